@@ -1,0 +1,78 @@
+namespace Tovak.Engine;
+
+/// <summary>
+/// Boolean parameters that select frame lists. Setting a parameter to true moves to the state it selects,
+/// so the latest request wins even when earlier parameters stay true. Frames step on the object's renderer.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    public List<string> parameterNames = new();
+    public List<AnimatorState> states = new();
+    public string defaultState = "";
+    public MeshRenderer? target;
+
+    private Dictionary<string, bool> values = new(StringComparer.Ordinal);
+    private AnimatorState? current;
+    private float clock;
+
+    /// <summary>The parameter names, as a behaviour reads them once when it starts.</summary>
+    public IReadOnlyList<string> parameters => parameterNames;
+
+    public AnimatorState? CurrentState => current;
+
+    public bool GetBool(string parameter) => values.TryGetValue(parameter, out var v) && v;
+
+    public void SetBool(string parameter, bool value)
+    {
+        if (!parameterNames.Contains(parameter)) return;
+        values[parameter] = value;
+        if (!value) return;
+        foreach (var s in states)
+        {
+            if (s.parameter == parameter && s != current)
+            {
+                current = s;
+                clock = 0;
+                break;
+            }
+        }
+    }
+
+    public override void Start()
+    {
+        target ??= GetComponent<MeshRenderer>();
+        if (current is null)
+        {
+            foreach (var s in states)
+            {
+                if (s.name == defaultState) current = s;
+            }
+            current ??= states.Count > 0 ? states[0] : null;
+        }
+        Show();
+    }
+
+    public override void Update()
+    {
+        clock += Time.deltaTime;
+        Show();
+    }
+
+    private void Show()
+    {
+        if (current is null || current.frames.Count == 0 || target is null) return;
+        int n = current.frames.Count;
+        int index = (int)(clock * current.framesPerSecond);
+        index = current.loop ? index % n : Math.Min(index, n - 1);
+        var tex = current.frames[index];
+        if (target.sharedMaterial.mainTexture != tex) target.material.mainTexture = tex;
+    }
+
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        values = new Dictionary<string, bool>(values, StringComparer.Ordinal);
+        current = null;
+        clock = 0;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Tovak.Engine;
+
+/// <summary>
+/// Game code attached to an object. Each frame the engine calls, in this order:
+/// <see cref="Start"/> once, before the first <see cref="Update"/> of an enabled behaviour on an active object;
+/// <see cref="Update"/>; <see cref="FixedUpdate"/> once per 0.02 s physics step, each step followed by
+/// <see cref="OnTriggerEnter"/> and <see cref="OnCollisionEnter"/> for contacts that began;
+/// scheduled calls that are due; then <see cref="OnGUI"/>. Destroyed objects leave at the end of the frame.
+/// <see cref="OnPointerDown"/> is sent by whoever tests a pointer press against the object.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    public bool enabled = true;
+    internal bool started;
+
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void FixedUpdate() { }
+    public virtual void OnGUI() { }
+    public virtual void OnTriggerEnter(Collider other) { }
+    public virtual void OnCollisionEnter(Collision collision) { }
+    public virtual void OnPointerDown() { }
+
+    protected override void OnCloned() => started = false;
+
+    internal override void OnAttached(Engine engine) => engine.behaviours.Add(this);
+
+    private Engine Host => gameObject.Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{name}' is not in a running engine");
+
+    public GameClock Time => Host.Clock;
+    public InputState Input => Host.Input;
+    public ScreenInfo Screen => Host.Screen;
+    public PhysicsWorld Physics => Host.Physics;
+    public Gui Gui => Host.Gui;
+    public StoredSettings Settings => Host.Settings;
+    public AppServices App => Host.App;
+    public GameRandom Random => Host.Random;
+    public SceneManager Scenes => Host.Scenes;
+    public GameLog Log => Host.Log;
+
+    public void Invoke(string methodName, float delay) => Host.Scheduler.Schedule(this, methodName, delay, -1f);
+    public void InvokeRepeating(string methodName, float delay, float rate) => Host.Scheduler.Schedule(this, methodName, delay, rate);
+    public void CancelInvoke(string methodName) => Host.Scheduler.Cancel(this, methodName);
+    public void CancelInvoke() => Host.Scheduler.Cancel(this, null);
+    public bool IsInvoking(string methodName) => Host.Scheduler.IsScheduled(this, methodName);
+
+    public GameObject? Instantiate(GameObject? template, Vector3 position, Quaternion rotation) =>
+        template is null ? null : Host.Instantiate(template, position, rotation);
+
+    /// <summary>A clone at the template's own position and rotation.</summary>
+    public GameObject? Instantiate(GameObject? template) =>
+        template is null ? null : Host.Instantiate(template, template.transform.localPosition, template.transform.localRotation);
+
+    public void Destroy(GameObject? obj) => Host.Destroy(obj);
+    public void Destroy(GameObject? obj, float seconds) => Host.Destroy(obj, seconds);
+    public void DestroyNow(GameObject? obj) => Host.DestroyNow(obj);
+}

@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Tovak.Engine;
+
+/// <summary>
+/// Deep copies of object trees. Field values are copied, lists become new lists, references into the
+/// copied trees point at the copies, references outside them (other templates, textures, clips) are shared.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> referenceFields = new();
+
+    public static GameObject Clone(GameObject root) => CloneAll([root])[0];
+
+    /// <summary>Copies several trees with one map, so references between them are kept.</summary>
+    public static List<GameObject> CloneAll(IReadOnlyList<GameObject> roots)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copied = new List<Component>();
+        var result = new List<GameObject>(roots.Count);
+        foreach (var root in roots) result.Add(CopyNode(root, null, map, copied));
+        foreach (var c in copied) Remap(c, map);
+        return result;
+    }
+
+    private static GameObject CopyNode(GameObject src, Transform? parent, Dictionary<object, object> map, List<Component> copied)
+    {
+        var dst = new GameObject(src.name) { tag = src.tag };
+        dst.SetActive(src.activeSelf);
+        map[src] = dst;
+        var t = dst.transform;
+        t.localPosition = src.transform.localPosition;
+        t.localRotation = src.transform.localRotation;
+        t.localScale = src.transform.localScale;
+        map[src.transform] = t;
+        if (parent != null) t.SetParent(parent);
+        foreach (var c in src.components)
+        {
+            if (c is Transform) continue;
+            var copy = c.CloneShallow();
+            copy.gameObject = dst;
+            dst.components.Add(copy);
+            map[c] = copy;
+            copied.Add(copy);
+        }
+        foreach (var child in src.transform.children) CopyNode(child.gameObject, t, map, copied);
+        return dst;
+    }
+
+    private static void Remap(Component c, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(c.GetType()))
+        {
+            var value = f.GetValue(c);
+            if (value is null) continue;
+            var mapped = RemapValue(value, map);
+            if (!ReferenceEquals(mapped, value)) f.SetValue(c, mapped);
+        }
+    }
+
+    private static object RemapValue(object value, Dictionary<object, object> map)
+    {
+        if (value is GameObject or Component) return map.TryGetValue(value, out var m) ? m : value;
+        if (value is Array array)
+        {
+            var copy = (Array)array.Clone();
+            for (int i = 0; i < copy.Length; i++)
+            {
+                if (copy.GetValue(i) is { } e) copy.SetValue(RemapValue(e, map), i);
+            }
+            return copy;
+        }
+        var type = value.GetType();
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(type, ((ICollection)value).Count)!;
+            foreach (var e in (IList)value) list.Add(e is null ? null : RemapValue(e, map));
+            return list;
+        }
+        return value;
+    }
+
+    /// <summary>Reference-typed fields a copy may need to remap, declared below the engine's base classes.</summary>
+    private static FieldInfo[] FieldsOf(Type type) => referenceFields.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var cur = t; cur != null && cur != typeof(Component) && cur != typeof(Behaviour); cur = cur.BaseType)
+        {
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.FieldType.IsValueType || f.FieldType == typeof(string) || f.IsInitOnly && !IsList(f.FieldType)) continue;
+                if (NeedsRemap(f.FieldType)) fields.Add(f);
+            }
+        }
+        return fields.ToArray();
+    });
+
+    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
+    private static bool NeedsRemap(Type t) =>
+        typeof(GameObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t.IsArray || IsList(t) || t == typeof(object);
+}

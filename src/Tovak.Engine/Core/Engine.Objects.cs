@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Tovak.Engine;
+
+public sealed partial class Engine
+{
+    private readonly List<(GameObject obj, double due)> delayedDestroys = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private bool anyDestroyed;
+
+    /// <summary>Clones a template's tree into the running game; it joins at the next frame's commit point.</summary>
+    public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        var copy = Cloner.Clone(template);
+        copy.transform.localPosition = position;
+        copy.transform.localRotation = rotation;
+        Place(copy);
+        return copy;
+    }
+
+    /// <summary>Puts a fresh tree (not a template) into the game.</summary>
+    internal void Place(GameObject root)
+    {
+        PlaceTree(root.transform);
+    }
+
+    private void PlaceTree(Transform t)
+    {
+        var obj = t.gameObject;
+        obj.Engine = this;
+        obj.IsTemplate = false;
+        pendingObjects.Add(obj);
+        foreach (var c in obj.components) Register(c);
+        foreach (var child in t.children) PlaceTree(child);
+    }
+
+    /// <summary>Creates an empty object in the game (tests and tools).</summary>
+    public GameObject CreateObject(string name)
+    {
+        var obj = new GameObject(name);
+        Place(obj);
+        return obj;
+    }
+
+    /// <summary>Ends the object and its children at the end of this frame.</summary>
+    public void Destroy(GameObject? obj)
+    {
+        if (obj is null || obj.destroyed || obj.pendingDestroy) return;
+        MarkPending(obj.transform);
+        destroyQueue.Add(obj);
+    }
+
+    /// <summary>Ends the object after the given game seconds.</summary>
+    public void Destroy(GameObject? obj, float seconds)
+    {
+        if (obj is null || obj.destroyed) return;
+        delayedDestroys.Add((obj, Clock.Now + Math.Max(0f, seconds)));
+    }
+
+    /// <summary>Ends the object at once.</summary>
+    public void DestroyNow(GameObject? obj)
+    {
+        if (obj is null || obj.destroyed) return;
+        obj.transform.SetParent(null);
+        Kill(obj.transform);
+        anyDestroyed = true;
+    }
+
+    private static void MarkPending(Transform t)
+    {
+        t.gameObject.pendingDestroy = true;
+        foreach (var child in t.children) MarkPending(child);
+    }
+
+    private static void Kill(Transform t)
+    {
+        t.gameObject.destroyed = true;
+        t.gameObject.pendingDestroy = false;
+        foreach (var child in t.children) Kill(child);
+    }
+
+    private void EndOfFrame()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            var now = Clock.Now;
+            for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (obj, due) = delayedDestroys[i];
+                if (obj.destroyed) delayedDestroys.RemoveAt(i);
+                else if (due <= now)
+                {
+                    delayedDestroys.RemoveAt(i);
+                    if (!obj.pendingDestroy) destroyQueue.Add(obj);
+                }
+            }
+        }
+        if (destroyQueue.Count > 0)
+        {
+            foreach (var obj in destroyQueue)
+            {
+                if (obj.destroyed) continue;
+                obj.transform.SetParent(null);
+                Kill(obj.transform);
+            }
+            destroyQueue.Clear();
+            anyDestroyed = true;
+        }
+        if (anyDestroyed) Compact();
+        Scenes.LoadIfRequested();
+    }
+
+    private void Compact()
+    {
+        anyDestroyed = false;
+        objects.RemoveAll(static o => o.destroyed);
+        behaviours.RemoveAll(static b => b.gameObject.destroyed);
+        Physics.RemoveDestroyed();
+        Render.RemoveDestroyed();
+    }
+
+    /// <summary>Ends every object, pending or live: the old scene's end.</summary>
+    internal void DestroyAll()
+    {
+        foreach (var o in objects) o.destroyed = true;
+        foreach (var o in pendingObjects) o.destroyed = true;
+        pendingObjects.Clear();
+        pendingComponents.Clear();
+        destroyQueue.Clear();
+        delayedDestroys.Clear();
+        Scheduler.Clear();
+        Compact();
+    }
+}

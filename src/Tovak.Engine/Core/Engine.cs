@@ -1,0 +1,166 @@
+namespace Tovak.Engine;
+
+/// <summary>
+/// One running game. <see cref="Frame"/> advances it: clock, input, starts, updates, physics steps,
+/// scheduled calls, the GUI pass, then the end-of-frame commit (destructions, then a requested scene load).
+/// The host draws what a frame leaves; drawing changes nothing.
+/// </summary>
+public sealed partial class Engine
+{
+    internal readonly List<Behaviour> behaviours = new();
+    internal readonly List<GameObject> objects = new();
+    private readonly List<Component> pendingComponents = new();
+    private readonly List<GameObject> pendingObjects = new();
+    private readonly IInputSource? inputSource;
+    private long componentOrder;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Clock = new GameClock { fixedDeltaTime = options.FixedStep };
+        Scheduler = new Scheduler(Clock);
+        Log = new GameLog(options.LogSink);
+        Input = new InputState();
+        inputSource = options.Input;
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        Physics = new PhysicsWorld(this) { gravity = options.Gravity };
+        Gui = new Gui(Input, Screen);
+        Settings = options.Settings ?? StoredSettings.InMemory();
+        App = new AppServices(options.Platform, options.UrlOpener, Log);
+        Random = new GameRandom(options.Seed);
+        Audio = options.Audio ?? new RecordingAudio();
+        Scenes = new SceneManager(this, options.Scenes);
+        Render = new RenderLists();
+    }
+
+    public GameClock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public GameLog Log { get; }
+    public InputState Input { get; }
+    public ScreenInfo Screen { get; }
+    public PhysicsWorld Physics { get; }
+    public Gui Gui { get; }
+    public StoredSettings Settings { get; }
+    public AppServices App { get; }
+    public GameRandom Random { get; }
+    public IAudioOutput Audio { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>What the host draws: cameras, renderers, screen images and labels, 3D text.</summary>
+    public RenderLists Render { get; }
+
+    /// <summary>Live objects, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    public int LiveObjectCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var o in objects) if (!o.destroyed) n++;
+            foreach (var o in pendingObjects) if (!o.destroyed) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Advances the game by one frame of the given real seconds.</summary>
+    public void Frame(double realSeconds)
+    {
+        Clock.BeginFrame(realSeconds);
+        Input.BeginFrame(inputSource, Clock);
+        CommitAdds();
+        StartPending();
+        RunUpdates();
+        RunFixedSteps();
+        Scheduler.RunDue();
+        RunGui();
+        EndOfFrame();
+    }
+
+    private void StartPending()
+    {
+        var list = behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.started || !b.enabled || !b.gameObject.Runnable) continue;
+            b.started = true;
+            b.Start();
+        }
+    }
+
+    private void RunUpdates()
+    {
+        var list = behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.started || !b.enabled || !b.gameObject.Runnable) continue;
+            b.Update();
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        var step = Clock.fixedDeltaTime;
+        // A small tolerance so that accumulated float frames land on whole steps.
+        while (Clock.fixedAccumulator + 1e-9 >= step)
+        {
+            Clock.fixedAccumulator -= step;
+            Clock.inFixedStep = true;
+            try
+            {
+                var list = behaviours;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var b = list[i];
+                    if (!b.started || !b.enabled || !b.gameObject.Runnable) continue;
+                    b.FixedUpdate();
+                }
+                Physics.Step(step);
+            }
+            finally
+            {
+                Clock.inFixedStep = false;
+            }
+        }
+    }
+
+    private void RunGui()
+    {
+        Gui.BeginPass();
+        var list = behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.started || !b.enabled || !b.gameObject.Runnable) continue;
+            b.OnGUI();
+        }
+    }
+
+    internal void Register(Component c)
+    {
+        c.order = componentOrder++;
+        pendingComponents.Add(c);
+    }
+
+    private void CommitAdds()
+    {
+        if (pendingObjects.Count > 0)
+        {
+            foreach (var o in pendingObjects)
+            {
+                if (!o.destroyed) objects.Add(o);
+            }
+            pendingObjects.Clear();
+        }
+        if (pendingComponents.Count > 0)
+        {
+            foreach (var c in pendingComponents)
+            {
+                if (!c.gameObject.destroyed) c.OnAttached(this);
+            }
+            pendingComponents.Clear();
+        }
+    }
+}

@@ -1,0 +1,40 @@
+namespace Tovak.Engine;
+
+/// <summary>Game time. Real frame time is capped, then scaled; all times here are game seconds.</summary>
+public sealed class GameClock
+{
+    public const float MaxFrameSeconds = 1f / 3f;
+
+    private double now;
+    private double sinceLoad;
+    private float frameDelta;
+    internal double fixedAccumulator;
+    internal bool inFixedStep;
+
+    public float timeScale { get; set; } = 1f;
+    public float fixedDeltaTime { get; internal set; } = 0.02f;
+
+    /// <summary>Game seconds since the engine started.</summary>
+    public float time => (float)now;
+    public float timeSinceLevelLoad => (float)sinceLoad;
+    /// <summary>This frame's game seconds; the fixed step inside a physics step.</summary>
+    public float deltaTime => inFixedStep ? fixedDeltaTime : frameDelta;
+    public float unscaledDeltaTime { get; private set; }
+    public long frameCount { get; private set; }
+
+    internal double Now => now;
+
+    internal void BeginFrame(double realSeconds)
+    {
+        var real = Math.Clamp(realSeconds, 0, MaxFrameSeconds);
+        unscaledDeltaTime = (float)real;
+        var scaled = real * Math.Max(0f, timeScale);
+        frameDelta = (float)scaled;
+        now += scaled;
+        sinceLoad += scaled;
+        fixedAccumulator += scaled;
+        frameCount++;
+    }
+
+    internal void ResetLevelTime() => sinceLoad = 0;
+}

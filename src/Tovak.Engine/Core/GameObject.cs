@@ -1,0 +1,91 @@
+namespace Tovak.Engine;
+
+/// <summary>A scene object: name, tag, active flag, a transform and its components.</summary>
+public sealed class GameObject
+{
+    private static long nextId;
+    internal readonly List<Component> components = new();
+    internal bool destroyed;
+    internal bool pendingDestroy;
+
+    public GameObject(string name = "GameObject")
+    {
+        this.name = name;
+        Id = Interlocked.Increment(ref nextId);
+        transform = new Transform { gameObject = this };
+        components.Add(transform);
+    }
+
+    public string name;
+    public string tag = "Untagged";
+    public readonly Transform transform;
+
+    /// <summary>Stable creation id: the tie-break for every ordering.</summary>
+    public long Id { get; }
+
+    public bool activeSelf { get; private set; } = true;
+
+    /// <summary>The engine this object lives in; null for templates and objects not yet placed.</summary>
+    public Engine? Engine { get; internal set; }
+
+    /// <summary>A template is content: it is cloned, never run.</summary>
+    public bool IsTemplate { get; internal set; }
+
+    /// <summary>False once the object has been destroyed: every reference to it then counts as absent.</summary>
+    public bool Exists => !destroyed;
+
+    /// <summary>True for a live object; false for null or a destroyed one.</summary>
+    public static bool IsPresent(GameObject? obj) => obj is { destroyed: false };
+
+    internal bool Runnable => !destroyed && !pendingDestroy && activeInHierarchy;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var t = transform; t != null; t = t.parent)
+            {
+                if (!t.gameObject.activeSelf) return false;
+            }
+            return true;
+        }
+    }
+
+    public void SetActive(bool value) => activeSelf = value;
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    internal void Attach(Component c)
+    {
+        c.gameObject = this;
+        components.Add(c);
+        Engine?.Register(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t) return t;
+        }
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components)
+        {
+            if (type.IsInstanceOfType(c)) return c;
+        }
+        return null;
+    }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public override string ToString() => name;
+}

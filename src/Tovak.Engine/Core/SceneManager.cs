@@ -1,0 +1,61 @@
+namespace Tovak.Engine;
+
+/// <summary>Where scenes come from: content resolves a name (or an alias) to a scene's object trees.</summary>
+public interface ISceneSource
+{
+    /// <summary>The scene's root templates, cloned at each load; false when no scene has that name.</summary>
+    bool TryGetScene(string name, out SceneDefinition scene);
+}
+
+public sealed record SceneDefinition(string Name, IReadOnlyList<GameObject> Roots);
+
+/// <summary>Loads scenes by name. A load asked for during a frame happens last in that frame.</summary>
+public sealed class SceneManager
+{
+    private readonly Engine engine;
+    private readonly ISceneSource? source;
+    private string? requested;
+
+    internal SceneManager(Engine engine, ISceneSource? source)
+    {
+        this.engine = engine;
+        this.source = source;
+    }
+
+    /// <summary>The name the current scene was loaded by.</summary>
+    public string ActiveScene { get; private set; } = "";
+
+    public int LoadCount { get; private set; }
+
+    /// <summary>Asks for a scene; it replaces the current one at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (source is null || !source.TryGetScene(name, out _))
+        {
+            throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        }
+        requested = name;
+    }
+
+    /// <summary>Replaces the current scene at once (start-up, tests).</summary>
+    public void LoadNow(string name)
+    {
+        if (source is null || !source.TryGetScene(name, out var scene))
+        {
+            throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        }
+        requested = null;
+        engine.DestroyAll();
+        engine.Physics.ResetContacts();
+        engine.Clock.ResetLevelTime();
+        var copies = Cloner.CloneAll(scene.Roots);
+        foreach (var root in copies) engine.Place(root);
+        ActiveScene = name;
+        LoadCount++;
+    }
+
+    internal void LoadIfRequested()
+    {
+        if (requested is { } name) LoadNow(name);
+    }
+}

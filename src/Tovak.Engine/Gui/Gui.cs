@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Tovak.Engine;
+
+/// <summary>
+/// The immediate GUI: calls made during the GUI pass record draw commands for the host and answer
+/// whether a button was clicked (pressed and released inside it, by the pointer or by a touch).
+/// Rectangles are pixels from the top-left corner, y down.
+/// </summary>
+public sealed class Gui
+{
+    private readonly InputState input;
+    private readonly ScreenInfo screen;
+    private readonly List<GuiCommand> commands = new();
+    private readonly GuiStyle defaultButton = new() { textColor = Color.white, fontSize = 20 };
+
+    internal Gui(InputState input, ScreenInfo screen)
+    {
+        this.input = input;
+        this.screen = screen;
+    }
+
+    /// <summary>What the last GUI pass drew, in order.</summary>
+    public IReadOnlyList<GuiCommand> Commands => commands;
+
+    public Color color { get; set; } = Color.white;
+
+    internal void BeginPass()
+    {
+        commands.Clear();
+        color = Color.white;
+    }
+
+    private Vector2 ToGui(Vector2 screenPoint) => new(screenPoint.X, screen.height - screenPoint.Y);
+
+    private bool Clicked(Rect r)
+    {
+        if (input.PointerReleasedThisFrame && r.Contains(ToGui(input.mousePosition)) && r.Contains(ToGui(input.PointerPressPosition)))
+        {
+            return true;
+        }
+        for (int i = 0; i < input.touchCount; i++)
+        {
+            var t = input.GetTouch(i);
+            if (t.phase == TouchPhase.Ended && r.Contains(ToGui(t.position))) return true;
+        }
+        return false;
+    }
+
+    private bool Hot(Rect r) => input.PointerHeld && r.Contains(ToGui(input.mousePosition));
+
+    public bool Button(Rect rect, Texture2D? image, GuiStyle? style)
+    {
+        commands.Add(new GuiCommand(GuiCommandKind.ImageButton, rect, image, null, style, color, Hot(rect)));
+        return Clicked(rect);
+    }
+
+    public bool Button(Rect rect, string text)
+    {
+        commands.Add(new GuiCommand(GuiCommandKind.TextButton, rect, null, text, defaultButton, color, Hot(rect)));
+        return Clicked(rect);
+    }
+
+    /// <summary>Draws a texture stretched over the rectangle, alpha-blended with the GUI colour.</summary>
+    public void DrawTexture(Rect rect, Texture2D? image)
+    {
+        if (image is null) return;
+        commands.Add(new GuiCommand(GuiCommandKind.Texture, rect, image, null, null, color, false));
+    }
+
+    public void Label(Rect rect, string text, GuiStyle? style = null) =>
+        commands.Add(new GuiCommand(GuiCommandKind.Label, rect, null, text, style ?? defaultButton, color, false));
+}

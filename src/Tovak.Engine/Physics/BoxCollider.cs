@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Tovak.Engine;
+
+/// <summary>A box in the object's own frame; rotated boxes collide as their world bounding box.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 center;
+    public Vector3 size = Vector3.One;
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var m = transform.localToWorldMatrix;
+            var half = size * 0.5f;
+            var c = Vector3.Transform(center, m);
+            // Extent of the transformed box: sum of the absolute axis contributions.
+            var ex = new Vector3(
+                MathF.Abs(m.M11 * half.X) + MathF.Abs(m.M21 * half.Y) + MathF.Abs(m.M31 * half.Z),
+                MathF.Abs(m.M12 * half.X) + MathF.Abs(m.M22 * half.Y) + MathF.Abs(m.M32 * half.Z),
+                MathF.Abs(m.M13 * half.X) + MathF.Abs(m.M23 * half.Y) + MathF.Abs(m.M33 * half.Z));
+            return new Bounds(c - ex, c + ex);
+        }
+    }
+}

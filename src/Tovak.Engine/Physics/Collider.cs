@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Tovak.Engine;
+
+/// <summary>A shape that takes part in contacts; a trigger reports overlaps and pushes nothing.</summary>
+public abstract class Collider : Component
+{
+    public bool enabled = true;
+    public bool isTrigger;
+
+    /// <summary>The body this collider moves with: on its own object or the nearest parent.</summary>
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            for (var t = transform; t != null; t = t.parent)
+            {
+                if (t.gameObject.GetComponent<Rigidbody>() is { } rb) return rb;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>World-space axis-aligned box.</summary>
+    public abstract Bounds bounds { get; }
+
+    internal override void OnAttached(Engine engine) => engine.Physics.colliders.Add(this);
+}
+
+/// <summary>An axis-aligned box in world space.</summary>
+public readonly record struct Bounds(Vector3 min, Vector3 max)
+{
+    public Vector3 center => (min + max) * 0.5f;
+    public Vector3 size => max - min;
+
+    public bool Intersects(in Bounds o) =>
+        min.X <= o.max.X && max.X >= o.min.X && min.Y <= o.max.Y && max.Y >= o.min.Y && min.Z <= o.max.Z && max.Z >= o.min.Z;
+}

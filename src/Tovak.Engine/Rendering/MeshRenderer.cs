@@ -1,0 +1,44 @@
+namespace Tovak.Engine;
+
+public enum MeshShape
+{
+    /// <summary>A unit square in the object's x-y plane, facing the camera.</summary>
+    Quad,
+    /// <summary>A unit cube.</summary>
+    Box,
+}
+
+/// <summary>Draws the object as a textured quad or box. Each object owns its material once it writes to it.</summary>
+public sealed class MeshRenderer : Component
+{
+    public bool enabled = true;
+    public MeshShape shape;
+    internal Material shared = new();
+    private bool ownsMaterial = true;
+
+    /// <summary>This object's own material; a clone's first access copies the shared one.</summary>
+    public Material material
+    {
+        get
+        {
+            if (!ownsMaterial)
+            {
+                shared = shared.Clone();
+                ownsMaterial = true;
+            }
+            return shared;
+        }
+        set
+        {
+            shared = value;
+            ownsMaterial = true;
+        }
+    }
+
+    /// <summary>The material as drawn, without copying it.</summary>
+    public Material sharedMaterial => shared;
+
+    protected override void OnCloned() => ownsMaterial = false;
+
+    internal override void OnAttached(Engine engine) => engine.Render.renderers.Add(this);
+}

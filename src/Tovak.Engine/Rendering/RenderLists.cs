@@ -1,0 +1,39 @@
+namespace Tovak.Engine;
+
+/// <summary>The drawable components of the running game, in creation order, for the host to draw.</summary>
+public sealed class RenderLists
+{
+    internal readonly List<Camera> cameras = new();
+    internal readonly List<MeshRenderer> renderers = new();
+    internal readonly List<ScreenImage> images = new();
+    internal readonly List<ScreenLabel> labels = new();
+    internal readonly List<WorldText> worldTexts = new();
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<ScreenImage> Images => images;
+    public IReadOnlyList<ScreenLabel> Labels => labels;
+    public IReadOnlyList<WorldText> WorldTexts => worldTexts;
+
+    /// <summary>The first camera on an active object, if any.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in cameras)
+            {
+                if (c.gameObject.activeInHierarchy) return c;
+            }
+            return null;
+        }
+    }
+
+    internal void RemoveDestroyed()
+    {
+        cameras.RemoveAll(static c => c.gameObject.destroyed);
+        renderers.RemoveAll(static c => c.gameObject.destroyed);
+        images.RemoveAll(static c => c.gameObject.destroyed);
+        labels.RemoveAll(static c => c.gameObject.destroyed);
+        worldTexts.RemoveAll(static c => c.gameObject.destroyed);
+    }
+}

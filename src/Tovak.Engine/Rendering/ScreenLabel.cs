@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Tovak.Engine;
+
+/// <summary>
+/// A text label on the screen, anchored like <see cref="ScreenImage"/>: the object's position is a viewport point.
+/// The font is named content; the host picks the face, the size is in pixels.
+/// </summary>
+public sealed class ScreenLabel : Component
+{
+    public bool enabled = true;
+    public string text = "";
+    public string font = "default";
+    public int fontSize = 24;
+    public Color color = Color.white;
+    public TextAnchor anchor = TextAnchor.UpperLeft;
+    public Vector2 pixelOffset;
+
+    internal override void OnAttached(Engine engine) => engine.Render.labels.Add(this);
+}

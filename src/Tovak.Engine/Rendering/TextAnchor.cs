@@ -1,0 +1,9 @@
+namespace Tovak.Engine;
+
+/// <summary>Which point of a text block sits on its anchor.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}

@@ -1,0 +1,13 @@
+namespace Tovak.Engine;
+
+/// <summary>Text standing in the 3D world, facing the camera; characterSize is world units per line.</summary>
+public sealed class WorldText : Component
+{
+    public bool enabled = true;
+    public string text = "";
+    public float characterSize = 0.5f;
+    public Color color = Color.white;
+    public TextAnchor anchor = TextAnchor.MiddleCenter;
+
+    internal override void OnAttached(Engine engine) => engine.Render.worldTexts.Add(this);
+}
