@@ -83,7 +83,7 @@ public sealed partial class Engine
     {
         if (delayedDestroys.Count > 0)
         {
-            var now = Clock.Now;
+            var now = Clock.Now + GameClock.Tolerance;
             for (int i = delayedDestroys.Count - 1; i >= 0; i--)
             {
                 var (obj, due) = delayedDestroys[i];

@@ -104,7 +104,7 @@ public sealed partial class Engine
     {
         var step = Clock.fixedDeltaTime;
         // A small tolerance so that accumulated float frames land on whole steps.
-        while (Clock.fixedAccumulator + 1e-9 >= step)
+        while (Clock.fixedAccumulator + GameClock.Tolerance >= step)
         {
             Clock.fixedAccumulator -= step;
             Clock.inFixedStep = true;

@@ -4,6 +4,7 @@ namespace Tovak.Engine;
 public sealed class GameClock
 {
     public const float MaxFrameSeconds = 1f / 3f;
+    internal const double Tolerance = 1e-7;
 
     private double now;
     private double sinceLoad;

@@ -66,7 +66,8 @@ public sealed class Scheduler
     /// <summary>Runs every call that is due, earliest first; a repeating call runs once for each time it fell due.</summary>
     internal void RunDue()
     {
-        var now = clock.Now;
+        // Frame times are sums of floats; a hair of tolerance keeps whole-number delays on their frame.
+        var now = clock.Now + GameClock.Tolerance;
         while (true)
         {
             int best = -1;

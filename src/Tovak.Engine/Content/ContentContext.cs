@@ -1,0 +1,10 @@
+namespace Tovak.Engine;
+
+/// <summary>What object trees in content can refer to by name.</summary>
+internal sealed class ContentContext
+{
+    public required IReadOnlyDictionary<string, Texture2D> Textures { get; init; }
+    public required IReadOnlyDictionary<string, AudioClip> Clips { get; init; }
+    public required IReadOnlyDictionary<string, GameObject> Templates { get; init; }
+    public required ComponentTypes Types { get; init; }
+}

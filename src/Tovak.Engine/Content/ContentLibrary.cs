@@ -1,0 +1,169 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Tovak.Engine;
+
+/// <summary>
+/// Everything in the content folder, loaded and checked at start-up: textures from art/*.txt, clips from
+/// sounds.json, templates/*.json, scenes/*.json with scenes/aliases.json, project.json and settings.json.
+/// Any mistake is a <see cref="ContentException"/>.
+/// </summary>
+public sealed class ContentLibrary : ISceneSource
+{
+    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GameObject> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneDefinition> scenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> aliases = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> buildSettings = new(StringComparer.Ordinal);
+
+    private ContentLibrary(string root) => Root = root;
+
+    public string Root { get; }
+    public ProjectSettings Project { get; private set; } = new();
+    public IReadOnlyDictionary<string, Texture2D> Textures => textures;
+    public IReadOnlyDictionary<string, AudioClip> Clips => clips;
+    public IReadOnlyDictionary<string, GameObject> Templates => templates;
+    public IReadOnlyDictionary<string, string> Aliases => aliases;
+    public IEnumerable<string> SceneNames => scenes.Keys;
+
+    /// <summary>The build's link and advert settings: text values by key.</summary>
+    public IReadOnlyDictionary<string, string> BuildSettings => buildSettings;
+
+    public bool TryGetScene(string name, out SceneDefinition scene)
+    {
+        if (aliases.TryGetValue(name, out var target)) name = target;
+        return scenes.TryGetValue(name, out scene!);
+    }
+
+    /// <summary>Loads and checks the whole folder. Component classes come from the engine and the given assemblies.</summary>
+    public static ContentLibrary Load(string root, params Assembly[] assemblies)
+    {
+        if (!Directory.Exists(root)) throw new ContentException(root, "", "content folder not found");
+        var lib = new ContentLibrary(root);
+        lib.LoadArt();
+        lib.LoadSounds();
+        lib.LoadProject();
+        lib.LoadBuildSettings();
+        var context = new ContentContext { Textures = lib.textures, Clips = lib.clips, Templates = lib.templates, Types = new ComponentTypes(assemblies) };
+        lib.LoadTemplates(context);
+        lib.LoadScenes(context);
+        return lib;
+    }
+
+    /// <summary>The content folder beside the program, else the one at the root of the source tree.</summary>
+    public static string LocateDefault()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Tovak.slnx"))) return Path.Combine(dir.FullName, "content");
+        }
+        return Path.Combine(Directory.GetCurrentDirectory(), "content");
+    }
+
+    private string Rel(string path) => Path.GetRelativePath(Path.GetDirectoryName(Root) ?? Root, path);
+
+    private static IEnumerable<string> FilesIn(string dir, string pattern) =>
+        Directory.Exists(dir) ? Directory.GetFiles(dir, pattern).OrderBy(f => f, StringComparer.Ordinal) : [];
+
+    private void LoadArt()
+    {
+        foreach (var path in FilesIn(Path.Combine(Root, "art"), "*.txt"))
+        {
+            var file = Rel(path);
+            foreach (var tex in PixelArt.Parse(File.ReadAllText(path), file))
+            {
+                if (!textures.TryAdd(tex.name, tex)) throw new ContentException(file, tex.name, "a texture of this name is already defined in another file");
+            }
+        }
+    }
+
+    private void LoadSounds()
+    {
+        var path = Path.Combine(Root, "sounds.json");
+        if (!File.Exists(path)) return;
+        foreach (var (name, clip) in SoundBank.Parse(File.ReadAllText(path), Rel(path))) clips[name] = clip;
+    }
+
+    private void LoadProject()
+    {
+        var path = Path.Combine(Root, "project.json");
+        if (!File.Exists(path)) return;
+        var file = Rel(path);
+        using var doc = JsonText.Parse(File.ReadAllText(path), file);
+        var settings = new ProjectSettings();
+        var reader = new ValueReader(EmptyContext, file, _ => null);
+        ValueReader.Expect(doc.RootElement, JsonValueKind.Object, file, "", "an object of project settings");
+        foreach (var p in doc.RootElement.EnumerateObject()) reader.SetMember(settings, p.Name, p.Value, "project");
+        if (settings.fixedStep <= 0 || settings.fixedStep > 0.1f) throw new ContentException(file, "project.fixedStep", "expected a step above 0 and at most 0.1 s");
+        Project = settings;
+    }
+
+    private void LoadBuildSettings()
+    {
+        var path = Path.Combine(Root, "settings.json");
+        if (!File.Exists(path)) return;
+        var file = Rel(path);
+        using var doc = JsonText.Parse(File.ReadAllText(path), file);
+        ValueReader.Expect(doc.RootElement, JsonValueKind.Object, file, "", "an object of text settings");
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            ValueReader.Expect(p.Value, JsonValueKind.String, file, p.Name, "a string");
+            buildSettings[p.Name] = p.Value.GetString()!;
+        }
+    }
+
+    private void LoadTemplates(ContentContext context)
+    {
+        var files = FilesIn(Path.Combine(Root, "templates"), "*.json").ToList();
+        // Shells first, so templates can name each other in any order.
+        foreach (var path in files)
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            templates[name] = new GameObject(name) { IsTemplate = true };
+        }
+        foreach (var path in files)
+        {
+            var file = Rel(path);
+            using var doc = JsonText.Parse(File.ReadAllText(path), file);
+            new ObjectTreeReader(context, file).ReadTemplate(doc.RootElement, templates[Path.GetFileNameWithoutExtension(path)]);
+        }
+    }
+
+    private void LoadScenes(ContentContext context)
+    {
+        var dir = Path.Combine(Root, "scenes");
+        foreach (var path in FilesIn(dir, "*.json"))
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            if (name == "aliases") continue;
+            var file = Rel(path);
+            using var doc = JsonText.Parse(File.ReadAllText(path), file);
+            var roots = new ObjectTreeReader(context, file).ReadScene(doc.RootElement);
+            scenes[name] = new SceneDefinition(name, roots);
+        }
+        var aliasPath = Path.Combine(dir, "aliases.json");
+        if (!File.Exists(aliasPath)) return;
+        var aliasFile = Rel(aliasPath);
+        using var aliasDoc = JsonText.Parse(File.ReadAllText(aliasPath), aliasFile);
+        ValueReader.Expect(aliasDoc.RootElement, JsonValueKind.Object, aliasFile, "", "an object of scene names by alias");
+        foreach (var p in aliasDoc.RootElement.EnumerateObject())
+        {
+            ValueReader.Expect(p.Value, JsonValueKind.String, aliasFile, p.Name, "a scene name");
+            var target = p.Value.GetString()!;
+            if (!scenes.ContainsKey(target)) throw new ContentException(aliasFile, p.Name, $"no scene named '{target}'");
+            if (scenes.ContainsKey(p.Name)) throw new ContentException(aliasFile, p.Name, "a scene file already has this name");
+            aliases[p.Name] = target;
+        }
+    }
+
+    private static readonly ContentContext EmptyContext = new()
+    {
+        Textures = new Dictionary<string, Texture2D>(),
+        Clips = new Dictionary<string, AudioClip>(),
+        Templates = new Dictionary<string, GameObject>(),
+        Types = new ComponentTypes(),
+    };
+}

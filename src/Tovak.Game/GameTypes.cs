@@ -1,0 +1,9 @@
+using System.Reflection;
+
+namespace Tovak.Game;
+
+/// <summary>Where content finds the game's behaviour classes.</summary>
+public static class GameTypes
+{
+    public static Assembly Assembly => typeof(Score).Assembly;
+}

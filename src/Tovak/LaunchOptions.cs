@@ -1,0 +1,88 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Tovak;
+
+/// <summary>The command line of `tovak`.</summary>
+internal sealed record LaunchOptions
+{
+    public const string DefaultScene = "GamePlay";
+
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public double Fps { get; init; } = 60;
+    public int Seed { get; init; }
+    public string Scene { get; init; } = DefaultScene;
+    public string? DataDir { get; init; }
+    public string? ContentDir { get; init; }
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string? Screenshot { get; init; }
+
+    /// <summary>Parses the arguments; null with a one-line error when they are wrong, or when help was shown.</summary>
+    public static LaunchOptions? Parse(string[] args, TextWriter output, out string? error)
+    {
+        error = null;
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, as fast as possible, and print a JSON summary" };
+        var frames = new Option<int?>("--frames") { Description = "Frames to run before exiting" };
+        var fps = new Option<double>("--fps") { Description = "Frames per second of game time when headless", DefaultValueFactory = _ => 60 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the random numbers" };
+        var scene = new Option<string>("--scene") { Description = "Scene to start in", DefaultValueFactory = _ => DefaultScene };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the stored settings (prefs.json)" };
+        var contentDir = new Option<string?>("--content") { Description = "Content folder to load instead of the built-in one" };
+        var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in a borderless full-screen window" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit" };
+        var root = new RootCommand("Tovak: a side-scrolling runner.")
+        {
+            headless, frames, fps, seed, scene, dataDir, contentDir, window, fullscreen, screenshot,
+        };
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error = result.Errors[0].Message;
+            return null;
+        }
+        // No action of our own is set, so any action is help or version.
+        if (result.Action is not null)
+        {
+            result.Invoke(new InvocationConfiguration { Output = output });
+            return null;
+        }
+
+        var options = new LaunchOptions
+        {
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Fps = result.GetValue(fps),
+            Seed = result.GetValue(seed),
+            Scene = result.GetValue(scene) ?? DefaultScene,
+            DataDir = result.GetValue(dataDir),
+            ContentDir = result.GetValue(contentDir),
+            Fullscreen = result.GetValue(fullscreen),
+            Screenshot = result.GetValue(screenshot),
+        };
+        if (options.Frames is < 0) error = "--frames must be 0 or more";
+        else if (options.Fps is <= 0 or > 10000 || double.IsNaN(options.Fps)) error = "--fps must be above 0 and at most 10000";
+        else if (options.Headless && options.Frames is null) error = "--headless needs --frames N";
+        else if (options.Screenshot is not null && options.Frames is null) error = "--screenshot needs --frames N";
+        else if (options.Headless && options.Screenshot is not null) error = "--screenshot needs the window; drop --headless";
+        if (error is null && result.GetValue(window) is { } size)
+        {
+            if (!TryParseSize(size, out var w, out var h)) error = $"--window expects WIDTHxHEIGHT such as 1280x720, got '{size}'";
+            else options = options with { WindowWidth = w, WindowHeight = h };
+        }
+        return error is null ? options : null;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 160 and <= 16384 && height is >= 120 and <= 16384;
+    }
+}

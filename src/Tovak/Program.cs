@@ -1,0 +1,39 @@
+using Tovak;
+using Tovak.Engine;
+
+return Launcher.Main(args, Console.Out, Console.Error);
+
+namespace Tovak
+{
+    /// <summary>Entry point: options, then the headless runner or the desktop window. Mistakes exit with code 2.</summary>
+    internal static class Launcher
+    {
+        public const int BadInput = 2;
+
+        public static int Main(string[] args, TextWriter output, TextWriter errors)
+        {
+            var options = LaunchOptions.Parse(args, output, out var error);
+            if (options is null)
+            {
+                if (error is null) return 0;
+                errors.WriteLine("tovak: " + error);
+                return BadInput;
+            }
+            try
+            {
+                var session = GameSession.Create(options, errors, input: null);
+                if (options.Headless)
+                {
+                    HeadlessRunner.Run(session, options.Frames ?? 0, options.Fps, output);
+                    return 0;
+                }
+                return DesktopHost.Run(options, session, errors);
+            }
+            catch (ContentException e)
+            {
+                errors.WriteLine("tovak: " + e.Message);
+                return BadInput;
+            }
+        }
+    }
+}
