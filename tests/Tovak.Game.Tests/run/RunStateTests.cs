@@ -1,0 +1,74 @@
+using Tovak.Engine;
+using Tovak.Game;
+
+namespace Tovak.Game.Tests;
+
+public class RunStateTests
+{
+    private static (Engine.Engine engine, ScreenLabel score, ScreenLabel level) Hud()
+    {
+        var engine = new Engine.Engine();
+        var s = engine.CreateObject("ScoreCounter");
+        var scoreLabel = s.AddComponent<ScreenLabel>();
+        s.AddComponent<Score>();
+        var l = engine.CreateObject("LevelCounter");
+        var levelLabel = l.AddComponent<ScreenLabel>();
+        l.AddComponent<Level>();
+        engine.CreateObject("Synchronization").AddComponent<Synchronization>();
+        return (engine, scoreLabel, levelLabel);
+    }
+
+    [Fact]
+    public void Entering_the_game_resets_the_run_and_the_counters_show_it()
+    {
+        Score.score = 75;
+        Level.level = 4;
+        Synchronization.SynchronDist = 9;
+        var (engine, score, level) = Hud();
+        engine.Frame(1.0 / 60);
+
+        Assert.Equal("SCORE : 0   ", score.text);
+        Assert.Equal("LEVEL : 1   ", level.text);
+        Assert.Null(Synchronization.SynchronObject);
+        Assert.Equal(3f, Synchronization.SynchronDist);
+    }
+
+    [Theory]
+    [InlineData(120f, "SCORE : 120   ")]
+    [InlineData(12.5f, "SCORE : 12   ")]
+    [InlineData(13.5f, "SCORE : 14   ")]
+    [InlineData(-10f, "SCORE : -10   ")]
+    public void The_score_counter_rounds_halves_to_even_and_shows_a_change_by_the_next_frame(float value, string text)
+    {
+        var (engine, score, _) = Hud();
+        engine.Frame(1.0 / 60);
+        Score.score = value;
+        engine.Frame(1.0 / 60);
+        Assert.Equal(text, score.text);
+    }
+
+    [Fact]
+    public void A_counter_without_a_label_does_nothing()
+    {
+        var engine = new Engine.Engine();
+        engine.CreateObject("bare").AddComponent<Score>();
+        engine.Frame(1.0 / 60);
+        engine.Frame(1.0 / 60);
+        Assert.Equal(0f, Score.score);
+    }
+
+    [Fact]
+    public void An_anchor_whose_object_was_destroyed_counts_as_none()
+    {
+        var engine = new Engine.Engine();
+        var placed = engine.CreateObject("row");
+        engine.Frame(1.0 / 60);
+        Synchronization.SynchronObject = placed;
+        Assert.Same(placed, Synchronization.SynchronObject);
+
+        engine.Destroy(placed);
+        engine.Frame(1.0 / 60);
+
+        Assert.Null(Synchronization.SynchronObject);
+    }
+}
