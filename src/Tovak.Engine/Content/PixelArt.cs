@@ -1,0 +1,164 @@
+using System.Globalization;
+
+namespace Tovak.Engine;
+
+// Pixel art text format, one file per sprite sheet:
+//
+//   # a comment line; a '#' after a row or palette entry (following a space) also starts one
+//   palette
+//     . transparent
+//     k #1b1b2f          # colour as #rrggbb
+//     G #4caf50 80       # optional alpha 0-255 (255 when left out)
+//   frame run0
+//     ..kkkk..
+//     .kGGGGk.
+//   frame run1
+//     ...
+//
+// Leading spaces and tabs are indentation and ignored. A palette entry is one character
+// (not a space, not '#') then a colour. A row is a run of palette characters, read from the top;
+// every row of a frame has the same length. The line "palette" opens (or reopens) the palette,
+// "frame NAME" starts a frame. Each frame becomes texture "<file>/<frame>"; a file with a single
+// frame also gives it the bare name "<file>".
+
+/// <summary>Reads pixel art text into textures.</summary>
+public static class PixelArt
+{
+    private enum Section { None, Palette, Frame }
+
+    public static IReadOnlyList<Texture2D> Parse(string text, string fileName)
+    {
+        var sheet = Path.GetFileNameWithoutExtension(fileName);
+        var palette = new Dictionary<char, uint>();
+        var frames = new List<(string name, int line, List<string> rows)>();
+        var section = Section.None;
+        var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var place = $"line {i + 1}";
+            var raw = lines[i].TrimStart(' ', '\t').TrimEnd();
+            var line = StripComment(raw);
+            if (line.Length == 0) continue;
+
+            if (line == "palette")
+            {
+                section = Section.Palette;
+                continue;
+            }
+            if (line == "frame" || line.StartsWith("frame ", StringComparison.Ordinal) || line.StartsWith("frame\t", StringComparison.Ordinal))
+            {
+                var name = line[5..].Trim();
+                if (name.Length == 0 || name.Any(char.IsWhiteSpace) || name.Contains('/'))
+                    throw new ContentException(fileName, place, "expected 'frame NAME' with a name of one word, no '/'");
+                if (frames.Any(f => f.name == name))
+                    throw new ContentException(fileName, place, $"frame '{name}' is already defined");
+                frames.Add((name, i + 1, new List<string>()));
+                section = Section.Frame;
+                continue;
+            }
+
+            switch (section)
+            {
+                case Section.Palette:
+                    ReadPaletteEntry(raw, palette, fileName, place);
+                    break;
+                case Section.Frame:
+                    var frame = frames[^1];
+                    if (line.Any(char.IsWhiteSpace))
+                        throw new ContentException(fileName, place, "expected a row of palette characters without spaces");
+                    foreach (var c in line)
+                    {
+                        if (!palette.ContainsKey(c))
+                            throw new ContentException(fileName, place, $"'{c}' is not in the palette");
+                    }
+                    if (frame.rows.Count > 0 && line.Length != frame.rows[0].Length)
+                        throw new ContentException(fileName, place,
+                            $"row is {line.Length} wide but frame '{frame.name}' started with rows {frame.rows[0].Length} wide");
+                    frame.rows.Add(line);
+                    break;
+                default:
+                    throw new ContentException(fileName, place, "expected 'palette' or 'frame NAME' before any row");
+            }
+        }
+
+        if (frames.Count == 0) throw new ContentException(fileName, "", "no frames; expected at least one 'frame NAME'");
+
+        var textures = new List<Texture2D>(frames.Count + 1);
+        foreach (var (name, line, rows) in frames)
+        {
+            if (rows.Count == 0) throw new ContentException(fileName, $"line {line}", $"frame '{name}' has no rows");
+            textures.Add(new Texture2D($"{sheet}/{name}", rows[0].Length, rows.Count, Pixels(rows, palette)));
+        }
+        if (textures.Count == 1)
+        {
+            var only = textures[0];
+            textures.Add(new Texture2D(sheet, only.width, only.height, only.Pixels));
+        }
+        return textures;
+    }
+
+    // A '#' at the start of a line or after whitespace opens a comment (palette colours are read from the raw line).
+    private static string StripComment(string line)
+    {
+        if (line.StartsWith('#')) return "";
+        for (var i = 1; i < line.Length; i++)
+        {
+            if (line[i] == '#' && char.IsWhiteSpace(line[i - 1])) return line[..i].TrimEnd();
+        }
+        return line;
+    }
+
+    private static void ReadPaletteEntry(string line, Dictionary<char, uint> palette, string file, string place)
+    {
+        var key = line[0];
+        if (line.Length < 2 || !char.IsWhiteSpace(line[1]))
+            throw new ContentException(file, place, "expected a palette entry: one character, a space, then 'transparent' or #rrggbb [alpha]");
+        if (palette.ContainsKey(key)) throw new ContentException(file, place, $"palette character '{key}' is already defined");
+
+        var parts = line[2..].Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries).ToList();
+        // After the colour (and alpha), a token starting with '#' opens a comment.
+        var comment = parts.FindIndex(1, p => p.StartsWith('#'));
+        if (comment > 0) parts.RemoveRange(comment, parts.Count - comment);
+        if (parts.Count == 1 && parts[0] == "transparent")
+        {
+            palette[key] = 0;
+            return;
+        }
+        if (parts.Count is < 1 or > 2 || parts[0].Length != 7 || parts[0][0] != '#' || !IsHex(parts[0].AsSpan(1)))
+            throw new ContentException(file, place, $"colour for '{key}': expected 'transparent' or #rrggbb with an optional alpha 0-255");
+        var rgb = uint.Parse(parts[0].AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+        uint alpha = 255;
+        if ((parts.Count == 2 && !uint.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out alpha)) || alpha > 255)
+            throw new ContentException(file, place, $"alpha for '{key}': expected a whole number 0-255, got '{parts[1]}'");
+        palette[key] = (rgb << 8) | alpha;
+    }
+
+    private static bool IsHex(ReadOnlySpan<char> s)
+    {
+        foreach (var c in s)
+        {
+            if (!char.IsAsciiHexDigit(c)) return false;
+        }
+        return true;
+    }
+
+    private static byte[] Pixels(List<string> rows, Dictionary<char, uint> palette)
+    {
+        var width = rows[0].Length;
+        var rgba = new byte[width * rows.Count * 4];
+        for (var y = 0; y < rows.Count; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var c = palette[rows[y][x]];
+                var at = (y * width + x) * 4;
+                rgba[at] = (byte)(c >> 24);
+                rgba[at + 1] = (byte)(c >> 16);
+                rgba[at + 2] = (byte)(c >> 8);
+                rgba[at + 3] = (byte)c;
+            }
+        }
+        return rgba;
+    }
+}
