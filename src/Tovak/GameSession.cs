@@ -26,7 +26,7 @@ internal sealed class GameSession
             Settings = settings,
             Input = input,
             Audio = audio,
-            UrlOpener = urls,
+            UrlOpener = urls ?? new SystemUrlOpener(line => errors.WriteLine(line)),
             Platform = CurrentPlatform(),
             LogSink = line => errors.WriteLine(line),
             ScreenWidth = options.WindowWidth,

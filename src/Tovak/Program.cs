@@ -1,7 +1,7 @@
 using Tovak;
 using Tovak.Engine;
 
-return Launcher.Main(args, Console.Out, Console.Error);
+return Launcher.Run(args, Console.Out, Console.Error);
 
 namespace Tovak
 {
@@ -10,7 +10,7 @@ namespace Tovak
     {
         public const int BadInput = 2;
 
-        public static int Main(string[] args, TextWriter output, TextWriter errors)
+        public static int Run(string[] args, TextWriter output, TextWriter errors)
         {
             var options = LaunchOptions.Parse(args, output, out var error);
             if (options is null)

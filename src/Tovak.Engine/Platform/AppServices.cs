@@ -6,6 +6,7 @@ public sealed class AppServices
     public const int NeverSleep = -1;
     private readonly IUrlOpener? opener;
     private readonly GameLog log;
+    private readonly HashSet<string> refused = new(StringComparer.Ordinal);
 
     internal AppServices(RuntimePlatform platform, IUrlOpener? opener, GameLog log)
     {
@@ -20,7 +21,17 @@ public sealed class AppServices
 
     public void Quit() => QuitRequested = true;
 
-    public void OpenURL(string url) => opener?.Open(url);
+    /// <summary>Hands a web, mail, phone or Skype link to the system; anything else is logged and dropped.</summary>
+    public void OpenURL(string url)
+    {
+        if (UrlPolicy.IsAllowed(url))
+        {
+            opener?.Open(url);
+            return;
+        }
+        // A button pressed again and again with the same bad link is one line, not many.
+        if (refused.Add(url ?? "")) log.Write($"refused to open {UrlPolicy.Describe(url)}");
+    }
 
     public void LogLine(string line) => log.Write(line);
 }

@@ -32,6 +32,4 @@ internal static class HeadlessRunner
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
-
-    internal static string Invariant(double v) => v.ToString(CultureInfo.InvariantCulture);
 }
