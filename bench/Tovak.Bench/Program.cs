@@ -1,4 +1,4 @@
 using BenchmarkDotNet.Running;
 
 // Pick benchmarks with --filter, e.g. `dotnet run -c Release --project bench/Tovak.Bench -- --filter '*Frame*'`.
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(Tovak.Bench.FrameBench).Assembly).Run(args);
