@@ -12,6 +12,13 @@ public sealed class BoxCollider : Collider
     {
         get
         {
+            if (AxisAligned(transform, out var scale, out var offset))
+            {
+                // No rotation anywhere up the chain (most level boxes): skip the matrices.
+                var mid = center * scale + offset;
+                var extent = Vector3.Abs(size * 0.5f * scale);
+                return new Bounds(mid - extent, mid + extent);
+            }
             var m = transform.localToWorldMatrix;
             var half = size * 0.5f;
             var c = Vector3.Transform(center, m);
@@ -22,5 +29,22 @@ public sealed class BoxCollider : Collider
                 MathF.Abs(m.M13 * half.X) + MathF.Abs(m.M23 * half.Y) + MathF.Abs(m.M33 * half.Z));
             return new Bounds(c - ex, c + ex);
         }
+    }
+
+    /// <summary>World point = local point * scale + offset, when no transform up the chain is rotated.</summary>
+    private static bool AxisAligned(Transform t, out Vector3 scale, out Vector3 offset)
+    {
+        scale = Vector3.One;
+        offset = Vector3.Zero;
+        for (var cur = t; cur != null; cur = cur.parentTransform)
+        {
+            if (!cur.localRotation.IsIdentity)
+            {
+                return false;
+            }
+            offset = offset * cur.localScale + cur.localPosition;
+            scale *= cur.localScale;
+        }
+        return true;
     }
 }

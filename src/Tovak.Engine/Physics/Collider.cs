@@ -8,6 +8,12 @@ public abstract class Collider : Component
     public bool enabled = true;
     public bool isTrigger;
 
+    /// <summary>Per-world id in creation order: pair keys and event order.</summary>
+    internal int physicsId = -1;
+
+    /// <summary>Held by the broad phase right now.</summary>
+    internal bool inBroadphase;
+
     /// <summary>The body this collider moves with: on its own object or the nearest parent.</summary>
     public Rigidbody? attachedRigidbody
     {
@@ -24,7 +30,13 @@ public abstract class Collider : Component
     /// <summary>World-space axis-aligned box.</summary>
     public abstract Bounds bounds { get; }
 
-    internal override void OnAttached(Engine engine) => engine.Physics.colliders.Add(this);
+    protected override void OnCloned()
+    {
+        physicsId = -1;
+        inBroadphase = false;
+    }
+
+    internal override void OnAttached(Engine engine) => engine.Physics.Add(this);
 }
 
 /// <summary>An axis-aligned box in world space.</summary>

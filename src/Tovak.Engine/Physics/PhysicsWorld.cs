@@ -1,45 +1,271 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tovak.Engine;
 
-/// <summary>Bodies and colliders of the running game; one step integrates, resolves and reports contacts.</summary>
+/// <summary>
+/// Bodies and colliders of the running game. One step integrates the bodies, pushes them out of what they
+/// sank into, then reports the contacts that began. Deterministic: the same inputs give the same steps.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>Boxes this close still touch, so a body resting on a surface keeps its contact.</summary>
+    internal const float ContactTolerance = 1e-3f;
+
+    /// <summary>Overlaps this small are rounding, not penetration.</summary>
+    internal const float Slop = 1e-5f;
+
+    private const int ResolvePasses = 4;
+
     private readonly Engine engine;
     internal readonly List<Rigidbody> bodies = new();
     internal readonly List<Collider> colliders = new();
+    private readonly SweepAndPrune broadPhase = new();
+    private readonly ContactTracker contacts = new();
+    private readonly List<long> resolving = new();
+    private int nextColliderId;
 
     internal PhysicsWorld(Engine engine) => this.engine = engine;
 
     public Vector3 gravity;
 
-    internal void Step(float dt)
+    internal Engine Engine => engine;
+
+    internal void Add(Collider c)
     {
-        foreach (var rb in bodies)
-        {
-            if (!rb.gameObject.Runnable) continue;
-            if (rb.isKinematic) { rb.pendingVelocity = Vector3.Zero; continue; }
-            rb.velocity += rb.pendingVelocity;
-            rb.pendingVelocity = Vector3.Zero;
-            if (rb.useGravity) rb.velocity += gravity * dt;
-            rb.transform.position += rb.velocity * dt;
-        }
-        _ = engine;
+        c.physicsId = nextColliderId++;
+        c.inBroadphase = false;
+        colliders.Add(c);
     }
 
+    internal void Step(float dt)
+    {
+        Integrate(dt);
+        broadPhase.Refresh(colliders);
+        if (broadPhase.DynamicCount > 0)
+        {
+            broadPhase.FindPairs(0f);
+            if (Resolve()) ApplyShifts();
+        }
+        broadPhase.FindPairs(ContactTolerance);
+        contacts.Update(broadPhase.Pairs);
+    }
+
+    private void Integrate(float dt)
+    {
+        var g = gravity * dt;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            rb.shift = Vector3.Zero;
+            if (!rb.gameObject.Runnable) continue;
+            if (rb.isKinematic)
+            {
+                rb.pendingVelocity = Vector3.Zero;
+                continue;
+            }
+            var v = rb.velocity + rb.pendingVelocity;
+            rb.pendingVelocity = Vector3.Zero;
+            if (rb.useGravity) v += g;
+            var frozen = rb.constraints;
+            if ((frozen & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
+            if ((frozen & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
+            if ((frozen & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
+            rb.velocity = v;
+            if (v != Vector3.Zero) rb.transform.position += v * dt;
+        }
+    }
+
+    /// <summary>Separates penetrating solid pairs; true when anything moved.</summary>
+    private bool Resolve()
+    {
+        resolving.Clear();
+        var pairs = broadPhase.Pairs;
+        for (int i = 0; i < pairs.Length; i++)
+        {
+            ref readonly var p = ref pairs[i];
+            if (p.a.isTrigger || p.b.isTrigger) continue;
+            if (!IsDynamic(p.bodyA) && !IsDynamic(p.bodyB)) continue;
+            var o = Overlap(p.boundsA, p.boundsB);
+            if (!(o.X > Slop && o.Y > Slop && o.Z > Slop)) continue;
+            // Sort key: largest overlap volume first, then sweep order. A positive float's bits order like the float.
+            long larger = int.MaxValue - BitConverter.SingleToInt32Bits(o.X * o.Y * o.Z);
+            resolving.Add((larger << 32) | (uint)i);
+        }
+        if (resolving.Count == 0) return false;
+
+        // Deepest first: a body on a seam of two ground boxes rises off the one it stands on,
+        // instead of being stopped by the edge of the next one.
+        var order = CollectionsMarshal.AsSpan(resolving);
+        order.Sort();
+        bool movedAny = false;
+        for (int pass = 0; pass < ResolvePasses; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < order.Length; i++) moved |= Separate(in pairs[(int)(uint)order[i]]);
+            if (!moved) break;
+            movedAny = true;
+        }
+        return movedAny;
+    }
+
+    private static bool Separate(in ProxyPair p)
+    {
+        var ra = p.bodyA;
+        var rb = p.bodyB;
+        var a = Shifted(p.boundsA, ra);
+        var b = Shifted(p.boundsB, rb);
+        var o = Overlap(a, b);
+        if (!(o.X > Slop && o.Y > Slop && o.Z > Slop)) return false;
+
+        // Least penetration among the axes something may move along.
+        int axis = -1;
+        float depth = float.PositiveInfinity;
+        for (int k = 0; k < 3; k++)
+        {
+            if ((CanMove(ra, k) || CanMove(rb, k)) && o[k] < depth)
+            {
+                depth = o[k];
+                axis = k;
+            }
+        }
+        if (axis < 0) return false;
+        bool moveA = CanMove(ra, axis), moveB = CanMove(rb, axis);
+        float dir = a.center[axis] < b.center[axis] ? -1f : 1f; // A's way out
+        if (moveA && moveB)
+        {
+            Push(ra!, axis, dir * depth * 0.5f);
+            Push(rb!, axis, -dir * depth * 0.5f);
+            var va = ra!.velocity;
+            var vb = rb!.velocity;
+            if ((va[axis] - vb[axis]) * dir < 0)
+            {
+                // Closing: both leave with their shared, momentum-keeping speed on that axis.
+                float ma = MassOf(ra), mb = MassOf(rb);
+                float common = (ma * va[axis] + mb * vb[axis]) / (ma + mb);
+                va[axis] = common;
+                vb[axis] = common;
+                ra.velocity = va;
+                rb.velocity = vb;
+            }
+        }
+        else if (moveA)
+        {
+            Push(ra!, axis, dir * depth);
+            StopInto(ra!, axis, dir);
+        }
+        else
+        {
+            Push(rb!, axis, -dir * depth);
+            StopInto(rb!, axis, -dir);
+        }
+        return true;
+    }
+
+    private static void Push(Rigidbody rb, int axis, float amount)
+    {
+        var s = rb.shift;
+        s[axis] += amount;
+        rb.shift = s;
+    }
+
+    /// <summary>Drops the velocity that points into the surface (against the way out).</summary>
+    private static void StopInto(Rigidbody rb, int axis, float wayOut)
+    {
+        var v = rb.velocity;
+        if (v[axis] * wayOut >= 0) return;
+        v[axis] = 0;
+        rb.velocity = v;
+    }
+
+    private void ApplyShifts()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.shift != Vector3.Zero) rb.transform.position += rb.shift;
+        }
+        broadPhase.ApplyShifts();
+    }
+
+    private static bool IsDynamic(Rigidbody? rb) => rb is { isKinematic: false };
+
+    private static bool CanMove(Rigidbody? rb, int axis) =>
+        rb is { isKinematic: false } && (rb.constraints & (RigidbodyConstraints)(1 << axis)) == 0;
+
+    private static float MassOf(Rigidbody rb) => rb.mass > 0 ? rb.mass : 1f;
+
+    private static Bounds Shifted(in Bounds b, Rigidbody? rb)
+    {
+        if (rb is null || rb.shift == Vector3.Zero) return b;
+        return new Bounds(b.min + rb.shift, b.max + rb.shift);
+    }
+
+    private static Vector3 Overlap(in Bounds a, in Bounds b) =>
+        Vector3.Min(a.max, b.max) - Vector3.Max(a.min, b.min);
+
+    /// <summary>
+    /// The nearest enabled collider (triggers too) on an active object along the ray, within maxDistance.
+    /// A box holding the origin is not hit.
+    /// </summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        _ = ray;
-        _ = maxDistance;
-        return false;
+        var dir = ray.direction;
+        float len = dir.Length();
+        if (!(len > 0f) || float.IsNaN(maxDistance) || maxDistance < 0) return false;
+        dir /= len;
+        var origin = ray.origin;
+        Collider? best = null;
+        float bestDistance = maxDistance;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!ContactTracker.Live(c)) continue;
+            if (Enter(origin, dir, c.bounds, out var t) && (t < bestDistance || best is null && t <= bestDistance))
+            {
+                best = c;
+                bestDistance = t;
+            }
+        }
+        if (best is null) return false;
+        hit.collider = best;
+        hit.distance = bestDistance;
+        hit.point = origin + dir * bestDistance;
+        return true;
+    }
+
+    /// <summary>Slab test: the distance where the ray enters the box.</summary>
+    private static bool Enter(Vector3 origin, Vector3 dir, in Bounds b, out float distance)
+    {
+        distance = 0;
+        float near = float.NegativeInfinity, far = float.PositiveInfinity;
+        for (int k = 0; k < 3; k++)
+        {
+            float o = origin[k], d = dir[k], lo = b.min[k], hi = b.max[k];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                // Parallel to this slab: inside it or never.
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float t1 = (lo - o) / d, t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            if (t1 > near) near = t1;
+            if (t2 < far) far = t2;
+            if (near > far) return false;
+        }
+        if (near < 0) return false;
+        distance = near;
+        return true;
     }
 
     internal void RemoveDestroyed()
     {
         bodies.RemoveAll(static b => b.gameObject.destroyed);
         colliders.RemoveAll(static c => c.gameObject.destroyed);
+        broadPhase.RemoveDestroyed();
     }
 
-    internal void ResetContacts() { }
+    internal void ResetContacts() => contacts.Clear();
 }

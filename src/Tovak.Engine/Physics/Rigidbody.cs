@@ -14,6 +14,9 @@ public sealed class Rigidbody : Component
     /// <summary>Velocity change waiting for the next physics step.</summary>
     internal Vector3 pendingVelocity;
 
+    /// <summary>Push-out gathered by this step's resolve, applied to the transform once.</summary>
+    internal Vector3 shift;
+
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         var step = gameObject.Engine?.Clock.fixedDeltaTime ?? 0.02f;
@@ -27,7 +30,11 @@ public sealed class Rigidbody : Component
         };
     }
 
-    protected override void OnCloned() => pendingVelocity = Vector3.Zero;
+    protected override void OnCloned()
+    {
+        pendingVelocity = Vector3.Zero;
+        shift = Vector3.Zero;
+    }
 
     internal override void OnAttached(Engine engine) => engine.Physics.bodies.Add(this);
 }

@@ -10,7 +10,10 @@ public sealed class Camera : Component
     public float farClipPlane = 1000f;
     public Color backgroundColor = new(0.45f, 0.7f, 0.95f, 1f);
 
-    /// <summary>The ray from the camera through a screen point (pixels from the bottom-left).</summary>
+    /// <summary>
+    /// The ray through a screen point (pixels from the bottom-left), starting on the near plane
+    /// so nothing the camera clips away can be hit.
+    /// </summary>
     public Ray ScreenPointToRay(Vector2 point)
     {
         var screen = gameObject.Engine?.Screen ?? new ScreenInfo(1280, 720);
@@ -18,9 +21,10 @@ public sealed class Camera : Component
         float tan = MathF.Tan(Rotations.Rad(fieldOfView) * 0.5f);
         float nx = (point.X / screen.width) * 2f - 1f;
         float ny = (point.Y / screen.height) * 2f - 1f;
-        var local = Vector3.Normalize(new Vector3(nx * tan * aspect, ny * tan, 1f));
-        var dir = Vector3.Transform(local, transform.rotation);
-        return new Ray(transform.position, dir);
+        var rotation = transform.rotation;
+        // Unit depth along the view: scaled by the near distance it lands on the near plane.
+        var onPlane = Vector3.Transform(new Vector3(nx * tan * aspect, ny * tan, 1f), rotation);
+        return new Ray(transform.position + onPlane * nearClipPlane, Vector3.Normalize(onPlane));
     }
 
     /// <summary>Viewport position (0 to 1, from the bottom-left) of a world point; z is the depth along the view.</summary>
