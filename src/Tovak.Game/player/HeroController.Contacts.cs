@@ -1,0 +1,49 @@
+using System.Numerics;
+using Tovak.Engine;
+
+namespace Tovak.Game;
+
+public abstract partial class HeroController
+{
+    private const string HurtLogLine = "hurtIs generated";
+
+    /// <summary>An enemy met as a trigger: never a landing, and the one place the game logs.</summary>
+    protected void TriggerEnemy(GameObject enemy)
+    {
+        BurstAt(enemy);
+        if (isShield) return;
+        Hurt();
+        Log.Write(HurtLogLine);
+    }
+
+    /// <summary>The explosion at the hero, and the enemy gone.</summary>
+    protected void BurstAt(GameObject enemy)
+    {
+        Instantiate(explosion, transform.position, transform.rotation);
+        Destroy(enemy);
+    }
+
+    protected void Hurt()
+    {
+        lives -= 1;
+        var effect = Instantiate(hurtPrefab);
+        if (effect != null) Destroy(effect, 1f);
+    }
+
+    /// <summary>A shield lasts 20 s from the last one picked up.</summary>
+    protected void TakeShield(GameObject pickUp)
+    {
+        isShield = true;
+        CancelInvoke(ScheduledMethods.shieldOff);
+        Invoke(ScheduledMethods.shieldOff, 20f);
+        Destroy(pickUp);
+    }
+
+    protected void FellIntoHole() => lives = -1;
+
+    protected void Landed() => jumpCount = 0;
+
+    protected void PopAt(GameObject pickUp) => Instantiate(explosion, pickUp.transform.position, Quaternion.Identity);
+
+    protected void Sound(AudioClip? clip) => voice?.PlayOneShot(clip);
+}

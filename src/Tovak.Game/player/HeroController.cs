@@ -1,0 +1,117 @@
+using System.Numerics;
+using Tovak.Engine;
+
+namespace Tovak.Game;
+
+/// <summary>
+/// What both heroes do the same way: the per-frame step (speed-up, shield, projectile choice, death),
+/// the height cap, and the scheduled calls. Each hero keeps its own lives counter and animation.
+/// </summary>
+public abstract partial class HeroController : Behaviour
+{
+    public float jumpHeight = 22f;
+    public GameObject? greenBall;
+    public GameObject? shieldBall;
+    public Transform? arrowTransform;
+    public MeshRenderer? sheildRender;
+    public ScreenImage? jumpGui;
+    public ScreenImage? shootGui;
+    public Texture2D? jumpGlow;
+    public Texture2D? jumpNormal;
+    public Texture2D? shootGlow;
+    public Texture2D? shootNormal;
+    public bool isShield;
+    public int numberOfShoots = 3;
+    public GameObject? explosion;
+    public GameObject? hurtPrefab;
+
+    private GameObject? shootBall;
+    private bool onlyOnce;
+    private Rigidbody? body;
+    private Collider? hitBox;
+    private Vector3 shieldSize = Vector3.One;
+
+    /// <summary>The hero's sound source: its own clip is the shot.</summary>
+    protected AudioSource? voice;
+
+    /// <summary>The class-wide lives counter of the concrete hero.</summary>
+    protected abstract int lives { get; set; }
+
+    public override void Start()
+    {
+        lives = 3;
+        App.sleepTimeout = AppServices.NeverSleep;
+        body = GetComponent<Rigidbody>();
+        hitBox = GetComponent<Collider>();
+        voice = GetComponent<AudioSource>();
+        // The bubble's authored size is what it shows while shielded.
+        if (sheildRender != null) shieldSize = sheildRender.transform.localScale;
+    }
+
+    public override void Update()
+    {
+        ClampLives();
+        Time.timeScale = Time.timeSinceLevelLoad / 800f + 1f;
+        ChooseProjectile();
+        if (lives <= 0 && !onlyOnce) Die();
+        if (lives <= 0) transform.Rotate(0f, 3f, 0f);
+        else PlayerUpdate();
+    }
+
+    public override void FixedUpdate()
+    {
+        var p = transform.position;
+        if (p.Y > 3.9f) transform.position = new Vector3(p.X, 3.8f, p.Z);
+    }
+
+    /// <summary>Keeps the lives counter in range before anything else in the frame.</summary>
+    protected virtual void ClampLives() { }
+
+    /// <summary>Writes the run's results to the stored settings at death.</summary>
+    protected virtual void StoreRun() => Settings.SetInt(StoredKeys.score, Rounding.ToInt(Score.score));
+
+    private void ChooseProjectile()
+    {
+        if (sheildRender != null) sheildRender.enabled = isShield;
+        if (isShield)
+        {
+            numberOfShoots = 3;
+            shootBall = shieldBall;
+            // Shrunk to nothing while unshielded; nothing else would ever give the bubble its size back.
+            if (sheildRender != null && sheildRender.transform.localScale == Vector3.Zero) sheildRender.transform.localScale = shieldSize;
+        }
+        else
+        {
+            numberOfShoots = 1;
+            shootBall = greenBall;
+            if (sheildRender != null) sheildRender.transform.localScale = Vector3.Zero;
+        }
+    }
+
+    private void Die()
+    {
+        onlyOnce = true;
+        deathAnimation();
+        Invoke(ScheduledMethods.destroyCollider, 1f);
+        Invoke(ScheduledMethods.restart, 2.8f);
+        var p = transform.position;
+        transform.position = new Vector3(p.X, p.Y, -2.5f);
+        StoreRun();
+        // The next frame's speed-up takes over again.
+        Time.timeScale = 1f;
+    }
+
+    public abstract void playRun();
+    public abstract void playJump();
+
+    public void deathAnimation() => body?.AddForce(new Vector3(0f, 1.2f * jumpHeight, 0f));
+
+    public void destroyCollider()
+    {
+        if (hitBox != null) hitBox.enabled = false;
+    }
+
+    public void restart() => Scenes.LoadScene(SceneNames.scores);
+
+    public void shieldOff() => isShield = false;
+}

@@ -1,0 +1,44 @@
+using Tovak.Engine;
+
+namespace Tovak.Game;
+
+public partial class playerScriptC
+{
+    public override void OnTriggerEnter(Collider other)
+    {
+        var obj = other.gameObject;
+        switch (obj.tag)
+        {
+            case Tags.life:
+                Destroy(obj);
+                if (health <= 5) health += 1;
+                PopAt(obj);
+                break;
+            case Tags.deathHole:
+                FellIntoHole();
+                break;
+            case Tags.enemy:
+                TriggerEnemy(obj);
+                break;
+        }
+    }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        var obj = collision.gameObject;
+        switch (obj.tag)
+        {
+            case Tags.enemy:
+                // No kinds and no landing on enemies for this hero: every touch hurts unless shielded.
+                BurstAt(obj);
+                if (!isShield) Hurt();
+                break;
+            case Tags.shield:
+                TakeShield(obj);
+                break;
+            case Tags.ground:
+                Landed();
+                break;
+        }
+    }
+}
