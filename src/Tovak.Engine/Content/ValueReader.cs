@@ -71,12 +71,7 @@ internal sealed class ValueReader
         if (type.IsEnum)
         {
             Expect(e, JsonValueKind.String, file, place, "one of " + string.Join(", ", Enum.GetNames(type)));
-            var s = e.GetString()!;
-            if (!Enum.TryParse(type, s, ignoreCase: false, out var v) || !Enum.IsDefined(type, v!))
-            {
-                throw new ContentException(file, place, $"'{s}' is not one of " + string.Join(", ", Enum.GetNames(type)));
-            }
-            return v;
+            return EnumValue(type, e.GetString()!, place);
         }
         if (type == typeof(Vector2)) { var n = Numbers(e, place, 2, 2); return new Vector2(n[0], n[1]); }
         if (type == typeof(Vector3)) { var n = Numbers(e, place, 3, 3); return new Vector3(n[0], n[1], n[2]); }
@@ -108,6 +103,24 @@ internal sealed class ValueReader
             return value;
         }
         throw new ContentException(file, place, $"fields of type {type.Name} cannot be set from content");
+    }
+
+    /// <summary>An enum by name; a flags enum also takes several names joined by commas.</summary>
+    private object EnumValue(Type type, string text, string place)
+    {
+        var flags = type.IsDefined(typeof(FlagsAttribute), false);
+        var names = flags ? text.Split(',', StringSplitOptions.TrimEntries) : [text];
+        ulong bits = 0;
+        foreach (var name in names)
+        {
+            // Names only: numbers would slip past the check of what the game defines.
+            if (!Enum.GetNames(type).Contains(name, StringComparer.Ordinal))
+            {
+                throw new ContentException(file, place, $"'{name}' is not one of " + string.Join(", ", Enum.GetNames(type)));
+            }
+            bits |= Convert.ToUInt64(Enum.Parse(type, name), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return Enum.ToObject(type, bits);
     }
 
     private double Number(JsonElement e, string place)

@@ -89,6 +89,27 @@ public class ContentLoadingTests
         Assert.StartsWith(e.File + ": " + place + ": ", e.Message);
     }
 
+    [Theory]
+    [InlineData("\"FreezePositionX, FreezePositionZ\"", RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ)]
+    [InlineData("\"FreezeRotation\"", RigidbodyConstraints.FreezeRotation)]
+    public void Flag_fields_take_several_names(string json, RigidbodyConstraints expected)
+    {
+        using var fx = new ContentFixture().With("scenes/Run.json", "{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Rigidbody\", \"constraints\": " + json + " } ] } ] }");
+        fx.Load().TryGetScene("Run", out var scene);
+        Assert.Equal(expected, scene.Roots[0].GetComponent<Rigidbody>()!.constraints);
+    }
+
+    [Theory]
+    [InlineData("\"FreezeX\"")]
+    [InlineData("\"3\"")]
+    [InlineData("\"FreezePositionX, Sideways\"")]
+    public void A_flag_name_the_game_lacks_is_a_mistake(string json)
+    {
+        using var fx = new ContentFixture().With("scenes/Run.json", "{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Rigidbody\", \"constraints\": " + json + " } ] } ] }");
+        var e = Assert.Throws<ContentException>(() => fx.Load());
+        Assert.Equal("objects[0].A.components[0] (Rigidbody).constraints", e.Place);
+    }
+
     [Fact]
     public void An_alias_must_name_an_existing_scene()
     {
