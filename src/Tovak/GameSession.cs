@@ -3,15 +3,28 @@ using Tovak.Game;
 
 namespace Tovak;
 
-/// <summary>Content, stored settings and an engine put together from the launch options.</summary>
+/// <summary>Content and stored settings loaded from the launch options; an engine once the host has its devices.</summary>
 internal sealed class GameSession
 {
-    public required ContentLibrary Content { get; init; }
-    public required Engine.Engine Engine { get; init; }
+    private readonly LaunchOptions options;
+    private readonly TextWriter errors;
+    private Engine.Engine? engine;
 
-    /// <summary>Loads and checks content, opens the settings, starts the engine in the first scene.</summary>
+    private GameSession(LaunchOptions options, TextWriter errors, ContentLibrary content, StoredSettings settings)
+    {
+        this.options = options;
+        this.errors = errors;
+        Content = content;
+        Settings = settings;
+    }
+
+    public ContentLibrary Content { get; }
+    public StoredSettings Settings { get; }
+    public Engine.Engine Engine => engine ?? throw new InvalidOperationException("the session has not started");
+
+    /// <summary>Loads and checks content and opens the settings, before any window opens.</summary>
     /// <exception cref="ContentException">Content has a mistake, or the scene does not exist.</exception>
-    public static GameSession Create(LaunchOptions options, TextWriter errors, IInputSource? input = null, IAudioOutput? audio = null, IUrlOpener? urls = null)
+    public static GameSession Load(LaunchOptions options, TextWriter errors)
     {
         var content = ContentLibrary.Load(options.ContentDir ?? ContentLibrary.LocateDefault(), GameTypes.Assembly);
         if (!content.TryGetScene(options.Scene, out _))
@@ -19,11 +32,17 @@ internal sealed class GameSession
             throw new ContentException("--scene", options.Scene, "no scene of that name (scenes: " + string.Join(", ", content.SceneNames.Concat(content.Aliases.Keys).Order(StringComparer.Ordinal)) + ")");
         }
         var settings = StoredSettings.Open(options.DataDir ?? StoredSettings.DefaultDirectory(), line => errors.WriteLine(line));
-        var engine = new Engine.Engine(new EngineOptions
+        return new GameSession(options, errors, content, settings);
+    }
+
+    /// <summary>Starts the engine with the host's devices, in the first scene.</summary>
+    public Engine.Engine Start(IInputSource? input = null, IAudioOutput? audio = null, IUrlOpener? urls = null)
+    {
+        engine = new Engine.Engine(new EngineOptions
         {
             Seed = options.Seed,
-            Scenes = content,
-            Settings = settings,
+            Scenes = Content,
+            Settings = Settings,
             Input = input,
             Audio = audio,
             UrlOpener = urls ?? new SystemUrlOpener(line => errors.WriteLine(line)),
@@ -31,11 +50,11 @@ internal sealed class GameSession
             LogSink = line => errors.WriteLine(line),
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
-            Gravity = content.Project.gravity,
-            FixedStep = content.Project.fixedStep,
+            Gravity = Content.Project.gravity,
+            FixedStep = Content.Project.fixedStep,
         });
         engine.Scenes.LoadNow(options.Scene);
-        return new GameSession { Content = content, Engine = engine };
+        return engine;
     }
 
     private static RuntimePlatform CurrentPlatform() =>

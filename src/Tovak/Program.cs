@@ -21,13 +21,11 @@ namespace Tovak
             }
             try
             {
-                var session = GameSession.Create(options, errors, input: null);
-                if (options.Headless)
-                {
-                    HeadlessRunner.Run(session, options.Frames ?? 0, options.Fps, output);
-                    return 0;
-                }
-                return DesktopHost.Run(options, session, errors);
+                var session = GameSession.Load(options, errors);
+                if (!options.Headless) return DesktopHost.Run(options, session, errors);
+                session.Start();
+                HeadlessRunner.Run(session, options.Frames ?? 0, options.Fps, output);
+                return 0;
             }
             catch (ContentException e)
             {

@@ -1,13 +1,110 @@
+using Raylib_cs;
+using Tovak.Desktop;
+
 namespace Tovak;
 
 /// <summary>The desktop window: draws each frame the engine leaves, feeds it input and sound.</summary>
 internal static class DesktopHost
 {
+    public const string Title = "Tovak";
+
+    /// <summary>
+    /// Runs the game in a window until it is closed, the game quits, or --frames frames have run.
+    /// Content is already loaded and checked; the engine starts here with the window's input and audio.
+    /// </summary>
     public static int Run(LaunchOptions options, GameSession session, TextWriter errors)
     {
-        errors.WriteLine("tovak: the desktop window is not built yet; use --headless");
-        _ = options;
-        _ = session;
+        if (!DisplayProbe.Available(out var problem)) return NoWindow(errors, problem);
+        // raylib reports to standard output; keep it to real failures.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady()) return NoWindow(errors, "raylib could not set it up");
+        try
+        {
+            // ToggleFullscreen changes the video mode and misbehaves on Linux; a borderless window does not.
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowMinSize(160, 120);
+            // Escape belongs to the game (back to the menu), not to raylib's close key.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+
+            using var audio = new RaylibAudio();
+            var engine = session.Start(new RaylibInput(), audio);
+            using var renderer = new FrameRenderer();
+            return Loop(options, engine, renderer, audio, errors);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int NoWindow(TextWriter errors, string problem)
+    {
+        errors.WriteLine($"tovak: could not open a window: {problem}; --headless --frames N runs without one");
+        return Launcher.BadInput;
+    }
+
+    private static int Loop(LaunchOptions options, Engine.Engine engine, FrameRenderer renderer, RaylibAudio audio, TextWriter errors)
+    {
+        var shot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);
+        int? limit = options.Frames;
+        if (limit == 0)
+        {
+            // Nothing to run: show the loaded scene as it stands.
+            Raylib.BeginDrawing();
+            renderer.Draw(engine);
+            int code = shot is null ? 0 : Capture(shot, errors);
+            Raylib.EndDrawing();
+            return code;
+        }
+
+        int frames = 0;
+        while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested)
+        {
+            engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            engine.Frame(Raylib.GetFrameTime());
+            frames++;
+
+            Raylib.BeginDrawing();
+            renderer.Draw(engine);
+            audio.Flush();
+            if (frames == limit)
+            {
+                int code = shot is null ? 0 : Capture(shot, errors);
+                Raylib.EndDrawing();
+                return code;
+            }
+            Raylib.EndDrawing();
+        }
+        if (shot is null) return 0;
+        errors.WriteLine($"tovak: the window closed after {frames} frames, before the screenshot");
+        return 1;
+    }
+
+    /// <summary>Saves the frame just drawn as a PNG.</summary>
+    private static int Capture(string path, TextWriter errors)
+    {
+        // Draw what is still batched, then read the back buffer before it is shown.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, path)) return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"tovak: could not write the screenshot {path}: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        errors.WriteLine($"tovak: could not write the screenshot {path}");
         return 1;
     }
 }

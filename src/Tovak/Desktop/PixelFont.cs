@@ -1,55 +1,99 @@
 using System.Numerics;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 using Tovak.Engine;
+using Rectangle = Raylib_cs.Rectangle;
+using RlColor = Raylib_cs.Color;
+using Texture2D = Tovak.Engine.Texture2D;
 
 namespace Tovak.Desktop;
 
 /// <summary>
-/// Text in raylib's built-in pixel font, scaled by whole numbers so every font pixel stays square and sharp.
-/// Measures from its own copy of the glyph widths and draws glyph by glyph, so no text is converted per frame.
+/// Text in the game's pixel font (<see cref="PixelGlyphs"/>), scaled by whole numbers so every font pixel
+/// stays square and sharp. The glyphs live in one small texture; text is measured from the glyph widths
+/// and drawn glyph by glyph, so nothing is converted or allocated per frame.
 /// </summary>
 internal sealed class PixelFont
 {
-    private const int First = 32;
-    private readonly Font font;
-    private readonly bool drawable;
-    private readonly int[] advances;
+    private const int First = 32, Last = 126;
+    private readonly TextureCache? textures;
+    private readonly Texture2D? atlas;
+    private readonly int[] widths;
+    private readonly int[] atlasX;
+    private readonly int sizeUnit;
+    private readonly int capHeight;
+    private readonly int gap;
 
-    private PixelFont(Font font, bool drawable, int baseSize, int[] advances)
+    private PixelFont(TextureCache? textures, Texture2D? atlas, int[] widths, int[] atlasX, int sizeUnit, int capHeight, int gap)
     {
-        this.font = font;
-        this.drawable = drawable;
-        BaseSize = baseSize;
-        this.advances = advances;
+        this.textures = textures;
+        this.atlas = atlas;
+        this.widths = widths;
+        this.atlasX = atlasX;
+        this.sizeUnit = sizeUnit;
+        this.capHeight = capHeight;
+        this.gap = gap;
     }
 
-    public int BaseSize { get; }
-
-    /// <summary>The default font; needs an open window.</summary>
-    public static unsafe PixelFont LoadDefault()
+    /// <summary>The game's font; without a texture cache it only measures.</summary>
+    public static PixelFont Create(TextureCache? textures)
     {
-        var font = Raylib.GetFontDefault();
-        var advances = new int[font.GlyphCount];
-        for (int i = 0; i < advances.Length; i++)
+        var glyphs = new Dictionary<int, List<string>>();
+        List<string>? rows = null;
+        foreach (var raw in PixelGlyphs.Art.Split('\n'))
         {
-            // raylib's own rule: a glyph without an advance moves by its width.
-            var g = font.Glyphs[i];
-            advances[i] = g.AdvanceX != 0 ? g.AdvanceX : (int)font.Recs[i].Width;
+            var line = raw.Trim();
+            if (line.Length == 0) continue;
+            if (line.StartsWith("= ", StringComparison.Ordinal))
+            {
+                var name = line[2..];
+                glyphs[name == "space" ? ' ' : name[0]] = rows = new List<string>();
+            }
+            else rows?.Add(line);
         }
-        return new PixelFont(font, true, Math.Max(1, font.BaseSize), advances);
+
+        int count = Last - First + 1;
+        var widths = new int[count];
+        var atlasX = new int[count];
+        int width = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (!glyphs.TryGetValue(i + First, out var g) || g.Count is not (PixelGlyphs.CapHeight or PixelGlyphs.Rows) || g.Exists(r => r.Length != g[0].Length))
+                throw new InvalidOperationException($"pixel font: glyph '{(char)(i + First)}' is missing or not a rectangle of 7 or 9 rows");
+            widths[i] = g[0].Length;
+            atlasX[i] = width;
+            // A clear column between glyphs keeps neighbours out of each other's rectangles.
+            width += widths[i] + 1;
+        }
+        var pixels = new byte[width * PixelGlyphs.Rows * 4];
+        for (int i = 0; i < count; i++)
+        {
+            var g = glyphs[i + First];
+            for (int y = 0; y < g.Count; y++)
+            {
+                for (int x = 0; x < widths[i]; x++)
+                {
+                    if (g[y][x] != '#') continue;
+                    int p = (y * width + atlasX[i] + x) * 4;
+                    pixels[p] = pixels[p + 1] = pixels[p + 2] = pixels[p + 3] = 255;
+                }
+            }
+        }
+        var atlas = new Texture2D("pixel font", width, PixelGlyphs.Rows, pixels);
+        // One scale step per 8 pixels of font size: size 32 draws capitals 28 pixels tall.
+        return new PixelFont(textures, atlas, widths, atlasX, PixelGlyphs.CapHeight + 1, PixelGlyphs.CapHeight, PixelGlyphs.Rows - PixelGlyphs.CapHeight + 1);
     }
 
-    /// <summary>Metrics only, for layout without a window.</summary>
-    internal static PixelFont MetricsOnly(int baseSize, int[] advances) => new(default, false, baseSize, advances);
+    /// <summary>Metrics only, from a table of widths starting at the space.</summary>
+    internal static PixelFont MetricsOnly(int sizeUnit, int capHeight, int gap, int[] widths) =>
+        new(null, null, widths, new int[widths.Length], sizeUnit, capHeight, gap);
 
-    /// <summary>The whole-number scale nearest the requested pixel size, at least 1.</summary>
-    public int ScaleFor(float fontSize) => Math.Max(1, (int)MathF.Round(fontSize / BaseSize));
+    /// <summary>The whole-number scale nearest the requested font size, at least 1.</summary>
+    public int ScaleFor(float fontSize) => Math.Max(1, (int)MathF.Round(fontSize / sizeUnit, MidpointRounding.AwayFromZero));
 
     private int Index(char c)
     {
         int i = c - First;
-        if ((uint)i < (uint)advances.Length) return i;
+        if ((uint)i < (uint)widths.Length) return i;
         return '?' - First;
     }
 
@@ -57,14 +101,15 @@ internal sealed class PixelFont
     {
         if (line.IsEmpty) return 0;
         int units = 0;
-        foreach (var c in line) units += advances[Index(c)];
-        // One font pixel of spacing between glyphs, as raylib draws them.
+        foreach (var c in line) units += widths[Index(c)];
+        // One font pixel between glyphs.
         return (units + line.Length - 1) * scale;
     }
 
-    public int LineHeight(int scale) => BaseSize * scale;
+    /// <summary>Height of a line's capitals; descenders hang into the gap below.</summary>
+    public int LineHeight(int scale) => capHeight * scale;
 
-    private static int LineGap(int scale) => 2 * scale;
+    private int LineGap(int scale) => gap * scale;
 
     public Vector2 Measure(ReadOnlySpan<char> text, int scale)
     {
@@ -81,31 +126,37 @@ internal sealed class PixelFont
     /// <summary>Draws a block whose anchor point sits on <paramref name="anchorPoint"/> (pixels, y down), with an optional drop shadow.</summary>
     public void Draw(ReadOnlySpan<char> text, Vector2 anchorPoint, TextAnchor anchor, int scale, RlColor color, bool shadow)
     {
-        if (text.IsEmpty || color.A == 0) return;
+        if (text.IsEmpty || color.A == 0 || textures is null || atlas is null) return;
+        var gpu = textures.Get(atlas);
         var size = Measure(text, scale);
         var topLeft = TextLayout.TopLeft(anchor, anchorPoint, size);
         // Whole pixels keep the scaled glyphs crisp.
         float left = MathF.Round(topLeft.X), y = MathF.Round(topLeft.Y);
         var shade = new RlColor((byte)12, (byte)16, (byte)32, (byte)(color.A * 3 / 4));
-        int drop = Math.Max(2, scale);
+        // One font pixel down and right (on the same pixel grid), but no more than 4 screen pixels,
+        // or big titles turn into double letters.
+        int drop = Math.Clamp(scale, 2, 4);
         foreach (var line in text.EnumerateLines())
         {
             float x = MathF.Round(TextLayout.LineLeft(anchor, left, size.X, LineWidth(line, scale)));
-            if (shadow) DrawLine(line, new Vector2(x + drop, y + drop), scale, shade);
-            DrawLine(line, new Vector2(x, y), scale, color);
+            if (shadow) DrawLine(gpu, line, new Vector2(x + drop, y + drop), scale, shade);
+            DrawLine(gpu, line, new Vector2(x, y), scale, color);
             y += LineHeight(scale) + LineGap(scale);
         }
     }
 
-    private void DrawLine(ReadOnlySpan<char> line, Vector2 at, int scale, RlColor color)
+    private void DrawLine(Raylib_cs.Texture2D gpu, ReadOnlySpan<char> line, Vector2 at, int scale, RlColor color)
     {
-        if (!drawable) return;
-        float size = LineHeight(scale);
         foreach (var c in line)
         {
             int i = Index(c);
-            if (c != ' ') Raylib.DrawTextCodepoint(font, i + First, at, size, color);
-            at.X += (advances[i] + 1) * scale;
+            int w = widths[i];
+            if (c != ' ')
+            {
+                var source = new Rectangle(atlasX[i], 0, w, PixelGlyphs.Rows);
+                Raylib.DrawTexturePro(gpu, source, new Rectangle(at.X, at.Y, w * scale, PixelGlyphs.Rows * scale), Vector2.Zero, 0f, color);
+            }
+            at.X += (w + 1) * scale;
         }
     }
 }

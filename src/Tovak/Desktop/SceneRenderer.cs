@@ -44,7 +44,7 @@ internal sealed class SceneRenderer
 
         Raylib.BeginMode3D(RaylibSpace.Camera(view.Position, view.Rotation, view.FieldOfView));
         // BeginMode3D uses fixed clip planes; the camera's own give better depth precision.
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(view.FieldOfView * (MathF.PI / 180f), view.Aspect, view.Near, view.Far));
+        Rlgl.SetMatrixProjection(Projection(view));
         Rlgl.DisableBackfaceCulling();
         bool depthWrites = true;
         for (int i = 0; i < queue.Count; i++)
@@ -70,6 +70,10 @@ internal sealed class SceneRenderer
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>The perspective of the camera with its own clip planes, in raylib's matrix layout.</summary>
+    internal static Matrix4x4 Projection(in ViewPose view) =>
+        Raymath.MatrixPerspective(view.FieldOfView * (MathF.PI / 180f), view.Aspect, view.Near, view.Far);
 
     private static void DrawQuad(in Matrix4x4 m, uint texture, QuadUv uv, Raylib_cs.Color color)
     {

@@ -1,0 +1,45 @@
+using Raylib_cs;
+
+namespace Tovak.Desktop;
+
+/// <summary>
+/// Draws what a frame left, in layers: background, meshes through the main camera, world text, screen images
+/// and labels, then the GUI. Reads the game only; needs an open window.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private readonly TextureCache textures = new();
+    private readonly SceneRenderer scene;
+    private readonly WorldTextPass worldText;
+    private readonly ScreenOverlay overlay;
+    private readonly GuiPass gui;
+
+    public FrameRenderer()
+    {
+        var font = PixelFont.Create(textures);
+        scene = new SceneRenderer(textures);
+        worldText = new WorldTextPass(font);
+        overlay = new ScreenOverlay(textures, font);
+        gui = new GuiPass(textures, font);
+    }
+
+    public int MeshesDrawn => scene.Drawn;
+
+    public void Draw(Engine.Engine engine)
+    {
+        var screen = engine.Screen;
+        var render = engine.Render;
+        var camera = render.MainCamera;
+        Raylib.ClearBackground(camera is null ? Color.Black : ColorBytes.From(camera.backgroundColor with { a = 1f }));
+        if (camera != null)
+        {
+            var view = ViewPose.Of(camera, screen);
+            scene.Draw(render, view);
+            worldText.Draw(render, camera, view, screen);
+        }
+        overlay.Draw(render, screen);
+        gui.Draw(engine.Gui.Commands);
+    }
+
+    public void Dispose() => textures.Dispose();
+}

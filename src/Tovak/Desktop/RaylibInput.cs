@@ -1,0 +1,58 @@
+using System.Numerics;
+using Raylib_cs;
+using Tovak.Engine;
+
+namespace Tovak.Desktop;
+
+/// <summary>
+/// The window's keyboard, mouse and touch screen, read once per frame. The left mouse button is finger 0;
+/// positions are turned to the game's convention (pixels from the bottom-left, y up).
+/// </summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private readonly TouchTracker mouse = new();
+    private readonly TouchTracker fingers = new();
+    private bool fingersSeen;
+
+    public void Fill(InputFrame frame)
+    {
+        foreach (var (key, raylib) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyPressed(raylib)) frame.Press(key);
+            else if (Raylib.IsKeyDown(raylib)) frame.Hold(key);
+        }
+
+        // Window coordinates can differ from drawn pixels (high-DPI screens): scale into pixels.
+        int height = Raylib.GetRenderHeight();
+        float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+        float sy = height / (float)Math.Max(1, Raylib.GetScreenHeight());
+        var m = Raylib.GetMousePosition();
+        var pointer = new Vector2(m.X * sx, height - m.Y * sy);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.Pointer = pointer;
+        frame.PointerDown = down;
+
+        // Real touches, when the platform reports any; raylib also mirrors the mouse as touch 0, which is skipped.
+        fingers.Begin();
+        int real = 0;
+        int n = Math.Min(Raylib.GetTouchPointCount(), TouchTracker.Max);
+        for (int i = 0; i < n; i++)
+        {
+            var t = Raylib.GetTouchPosition(i);
+            var at = new Vector2(t.X * sx, height - t.Y * sy);
+            if (down && n == 1 && Vector2.DistanceSquared(at, pointer) < 1f) continue;
+            fingers.Down(Raylib.GetTouchPointId(i), at);
+            real++;
+        }
+        if (real > 0 || fingersSeen)
+        {
+            fingers.Report(frame);
+            fingersSeen = real > 0;
+            return;
+        }
+
+        mouse.Begin(liftAt: pointer);
+        if (down) mouse.Down(0, pointer);
+        mouse.Report(frame);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Tovak.Desktop;
+using Tovak.Engine;
+
+namespace Tovak.Tests;
+
+/// <summary>The small conversions every drawn pixel goes through.</summary>
+public class DrawingMathTests
+{
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 255)]
+    [InlineData(0.5f, 128)]
+    [InlineData(0.45f, 115)] // truncation would give 114
+    [InlineData(0.999f, 255)]
+    [InlineData(0.002f, 1)]
+    [InlineData(1.2f, 255)]
+    [InlineData(255f, 255)]
+    [InlineData(-0.3f, 0)]
+    [InlineData(float.NaN, 0)]
+    public void Channels_are_clamped_and_rounded(float value, byte expected) => Assert.Equal(expected, ColorBytes.Channel(value));
+
+    [Theory]
+    [InlineData(0.5f, 255)]
+    [InlineData(0.25f, 128)]
+    [InlineData(1f, 255)]
+    [InlineData(0f, 0)]
+    public void Screen_images_tint_at_twice_their_colour(float value, byte expected) =>
+        Assert.Equal(expected, ColorBytes.ScreenImageTint(new Color(value, value, value, value)).A);
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1f, 0f, 1f, 1f, 0f)]
+    [InlineData(0.25f, 0f, 0.5f, 1f, 0.25f, 0.75f, 1f, 0f)]
+    [InlineData(0f, 0.5f, 1f, 0.5f, 0f, 1f, 0.5f, 0f)]
+    [InlineData(2.5f, 0f, 18f, 1f, 2.5f, 20.5f, 1f, 0f)] // tiled and scrolled past one repeat
+    [InlineData(1f, 0f, -1f, 1f, 1f, 0f, 1f, 0f)] // mirrored
+    public void Texture_offset_and_scale_pick_the_upright_part_of_the_picture(float ox, float oy, float sx, float sy, float left, float right, float bottom, float top) =>
+        Assert.Equal(new QuadUv(left, right, bottom, top), QuadUv.From(new Vector2(ox, oy), new Vector2(sx, sy)));
+
+    [Fact]
+    public void Screen_rectangles_flip_from_y_up_to_y_down()
+    {
+        var r = ScreenRects.FromBottomLeft(new Rect(10, 20, 30, 40), 720);
+        Assert.Equal((10f, 660f, 30f, 40f), (r.X, r.Y, r.Width, r.Height));
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 100f, 50f)]
+    [InlineData(TextAnchor.UpperCenter, 80f, 50f)]
+    [InlineData(TextAnchor.UpperRight, 60f, 50f)]
+    [InlineData(TextAnchor.MiddleLeft, 100f, 40f)]
+    [InlineData(TextAnchor.MiddleCenter, 80f, 40f)]
+    [InlineData(TextAnchor.MiddleRight, 60f, 40f)]
+    [InlineData(TextAnchor.LowerLeft, 100f, 30f)]
+    [InlineData(TextAnchor.LowerCenter, 80f, 30f)]
+    [InlineData(TextAnchor.LowerRight, 60f, 30f)]
+    public void Text_blocks_hang_from_their_anchor(TextAnchor anchor, float left, float top) =>
+        Assert.Equal(new Vector2(left, top), TextLayout.TopLeft(anchor, new Vector2(100, 50), new Vector2(40, 20)));
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 15f)]
+    [InlineData(TextAnchor.LowerRight, 30f)]
+    public void Shorter_lines_align_inside_the_block_like_the_anchor(TextAnchor anchor, float left) =>
+        Assert.Equal(left, TextLayout.LineLeft(anchor, 0f, 40f, 10f));
+
+    private static readonly PixelFont Font = PixelFont.Create(textures: null);
+
+    [Theory]
+    [InlineData("", 1, 0)]
+    [InlineData("A", 1, 5)]
+    [InlineData("AB", 1, 11)] // 5 + 1 spacing + 5
+    [InlineData("AB", 4, 44)]
+    [InlineData("I 1", 2, 22)] // (3 + 1 + 3 + 1 + 3) * 2
+    [InlineData("il", 1, 4)]
+    [InlineData("\u00e9", 1, 5)] // outside the font: drawn as '?'
+    public void Line_widths_count_glyphs_and_the_gaps_between_them(string text, int scale, int width) =>
+        Assert.Equal(width, Font.LineWidth(text, scale));
+
+    [Fact]
+    public void Blocks_measure_their_widest_line_and_leave_room_for_descenders_between_lines()
+    {
+        var size = Font.Measure("AB\nA", 2);
+        // Two lines of 7-pixel capitals with a 3-pixel gap, all doubled.
+        Assert.Equal(new Vector2(22, (7 + 3 + 7) * 2), size);
+    }
+
+    [Theory]
+    [InlineData(32f, 4)]
+    [InlineData(24f, 3)]
+    [InlineData(20f, 3)] // halfway rounds up
+    [InlineData(16f, 2)]
+    [InlineData(96f, 12)]
+    [InlineData(4f, 1)]
+    [InlineData(0f, 1)]
+    public void Font_sizes_round_to_whole_pixel_scales(float size, int scale) => Assert.Equal(scale, Font.ScaleFor(size));
+}

@@ -1,0 +1,25 @@
+using Raylib_cs;
+using Tovak.Desktop;
+using Tovak.Engine;
+
+namespace Tovak.Tests;
+
+/// <summary>Every key the game can ask about is read from the raylib key of the same name, once.</summary>
+public class KeyMapTests
+{
+    private static readonly string[] Digits = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
+
+    [Fact]
+    public void Each_engine_key_reads_its_own_raylib_key()
+    {
+        var expected = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+        Assert.Equal(expected, KeyMap.Pairs.Select(p => p.key).Order().ToArray());
+        Assert.Equal(KeyMap.Pairs.Length, KeyMap.Pairs.Select(p => p.raylib).Distinct().Count());
+        foreach (var (key, raylib) in KeyMap.Pairs)
+        {
+            var name = key.ToString();
+            var want = name.StartsWith("Alpha", StringComparison.Ordinal) ? Digits[name[^1] - '0'] : name;
+            Assert.Equal(want, raylib.ToString());
+        }
+    }
+}
