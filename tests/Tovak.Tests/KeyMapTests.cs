@@ -22,4 +22,12 @@ public class KeyMapTests
             Assert.Equal(want, raylib.ToString());
         }
     }
+
+    [Theory]
+    [InlineData((int)KeyboardKey.Space, Key.Space)]
+    [InlineData((int)KeyboardKey.E, Key.E)]
+    [InlineData((int)KeyboardKey.Escape, Key.Escape)]
+    [InlineData((int)KeyboardKey.KpAdd, Key.None)]
+    public void A_queued_raylib_press_maps_back_to_the_engine_key(int code, Key expected) =>
+        Assert.Equal(expected, KeyMap.FromRaylib(code));
 }

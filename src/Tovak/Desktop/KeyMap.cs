@@ -9,6 +9,11 @@ internal static class KeyMap
     /// <summary>Every engine key but None, with its raylib key.</summary>
     public static readonly (Key key, KeyboardKey raylib)[] Pairs = Build();
 
+    private static readonly Dictionary<int, Key> byRaylib = Pairs.ToDictionary(p => (int)p.raylib, p => p.key);
+
+    /// <summary>The engine key for a raylib key code, or None.</summary>
+    public static Key FromRaylib(int code) => byRaylib.TryGetValue(code, out var key) ? key : Key.None;
+
     private static (Key, KeyboardKey)[] Build()
     {
         var list = new List<(Key, KeyboardKey)>

@@ -21,6 +21,12 @@ internal sealed class RaylibInput : IInputSource
             if (Raylib.IsKeyPressed(raylib)) frame.Press(key);
             else if (Raylib.IsKeyDown(raylib)) frame.Hold(key);
         }
+        // A tap pressed and released between two frames is only in raylib's queue of presses.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.FromRaylib(code);
+            if (key != Key.None) frame.Press(key);
+        }
 
         // Window coordinates can differ from drawn pixels (high-DPI screens): scale into pixels.
         int height = Raylib.GetRenderHeight();
