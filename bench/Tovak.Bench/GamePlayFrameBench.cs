@@ -1,0 +1,36 @@
+using BenchmarkDotNet.Attributes;
+using Tovak.Engine;
+using Tovak.Game;
+
+namespace Tovak.Bench;
+
+/// <summary>
+/// A frame of the real game scene with the hero running, after it has settled. The game speeds up
+/// without bound as its time runs, so each iteration starts a fresh run rather than measure frame 100,000.
+/// </summary>
+[MemoryDiagnoser]
+[InvocationCount(1200, 1)]
+public class GamePlayFrameBench
+{
+    private Engine.Engine engine = null!;
+    private ContentLibrary content = null!;
+
+    [GlobalSetup]
+    public void Load() => content = ContentLibrary.Load(ContentLibrary.LocateDefault(), GameTypes.Assembly);
+
+    [IterationSetup]
+    public void Setup()
+    {
+        engine = new Engine.Engine(new EngineOptions
+        {
+            Scenes = content,
+            Gravity = content.Project.gravity,
+            FixedStep = content.Project.fixedStep,
+        });
+        engine.Scenes.LoadNow(SceneNames.GamePlay);
+        for (int i = 0; i < 600; i++) engine.Frame(1.0 / 60);
+    }
+
+    [Benchmark]
+    public void Frame() => engine.Frame(1.0 / 60);
+}
