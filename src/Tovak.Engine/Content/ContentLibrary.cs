@@ -91,8 +91,7 @@ public sealed class ContentLibrary : ISceneSource
     {
         var path = Path.Combine(Root, "project.json");
         if (!File.Exists(path)) return;
-        var file = Rel(path);
-        using var doc = JsonText.Parse(File.ReadAllText(path), file);
+        using var doc = Open(path, out var file);
         var settings = new ProjectSettings();
         var reader = new ValueReader(EmptyContext, file, _ => null);
         ValueReader.Expect(doc.RootElement, JsonValueKind.Object, file, "", "an object of project settings");
@@ -105,14 +104,7 @@ public sealed class ContentLibrary : ISceneSource
     {
         var path = Path.Combine(Root, "settings.json");
         if (!File.Exists(path)) return;
-        var file = Rel(path);
-        using var doc = JsonText.Parse(File.ReadAllText(path), file);
-        ValueReader.Expect(doc.RootElement, JsonValueKind.Object, file, "", "an object of text settings");
-        foreach (var p in doc.RootElement.EnumerateObject())
-        {
-            ValueReader.Expect(p.Value, JsonValueKind.String, file, p.Name, "a string");
-            buildSettings[p.Name] = p.Value.GetString()!;
-        }
+        foreach (var (key, value, _) in ReadStrings(path, "an object of text settings", "a string")) buildSettings[key] = value;
     }
 
     private void LoadTemplates(ContentContext context)
@@ -126,8 +118,7 @@ public sealed class ContentLibrary : ISceneSource
         }
         foreach (var path in files)
         {
-            var file = Rel(path);
-            using var doc = JsonText.Parse(File.ReadAllText(path), file);
+            using var doc = Open(path, out var file);
             new ObjectTreeReader(context, file).ReadTemplate(doc.RootElement, templates[Path.GetFileNameWithoutExtension(path)]);
         }
     }
@@ -139,24 +130,38 @@ public sealed class ContentLibrary : ISceneSource
         {
             var name = Path.GetFileNameWithoutExtension(path);
             if (name == "aliases") continue;
-            var file = Rel(path);
-            using var doc = JsonText.Parse(File.ReadAllText(path), file);
+            using var doc = Open(path, out var file);
             var roots = new ObjectTreeReader(context, file).ReadScene(doc.RootElement);
             scenes[name] = new SceneDefinition(name, roots);
         }
         var aliasPath = Path.Combine(dir, "aliases.json");
         if (!File.Exists(aliasPath)) return;
-        var aliasFile = Rel(aliasPath);
-        using var aliasDoc = JsonText.Parse(File.ReadAllText(aliasPath), aliasFile);
-        ValueReader.Expect(aliasDoc.RootElement, JsonValueKind.Object, aliasFile, "", "an object of scene names by alias");
-        foreach (var p in aliasDoc.RootElement.EnumerateObject())
+        foreach (var (alias, target, file) in ReadStrings(aliasPath, "an object of scene names by alias", "a scene name"))
         {
-            ValueReader.Expect(p.Value, JsonValueKind.String, aliasFile, p.Name, "a scene name");
-            var target = p.Value.GetString()!;
-            if (!scenes.ContainsKey(target)) throw new ContentException(aliasFile, p.Name, $"no scene named '{target}'");
-            if (scenes.ContainsKey(p.Name)) throw new ContentException(aliasFile, p.Name, "a scene file already has this name");
-            aliases[p.Name] = target;
+            if (!scenes.ContainsKey(target)) throw new ContentException(file, alias, $"no scene named '{target}'");
+            if (scenes.ContainsKey(alias)) throw new ContentException(file, alias, "a scene file already has this name");
+            aliases[alias] = target;
         }
+    }
+
+    private JsonDocument Open(string path, out string file)
+    {
+        file = Rel(path);
+        return JsonText.Parse(File.ReadAllText(path), file);
+    }
+
+    /// <summary>A file holding one object of text values, checked value by value.</summary>
+    private List<(string key, string value, string file)> ReadStrings(string path, string whatFile, string whatValue)
+    {
+        using var doc = Open(path, out var file);
+        ValueReader.Expect(doc.RootElement, JsonValueKind.Object, file, "", whatFile);
+        var result = new List<(string, string, string)>();
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            ValueReader.Expect(p.Value, JsonValueKind.String, file, p.Name, whatValue);
+            result.Add((p.Name, p.Value.GetString()!, file));
+        }
+        return result;
     }
 
     private static readonly ContentContext EmptyContext = new()

@@ -25,8 +25,6 @@ public sealed class SceneManager
     /// <summary>The name the current scene was loaded by.</summary>
     public string ActiveScene { get; private set; } = "";
 
-    public int LoadCount { get; private set; }
-
     /// <summary>Asks for a scene; it replaces the current one at the end of this frame.</summary>
     public void LoadScene(string name)
     {
@@ -51,7 +49,6 @@ public sealed class SceneManager
         var copies = Cloner.CloneAll(scene.Roots);
         foreach (var root in copies) engine.Place(root);
         ActiveScene = name;
-        LoadCount++;
     }
 
     internal void LoadIfRequested()

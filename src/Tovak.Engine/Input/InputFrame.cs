@@ -10,7 +10,6 @@ public sealed class InputFrame
     internal readonly HashSet<Key> held = new();
 
     public long FrameNumber { get; internal set; }
-    public float Time { get; internal set; }
 
     public Vector2 Pointer { get; set; }
     public bool PointerDown { get; set; }

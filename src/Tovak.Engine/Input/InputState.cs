@@ -29,7 +29,6 @@ public sealed class InputState
         var wasDown = frame.PointerDown;
         frame.Clear();
         frame.FrameNumber = clock.frameCount;
-        frame.Time = clock.time;
         frame.PointerDown = false;
         source?.Fill(frame);
         pointerWasDown = wasDown;

@@ -38,9 +38,6 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput PointerDown(long frame) => At(frame, _ => pointerDown = true);
     public ScriptedInput PointerUp(long frame) => At(frame, _ => pointerDown = false);
 
-    /// <summary>Press and release at one spot: a click, the way a GUI button takes it.</summary>
-    public ScriptedInput Click(long frame, Vector2 position) =>
-        PointerTo(frame, position).PointerDown(frame).PointerUp(frame + 1);
 
     public void Fill(InputFrame frame)
     {

@@ -48,9 +48,7 @@ public static class EnemyKinds
     public const string Creeping = "Creeping";
     public const string Walking = "Walking";
 
-    /// <summary>The four ground kinds, in the order contacts compare them.</summary>
-    public static readonly string[] Ground = [Snail, Spider, Creeping, Walking];
-
+    /// <summary>One of the four ground kinds.</summary>
     public static bool IsGround(string? kind) => kind is Snail or Spider or Creeping or Walking;
 }
 

@@ -1,0 +1,35 @@
+using System.Globalization;
+using Tovak.Engine;
+
+namespace Tovak.Game;
+
+/// <summary>
+/// A HUD counter: resets its run value when it starts, then writes "PREFIX" + value + three spaces to the
+/// label on its object, each frame and every 0.01 s by the scheduler.
+/// </summary>
+public abstract class HudCounter : Behaviour
+{
+    private ScreenLabel? label;
+    private int shown = int.MinValue;
+
+    protected abstract string Prefix { get; }
+    protected abstract int Current { get; }
+    protected abstract void ResetRun();
+
+    public override void Start()
+    {
+        ResetRun();
+        label = GetComponent<ScreenLabel>();
+        InvokeRepeating(ScheduledMethods.Update, 0f, 0.01f);
+    }
+
+    public override void Update()
+    {
+        if (label is null) return;
+        var value = Current;
+        // The text only changes with the value, so steady frames build no strings.
+        if (value == shown) return;
+        shown = value;
+        label.text = Prefix + value.ToString(CultureInfo.InvariantCulture) + "   ";
+    }
+}
