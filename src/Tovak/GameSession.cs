@@ -1,3 +1,4 @@
+using Tovak.Desktop;
 using Tovak.Engine;
 using Tovak.Game;
 
@@ -10,8 +11,9 @@ internal sealed class GameSession
     private readonly TextWriter errors;
     private Engine.Engine? engine;
 
-    private GameSession(LaunchOptions options, TextWriter errors, ContentLibrary content, StoredSettings settings)
+    private GameSession(LaunchOptions options, TextWriter errors, ContentLibrary content, PixelFont font, StoredSettings settings)
     {
+        Font = font;
         this.options = options;
         this.errors = errors;
         Content = content;
@@ -20,6 +22,7 @@ internal sealed class GameSession
 
     public ContentLibrary Content { get; }
     public StoredSettings Settings { get; }
+    public PixelFont Font { get; }
     public Engine.Engine Engine => engine ?? throw new InvalidOperationException("the session has not started");
 
     /// <summary>Loads and checks content and opens the settings, before any window opens.</summary>
@@ -31,8 +34,9 @@ internal sealed class GameSession
         {
             throw new ContentException("--scene", options.Scene, "no scene of that name (scenes: " + string.Join(", ", content.SceneNames.Concat(content.Aliases.Keys).Order(StringComparer.Ordinal)) + ")");
         }
+        var font = PixelFont.Load(content.Textures);
         var settings = StoredSettings.Open(options.DataDir ?? StoredSettings.DefaultDirectory(), line => errors.WriteLine(line));
-        return new GameSession(options, errors, content, settings);
+        return new GameSession(options, errors, content, font, settings);
     }
 
     /// <summary>Starts the engine with the host's devices, in the first scene.</summary>

@@ -31,7 +31,7 @@ internal static class DesktopHost
 
             using var audio = new RaylibAudio();
             var engine = session.Start(new RaylibInput(), audio);
-            using var renderer = new FrameRenderer();
+            using var renderer = new FrameRenderer(session.Font);
             return Loop(options, engine, renderer, audio, errors);
         }
         finally

@@ -14,9 +14,9 @@ internal sealed class FrameRenderer : IDisposable
     private readonly ScreenOverlay overlay;
     private readonly GuiPass gui;
 
-    public FrameRenderer()
+    public FrameRenderer(PixelFont text)
     {
-        var font = PixelFont.Create(textures);
+        var font = text.DrawingWith(textures);
         scene = new SceneRenderer(textures);
         worldText = new WorldTextPass(font);
         overlay = new ScreenOverlay(textures, font);
