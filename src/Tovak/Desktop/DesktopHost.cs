@@ -22,17 +22,18 @@ internal static class DesktopHost
         if (!Raylib.IsWindowReady()) return NoWindow(errors, "raylib could not set it up");
         try
         {
-            // ToggleFullscreen changes the video mode and misbehaves on Linux; a borderless window does not.
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Raylib.SetWindowMinSize(160, 120);
             // Escape belongs to the game (back to the menu), not to raylib's close key.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
 
             using var audio = new RaylibAudio();
+            if (audio.Ready) SoundWarmup.Start(session.Content.Clips);
+            using var music = new MusicPlayer(audio.Ready, session.Content.Clips);
+            var comforts = new DesktopComforts(session.Settings, audio, music, options.Fullscreen);
             var engine = session.Start(new RaylibInput(), audio);
             using var renderer = new FrameRenderer(session.Font);
-            return Loop(options, engine, renderer, audio, errors);
+            return Loop(options, engine, renderer, audio, comforts, errors);
         }
         finally
         {
@@ -46,7 +47,7 @@ internal static class DesktopHost
         return Launcher.BadInput;
     }
 
-    private static int Loop(LaunchOptions options, Engine.Engine engine, FrameRenderer renderer, RaylibAudio audio, TextWriter errors)
+    private static int Loop(LaunchOptions options, Engine.Engine engine, FrameRenderer renderer, RaylibAudio audio, DesktopComforts comforts, TextWriter errors)
     {
         var shot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);
         int? limit = options.Frames;
@@ -63,12 +64,15 @@ internal static class DesktopHost
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested)
         {
-            engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            engine.Frame(Raylib.GetFrameTime());
+            comforts.BeforeFrame();
+            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            engine.Screen.Resize(width, height);
+            comforts.Gate.Frame(engine, Raylib.GetFrameTime());
             frames++;
 
             Raylib.BeginDrawing();
             renderer.Draw(engine);
+            renderer.DrawHost(width, height, comforts.Gate.Paused, comforts.Muted);
             audio.Flush();
             if (frames == limit)
             {

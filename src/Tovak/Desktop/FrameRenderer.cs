@@ -13,6 +13,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly WorldTextPass worldText;
     private readonly ScreenOverlay overlay;
     private readonly GuiPass gui;
+    private readonly HostOverlay host;
 
     public FrameRenderer(PixelFont text)
     {
@@ -21,6 +22,7 @@ internal sealed class FrameRenderer : IDisposable
         worldText = new WorldTextPass(font);
         overlay = new ScreenOverlay(textures, font);
         gui = new GuiPass(textures, font);
+        host = new HostOverlay(font);
     }
 
     public int MeshesDrawn => scene.Drawn;
@@ -40,6 +42,9 @@ internal sealed class FrameRenderer : IDisposable
         overlay.Draw(render, screen);
         gui.Draw(engine.Gui.Commands);
     }
+
+    /// <summary>The window's own messages, over the frame just drawn.</summary>
+    public void DrawHost(int width, int height, bool paused, bool muted) => host.Draw(width, height, paused, muted);
 
     public void Dispose() => textures.Dispose();
 }
