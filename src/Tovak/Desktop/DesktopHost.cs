@@ -22,6 +22,7 @@ internal static class DesktopHost
         if (!Raylib.IsWindowReady()) return NoWindow(errors, "raylib could not set it up");
         try
         {
+            WindowIcon.Set(session.Content.Textures);
             Raylib.SetWindowMinSize(160, 120);
             // Escape belongs to the game (back to the menu), not to raylib's close key.
             Raylib.SetExitKey(KeyboardKey.Null);
