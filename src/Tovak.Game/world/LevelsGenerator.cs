@@ -23,6 +23,9 @@ public class LevelsGenerator : Behaviour
 
     private Generator? scrGenerator;
 
+    /// <summary>Told the level of each row applied (tests watch a climb of several levels in one frame).</summary>
+    internal Action<int>? rowApplied;
+
     public override void Start() => SetLevel();
 
     public override void Update()
@@ -51,6 +54,7 @@ public class LevelsGenerator : Behaviour
             SetParam(cell.On, cell.RangeStartSpeed, cell.instantiateSpeed, cell.startDelay, cell.Clone, cell.DistClone);
         }
         Boss?.SetActive(LevelTable.BossOn(row));
+        rowApplied?.Invoke(row + LevelTable.FirstLevel);
     }
 
     public void SetParam(bool Active, float RangeStartSpeed, float instantiateSpeed, float startDelay, int Clone, float DistClone)
