@@ -24,7 +24,7 @@ public class Generator : Behaviour
     private float frame;
 
     /// <summary>The counter; it keeps its value while the spawner is switched off.</summary>
-    public float Counter => frame;
+    internal float Counter => frame;
 
     public override void Start() => frame = -startDelay;
 
