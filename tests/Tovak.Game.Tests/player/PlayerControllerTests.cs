@@ -190,7 +190,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void A_touch_held_on_the_shoot_button_fires_once()
+    public void A_touch_held_on_the_shoot_button_fires_once_and_keeps_it_lit_until_it_lifts()
     {
         var w = HeroWorld.Brisko();
         w.input.TouchDown(w.StepUntil(1f), 0, HeroWorld.ShootPoint);
@@ -198,8 +198,49 @@ public class PlayerControllerTests
         Assert.Same(w.shootGlow, w.shootButton.texture);
         w.StepUntil(3f);
         Assert.Single(w.Clones("greenBall"));
-        // Held, the touch falls in the last case: both buttons show their normal images.
+        Assert.Same(w.shootGlow, w.shootButton.texture);
+        w.input.TouchUp(w.NextFrame, 0);
+        w.Step();
         Assert.Same(w.shootNormal, w.shootButton.texture);
+    }
+
+    // What a finger does in the frames after it began on a button; each row ends with the two images it leaves.
+    [Theory]
+    [InlineData("jump", "hold", true, false)]
+    [InlineData("jump", "lift", false, false)]
+    [InlineData("jump", "slide off", false, false)]
+    [InlineData("jump", "second finger elsewhere", false, false)]
+    [InlineData("jump", "refused then hold", false, false)]
+    [InlineData("shoot", "hold", false, true)]
+    [InlineData("shoot", "slide off", false, false)]
+    [InlineData("shoot", "refused then hold", false, true)]
+    [InlineData("shoot", "second finger elsewhere", false, false)]
+    public void A_button_stays_lit_while_the_finger_that_lit_it_is_held_on_it(string button, string then, bool jumpLit, bool shootLit)
+    {
+        var w = HeroWorld.Brisko();
+        w.Step(10);
+        var at = button == "jump" ? HeroWorld.JumpPoint : HeroWorld.ShootPoint;
+        var f = w.NextFrame;
+        if (then == "refused then hold")
+        {
+            // A touch soon after the last one: a third jump (two are used up) or a volley within its interval.
+            for (int n = 0; n < 2; n++)
+            {
+                w.input.TouchDown(w.NextFrame, 0, at).TouchUp(w.NextFrame + 1, 0);
+                w.Step(12);
+            }
+            f = w.NextFrame;
+        }
+        w.input.TouchDown(f, 0, at);
+        switch (then)
+        {
+            case "lift": w.input.TouchUp(f + 2, 0); break;
+            case "slide off": w.input.TouchMove(f + 2, 0, HeroWorld.Elsewhere); break;
+            case "second finger elsewhere": w.input.TouchDown(f + 2, 1, HeroWorld.Elsewhere); break;
+        }
+        w.Step(5);
+        Assert.Same(jumpLit ? w.jumpGlow : w.jumpNormal, w.jumpButton.texture);
+        Assert.Same(shootLit ? w.shootGlow : w.shootNormal, w.shootButton.texture);
     }
 
     [Fact]
