@@ -69,30 +69,41 @@ public class PlayerControllerTests
     }
 
     [Theory]
-    [InlineData(3.59f, 1)]
-    [InlineData(3.6f, 0)]
-    [InlineData(3.7f, 0)]
-    public void A_jump_at_3_6_or_higher_is_refused(float y, int jumps)
+    [InlineData(3.59f, 1, false)]
+    [InlineData(3.6f, 0, false)]
+    [InlineData(3.7f, 0, false)]
+    [InlineData(3.59f, 1, true)]
+    [InlineData(3.6f, 0, true)]
+    public void A_jump_at_3_6_or_higher_is_refused(float y, int jumps, bool byTouch)
     {
         var w = HeroWorld.Brisko();
         w.standY = y;
         w.Step(10);
-        w.input.PressKey(w.NextFrame, Key.Space);
-        w.Step();
+        JumpAt(w, byTouch, w.NextFrame);
+        w.Step(2);
         Assert.Equal(jumps, w.Jumps);
     }
 
     [Theory]
-    [InlineData(2, 1)]
-    [InlineData(5, 2)]
-    public void Space_presses_need_more_than_0_03_s_between_them(int framesApart, int jumps)
+    [InlineData(2, 1, false)]
+    [InlineData(5, 2, false)]
+    [InlineData(9, 1, true)]
+    [InlineData(11, 2, true)]
+    public void Space_presses_need_more_than_0_03_s_between_them_and_touches_more_than_0_1_s(int framesApart, int jumps, bool byTouch)
     {
         var w = HeroWorld.Brisko();
         w.Step(10);
         var f = w.NextFrame;
-        w.input.PressKey(f, Key.Space).PressKey(f + framesApart, Key.Space);
-        w.Step(framesApart + 1);
+        JumpAt(w, byTouch, f);
+        JumpAt(w, byTouch, f + framesApart);
+        w.Step(framesApart + 2);
         Assert.Equal(jumps, w.Jumps);
+    }
+
+    private static void JumpAt(HeroWorld w, bool byTouch, long frame)
+    {
+        if (byTouch) w.input.TouchDown(frame, 0, HeroWorld.JumpPoint).TouchUp(frame + 1, 0);
+        else w.input.PressKey(frame, Key.Space);
     }
 
     [Fact]
@@ -260,6 +271,24 @@ public class PlayerControllerTests
         // The refused request was not remembered either: asking for it now works.
         w.brisko.autoAnimation(true, ContentNames.Idle_01);
         Assert.True(ac.GetBool(ContentNames.Idle_01));
+    }
+
+    // The hero remembers the last name asked for even when the animator lacks it, so asking again for the
+    // name before it is a change.
+    [Theory]
+    [InlineData("Nope", true)]
+    [InlineData(ContentNames.Run_01, false)]
+    public void A_request_is_remembered_even_for_a_name_the_animator_lacks(string between, bool runAgain)
+    {
+        var w = HeroWorld.Brisko();
+        w.Step();
+        var ac = w.animator;
+        w.brisko.autoAnimation(true, ContentNames.Run_01);
+        ac.SetBool(ContentNames.Run_01, false);
+        w.brisko.autoAnimation(true, between);
+        w.brisko.autoAnimation(true, ContentNames.Run_01);
+        Assert.Equal(runAgain, ac.GetBool(ContentNames.Run_01));
+        Assert.False(ac.GetBool("Nope"));
     }
 
     [Theory]
