@@ -67,6 +67,7 @@ internal static unsafe class GlfwButtonHook
     private static ulong[] ElfSymbols(byte[] elf, params string[] names)
     {
         var found = new ulong[names.Length];
+        var wanted = names.Select(n => System.Text.Encoding.ASCII.GetBytes(n)).ToArray();
         if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != 'E' || elf[2] != 'L' || elf[3] != 'F' || elf[4] != 2 || elf[5] != 1) return found;
         var span = elf.AsSpan();
         var sectionsAt = (int)BinaryPrimitives.ReadUInt64LittleEndian(span[0x28..]);
@@ -85,7 +86,7 @@ internal static unsafe class GlfwButtonHook
                 name = name[..Math.Max(0, name.IndexOf((byte)0))];
                 for (int n = 0; n < names.Length; n++)
                 {
-                    if (found[n] == 0 && name.SequenceEqual(System.Text.Encoding.ASCII.GetBytes(names[n]))) found[n] = BinaryPrimitives.ReadUInt64LittleEndian(table[(at + 8)..]);
+                    if (found[n] == 0 && name.SequenceEqual(wanted[n])) found[n] = BinaryPrimitives.ReadUInt64LittleEndian(table[(at + 8)..]);
                 }
             }
         }
