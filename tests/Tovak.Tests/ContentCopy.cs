@@ -43,11 +43,16 @@ internal sealed class ContentCopy : IDisposable
     public void Dispose()
     {
         // Restore permissions a test took away, or the folder cannot be removed.
-        if (!OperatingSystem.IsWindows())
-        {
-            foreach (var dir in Directory.GetDirectories(top, "*", SearchOption.AllDirectories)) File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
+        if (!OperatingSystem.IsWindows()) Allow(top);
         try { Directory.Delete(top, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    // Each folder is opened up before it is listed.
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void Allow(string dir)
+    {
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        foreach (var sub in Directory.GetDirectories(dir)) Allow(sub);
     }
 
     private static void Copy(string from, string to)

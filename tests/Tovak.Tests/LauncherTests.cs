@@ -77,6 +77,7 @@ public class LauncherTests
     }
 
     [NotRootTheory]
+    [InlineData("")]
     [InlineData("scenes/GamePlay.json")]
     [InlineData("art/hero.txt")]
     [InlineData("sounds.json")]

@@ -41,6 +41,8 @@ public sealed class ContentLibrary : ISceneSource
     {
         if (!Directory.Exists(root)) throw new ContentException(root, "", ContentFiles.Present(root) ? "is not a readable folder" : "content folder not found");
         var lib = new ContentLibrary(root);
+        // A folder that cannot be listed would otherwise look empty, and its scenes merely missing.
+        _ = ContentFiles.Matching(root, "*", lib.Rel(root));
         lib.LoadArt();
         lib.LoadSounds();
         lib.LoadProject();
