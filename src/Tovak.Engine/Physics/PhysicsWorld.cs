@@ -118,19 +118,15 @@ public sealed class PhysicsWorld
         var o = Overlap(a, b);
         if (!(o.X > Slop && o.Y > Slop && o.Z > Slop)) return false;
 
-        // Least penetration among the axes something may move along.
-        int axis = -1;
-        float depth = float.PositiveInfinity;
-        for (int k = 0; k < 3; k++)
-        {
-            if ((CanMove(ra, k) || CanMove(rb, k)) && o[k] < depth)
-            {
-                depth = o[k];
-                axis = k;
-            }
-        }
-        if (axis < 0) return false;
+        // The way out is along the least penetration, whatever may move. A body held on that axis is not
+        // pushed along another one instead: a side hit must not lift a body that is only free to rise.
+        int axis = 0;
+        float depth = o.X;
+        if (o.Y < depth) (axis, depth) = (1, o.Y);
+        if (o.Z < depth) (axis, depth) = (2, o.Z);
         bool moveA = CanMove(ra, axis), moveB = CanMove(rb, axis);
+        // Neither can give way on it: the overlap stays, and the contact is still reported.
+        if (!moveA && !moveB) return false;
         float dir = a.center[axis] < b.center[axis] ? -1f : 1f; // A's way out
         if (moveA && moveB)
         {

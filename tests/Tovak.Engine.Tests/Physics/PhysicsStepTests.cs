@@ -113,6 +113,31 @@ public class PhysicsStepTests
         Assert.Equal(0f, body.transform.position.Y);
     }
 
+    /// <summary>
+    /// A body held in x and z (at 0) meets a box at (0.9, 0.2): 0.1 deep in x, 0.8 in y. The way out is x only; whoever
+    /// is free in x takes the whole push, and when nobody is, both stay where they are. The contact is reported either way.
+    /// </summary>
+    [Theory]
+    [InlineData(BodyKind.None, RigidbodyConstraints.None, 0.9f)]
+    [InlineData(BodyKind.Kinematic, RigidbodyConstraints.None, 0.9f)]
+    [InlineData(BodyKind.Dynamic, RigidbodyConstraints.None, 1.0f)]
+    [InlineData(BodyKind.Dynamic, RigidbodyConstraints.FreezePositionX, 0.9f)]
+    public void BodyHeldOnTheWayOutIsNotPushedAlongAnotherAxis(BodyKind other, RigidbodyConstraints otherFrozen, float otherEndX)
+    {
+        var scene = new PhysicsScene(gravityY: 0);
+        var body = scene.Box("Body", Vector3.Zero, BodyKind.Dynamic);
+        body.Body().constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        var box = scene.Box("Box", new Vector3(0.9f, 0.2f, 0), other);
+        if (other != BodyKind.None) box.Body().constraints = otherFrozen;
+
+        scene.Frames(3);
+
+        Assert.Equal(Vector3.Zero, body.transform.position);
+        Assert.Equal(new Vector3(otherEndX, 0.2f, 0), box.transform.position);
+        Assert.Equal(["collision:Box"], body.Recorder().events);
+        Assert.Equal(["collision:Body"], box.Recorder().events);
+    }
+
     [Theory]
     [InlineData(RigidbodyConstraints.FreezePositionX)]
     [InlineData(RigidbodyConstraints.FreezePositionY)]
