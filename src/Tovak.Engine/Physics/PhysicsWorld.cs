@@ -5,7 +5,9 @@ namespace Tovak.Engine;
 
 /// <summary>
 /// Bodies and colliders of the running game. One step integrates the bodies, pushes them out of what they
-/// sank into, then reports the contacts that began. Deterministic: the same inputs give the same steps.
+/// sank into, then reports the contacts that began, including meetings along the way each collider moved since
+/// the last step (behaviours move objects a frame at a time, which at a high time scale can carry them through
+/// each other). Deterministic: the same inputs give the same steps.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -35,6 +37,8 @@ public sealed class PhysicsWorld
     {
         c.physicsId = nextColliderId++;
         c.inBroadphase = false;
+        c.joinedAt = c.bounds;
+        c.awaitingFirstStep = true;
         colliders.Add(c);
     }
 
@@ -47,7 +51,7 @@ public sealed class PhysicsWorld
             broadPhase.FindPairs(0f);
             if (Resolve()) ApplyShifts();
         }
-        broadPhase.FindPairs(ContactTolerance);
+        broadPhase.FindPairs(ContactTolerance, swept: true);
         contacts.Update(broadPhase.Pairs);
     }
 
