@@ -122,12 +122,14 @@ public sealed class PhysicsWorld
         var o = Overlap(a, b);
         if (!(o.X > Slop && o.Y > Slop && o.Z > Slop)) return false;
 
-        // The way out is along the least penetration, whatever may move. A body held on that axis is not
-        // pushed along another one instead: a side hit must not lift a body that is only free to rise.
+        // The way out is back along the axis they came together on since the last step, else along the least
+        // penetration, whatever may move. A body held on that axis is not pushed along another one instead:
+        // a side hit must not lift a body that is only free to rise.
         int axis = 0;
         float depth = o.X;
         if (o.Y < depth) (axis, depth) = (1, o.Y);
         if (o.Z < depth) (axis, depth) = (2, o.Z);
+        if (p.arrival >= 0) (axis, depth) = (p.arrival, o[p.arrival]);
         bool moveA = CanMove(ra, axis), moveB = CanMove(rb, axis);
         // Neither can give way on it: the overlap stays, and the contact is still reported.
         if (!moveA && !moveB) return false;

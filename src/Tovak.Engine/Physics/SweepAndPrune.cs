@@ -33,6 +33,8 @@ internal struct ProxyPair
     public Bounds boundsA;
     public Bounds boundsB;
     public PairKey key;
+    /// <summary>The axis the two came together on since the last step, or -1 when they already touched then.</summary>
+    public int arrival;
 }
 
 /// <summary>
@@ -159,6 +161,7 @@ internal sealed class SweepAndPrune
             boundsA = first.bounds,
             boundsB = second.bounds,
             key = new PairKey(first.collider.physicsId, second.collider.physicsId),
+            arrival = swept ? -1 : ArrivalAxis(in p, in q),
         });
     }
 
@@ -185,6 +188,26 @@ internal sealed class SweepAndPrune
             if (!Within(qMin - pMax - tol, qMinMove - pMaxMove, ref from, ref to)) return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// For a pair apart at the last step and overlapping now: the axis whose gap closed last, as both moved evenly.
+    /// A frame's move can carry one box deep into another from the side, deeper than they overlap in height.
+    /// </summary>
+    private static int ArrivalAxis(in Proxy p, in Proxy q)
+    {
+        if (Touch(in p.previous, in q.previous, PhysicsWorld.ContactTolerance)) return -1;
+        int axis = -1;
+        float latest = -1f;
+        for (int k = 0; k < 3; k++)
+        {
+            float gap = MathF.Max(p.previous.min[k] - q.previous.max[k], q.previous.min[k] - p.previous.max[k]);
+            if (!(gap > 0f)) continue;
+            float overlap = MathF.Min(p.bounds.max[k], q.bounds.max[k]) - MathF.Max(p.bounds.min[k], q.bounds.min[k]);
+            float closed = gap / (gap + MathF.Max(overlap, 0f));
+            if (closed > latest) (axis, latest) = (k, closed);
+        }
+        return axis;
     }
 
     /// <summary>Narrows [from, to] to the moments where gap + t * change stays at or below zero; false when none is left.</summary>

@@ -138,6 +138,32 @@ public class PhysicsStepTests
         Assert.Equal(["collision:Body"], box.Recorder().events);
     }
 
+    /// <summary>
+    /// One step carries two unit boxes from apart to deeper in x than in y: they part back along the axis they came
+    /// together on. A box moved in from the side leaves a body held in x alone; a body falling fast beside a box's
+    /// edge lands on it instead of being shoved aside.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0f, 0f)]
+    [InlineData(true, 0.8f, 1f)]
+    public void A_pair_deeper_in_than_it_overlaps_sideways_parts_the_way_it_came(bool falling, float bodyEndX, float bodyEndY)
+    {
+        var scene = new PhysicsScene(gravityY: 0);
+        var body = scene.Box("Body", falling ? new Vector3(0.8f, 3, 0) : Vector3.Zero, BodyKind.Dynamic);
+        var box = scene.Box("Box", falling ? Vector3.Zero : new Vector3(2, 0.5f, 0));
+        if (falling) body.Body().velocity = new Vector3(0, -120, 0);
+        else body.Body().constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        scene.Frames();
+
+        // Falling: 2.4 down in one step, 0.6 into the box's top and 0.2 over its side. Sideways: 0.7 in x, 0.5 in y.
+        if (!falling) box.transform.position = new Vector3(0.3f, 0.5f, 0);
+        scene.Frames();
+
+        Assert.Equal(bodyEndX, body.transform.position.X, 1e-5f);
+        Assert.Equal(bodyEndY, body.transform.position.Y, 1e-5f);
+        Assert.Equal(["collision:Box"], body.Recorder().events);
+    }
+
     [Theory]
     [InlineData(RigidbodyConstraints.FreezePositionX)]
     [InlineData(RigidbodyConstraints.FreezePositionY)]

@@ -45,23 +45,33 @@ public class HeroSideContactTests
         return enemy;
     }
 
+    /// <summary>
+    /// At time scale 20 a frame moves the enemy 1.67: from 1.5 or 1.7 away it lands 0.53 or 0.67 into the hero's
+    /// side, deeper than a 0.5-high enemy overlaps him in height.
+    /// </summary>
     [Theory]
-    [InlineData(0.25f, Body.None)]
-    [InlineData(0.5f, Body.None)]
-    [InlineData(0.8f, Body.None)]
-    [InlineData(0.5f, Body.Kinematic)]
-    [InlineData(0.8f, Body.Dynamic)]
-    public void An_enemy_walking_into_the_standing_hero_hurts_him_and_leaves_his_height_alone(float height, Body body)
+    [InlineData(0.25f, Body.None, 0f, 2f)]
+    [InlineData(0.5f, Body.None, 0f, 2f)]
+    [InlineData(0.8f, Body.None, 0f, 2f)]
+    [InlineData(0.5f, Body.Kinematic, 0f, 2f)]
+    [InlineData(0.8f, Body.Dynamic, 0f, 2f)]
+    [InlineData(0.5f, Body.None, 20f, 1.5f)]
+    [InlineData(0.5f, Body.Dynamic, 20f, 1.5f)]
+    [InlineData(0.5f, Body.None, 20f, 1.7f)]
+    [InlineData(0.8f, Body.None, 20f, 1.5f)]
+    public void An_enemy_walking_into_the_standing_hero_hurts_him_and_leaves_his_height_alone(float height, Body body, float timeScale, float gap)
     {
         var (engine, _, hero) = Standing();
         float standY = hero.transform.position.Y;
         float heroX = hero.transform.position.X;
-        var enemy = Enemy(engine, heroX + 2, height, EnemyKinds.Walking, body);
+        var enemy = Enemy(engine, heroX + gap, height, EnemyKinds.Walking, body);
         enemy.AddComponent<SlideLeft>().speed = 5;
 
         float highest = standY;
         for (int i = 0; i < 60 && enemy.Exists; i++)
         {
+            // The hero sets his own time scale in his update; a late run's is forced at each frame's start.
+            if (timeScale > 0) engine.Clock.timeScale = timeScale;
             engine.Frame(RealGame.Frame);
             highest = MathF.Max(highest, hero.transform.position.Y);
         }
