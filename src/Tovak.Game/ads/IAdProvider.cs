@@ -7,6 +7,7 @@ namespace Tovak.Game;
 public interface IAdProvider
 {
     void Initialize(string appId);
+    void Create(BannerView banner);
     void Load(BannerView banner, AdRequest request);
     void Show(BannerView banner);
     void Destroy(BannerView banner);
@@ -20,6 +21,7 @@ public sealed class NoAds : IAdProvider
     private NoAds() { }
 
     public void Initialize(string appId) { }
+    public void Create(BannerView banner) { }
     public void Load(BannerView banner, AdRequest request) { }
     public void Show(BannerView banner) { }
     public void Destroy(BannerView banner) { }

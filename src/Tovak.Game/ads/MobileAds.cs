@@ -25,6 +25,7 @@ public sealed class BannerView
         this.adUnitId = adUnitId;
         this.size = size;
         this.position = position;
+        MobileAds.Provider.Create(this);
     }
 
     public string adUnitId { get; }

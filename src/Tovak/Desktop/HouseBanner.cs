@@ -28,6 +28,8 @@ internal sealed class HouseBanner : IAdProvider
 
     public void Initialize(string appId) => initialised = !string.IsNullOrWhiteSpace(appId);
 
+    public void Create(BannerView banner) { }
+
     public void Load(BannerView banner, AdRequest request)
     {
         if (initialised && !string.IsNullOrWhiteSpace(banner.adUnitId)) loaded = banner;
