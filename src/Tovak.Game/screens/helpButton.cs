@@ -32,15 +32,20 @@ public class helpButton : Behaviour
     {
         int w = Screen.width, h = Screen.height;
         var rect = new Rect(area.x * w, area.y * h, area.width * w, area.height * h);
-        bool clicked = Gui.Button(rect, caption);
+        float side = rect.height * 0.7f;
+        float inset = (rect.height - side) / 2f;
+        // The caption follows the icon, so a narrow screen does not put one over the other.
+        bool clicked = Gui.Button(rect, icon is null ? caption : "");
         if (icon != null)
         {
-            float side = rect.height * 0.7f;
-            float inset = (rect.height - side) / 2f;
             Gui.DrawTexture(new Rect(rect.x + inset, rect.y + inset, side, side), icon);
+            Gui.Label(new Rect(rect.x + side + 2 * inset + 4, rect.y + rect.height / 2 - CaptionHalfHeight, rect.width - side - 3 * inset, rect.height), caption);
         }
         if (clicked) Run();
     }
+
+    // Half the height of the default style's capitals.
+    private const float CaptionHalfHeight = 10f;
 
     public void Run()
     {
