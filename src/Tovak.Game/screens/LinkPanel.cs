@@ -30,7 +30,7 @@ public static class LinkPanel
     {
         float w = screenWidth / 40f;
         float d = screenWidth / 30f;
-        // Each subtraction rounds in single precision on its own, as the layout has always done.
+        // Step by step in single precision, not k * d at once: on some widths the two differ in the last bit.
         float x = screenWidth;
         x -= w;
         x -= w;
