@@ -192,14 +192,14 @@ public class ScreenContentTests
         game.Click(game.OnScreen(game.Object("playGame").transform.position));
         Assert.Equal("GamePlay", game.Scene);
 
-        // A run: a few seconds, some points, then the last life goes.
-        game.Step(120);
-        Score.score = 1234;
+        // A run: some points, then the last life goes (before the first hole, which would end it anyway).
+        game.Step(30);
+        Score.score = 730;
         playerBrisko.health = 0;
         game.Step(60 * 3);
         Assert.Equal("scores", game.Scene);
         var lines = new[] { "PresentLevel", "BestLevel", "PresentScore", "BestScore" }.Select(n => game.Object(n).GetComponent<WorldText>()!.text);
-        Assert.Equal(["Level :1", "Best Level :1", "Score :1234", "Best Score :1234"], lines);
+        Assert.Equal(["Level :1", "Best Level :1", "Score :730", "Best Score :730"], lines);
 
         game.ClickGui(displayScore.PlayRect(1280, 720));
         Assert.Equal("GamePlay", game.Scene);
@@ -215,6 +215,6 @@ public class ScreenContentTests
         game.engine.Scenes.LoadScene(SceneNames.Scores);
         game.Step(2);
         Assert.NotNull(game.Find<displayScore>());
-        Assert.Equal("Best Score :1234", game.Object("BestScore").GetComponent<WorldText>()!.text);
+        Assert.Equal("Best Score :730", game.Object("BestScore").GetComponent<WorldText>()!.text);
     }
 }
