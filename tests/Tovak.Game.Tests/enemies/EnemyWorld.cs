@@ -14,6 +14,7 @@ internal sealed class EnemyWorld
 
     public readonly Engine.Engine engine;
     public readonly GameObject explosion = HeroWorld.Template("explosion");
+    public readonly Sightings explosions = new();
     public readonly GameObject fireballTemplate = HeroWorld.Template("fireball");
 
     public EnemyWorld(int width = 1280, int seed = 0)
@@ -25,6 +26,7 @@ internal sealed class EnemyWorld
             Gravity = Vector3.Zero,
             Seed = seed,
         });
+        explosion.AddComponent<Witness>().sightings = explosions;
         Score.score = 0;
         Level.level = 1;
         Boss.health = 0;
@@ -83,4 +85,21 @@ internal sealed class EnemyWorld
         }
         return shown;
     }
+}
+
+/// <summary>Clones of a template as they were made, readable even after a scene load has ended them.</summary>
+internal sealed class Sightings
+{
+    public readonly List<Witness> clones = new();
+
+    public List<Transform> seen => clones.Select(c => c.transform).ToList();
+}
+
+/// <summary>Sits on a template and notes each clone of it.</summary>
+internal sealed class Witness : Component
+{
+    public Sightings? sightings;
+
+    // The copy is told before it is moved to its new object: keep the copy, read its object later.
+    protected override void OnCloned() => sightings?.clones.Add(this);
 }
