@@ -7,7 +7,7 @@ namespace Tovak.Game.Tests.content;
 
 public class GamePlayContentTests
 {
-    private static readonly Lazy<ContentLibrary> Content = new(() => ContentLibrary.Load(ContentFolder(), GameTypes.Assembly));
+    internal static readonly Lazy<ContentLibrary> Content = new(() => ContentLibrary.Load(ContentFolder(), GameTypes.Assembly));
 
     /// <summary>The repository's content folder, found from this source file when the build output lives elsewhere.</summary>
     private static string ContentFolder([CallerFilePath] string here = "")
@@ -21,7 +21,7 @@ public class GamePlayContentTests
         return beside;
     }
 
-    private static (Engine.Engine engine, ScriptedInput input) Run(string scene)
+    internal static (Engine.Engine engine, ScriptedInput input) Run(string scene)
     {
         var input = new ScriptedInput();
         var lib = Content.Value;
