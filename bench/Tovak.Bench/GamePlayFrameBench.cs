@@ -7,6 +7,8 @@ namespace Tovak.Bench;
 /// <summary>
 /// A frame of the real game scene with the hero running, after it has settled. The game speeds up
 /// without bound as its time runs, so each iteration starts a fresh run rather than measure frame 100,000.
+/// Left alone the hero would fall into the first hole; without gravity he runs over them and the world
+/// goes on streaming.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1200, 1)]
@@ -28,6 +30,8 @@ public class GamePlayFrameBench
             FixedStep = content.Project.fixedStep,
         });
         engine.Scenes.LoadNow(SceneNames.GamePlay);
+        engine.Frame(1.0 / 60);
+        engine.Objects.Single(o => o.name == "Hero").GetComponent<Rigidbody>()!.useGravity = false;
         for (int i = 0; i < 600; i++) engine.Frame(1.0 / 60);
     }
 

@@ -41,12 +41,12 @@ public class LauncherTests
         var dataDir = Directory.CreateTempSubdirectory("tovak-headless-");
         try
         {
-            int code = Launcher.Run(["--headless", "--frames", "600", "--scene", "GamePlay", "--data-dir", dataDir.FullName], output, new StringWriter());
+            int code = Launcher.Run(["--headless", "--frames", "90", "--scene", "GamePlay", "--data-dir", dataDir.FullName], output, new StringWriter());
             Assert.Equal(0, code);
             var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
             using var summary = JsonDocument.Parse(line);
             var root = summary.RootElement;
-            Assert.Equal(600, root.GetProperty("frames").GetInt32());
+            Assert.Equal(90, root.GetProperty("frames").GetInt32());
             Assert.Equal("GamePlay", root.GetProperty("scene").GetString());
             Assert.Equal(0, root.GetProperty("score").GetDouble());
             Assert.Equal(1, root.GetProperty("level").GetInt32());

@@ -81,10 +81,11 @@ public class GamePlayContentTests
     }
 
     [Fact]
-    public void Ten_seconds_of_play_leave_the_hero_running_on_the_ground_with_nothing_scored()
+    public void The_run_opens_with_the_hero_running_on_the_ground_with_nothing_scored()
     {
+        // Before the first streamed tile (possibly a hole) reaches him, about 2.2 s in.
         var (engine, _) = Run(SceneNames.GamePlay);
-        for (int i = 0; i < 600; i++) engine.Frame(1.0 / 60);
+        for (int i = 0; i < 120; i++) engine.Frame(1.0 / 60);
         var hero = Find<playerBrisko>(engine);
         Assert.Equal(3, playerBrisko.health);
         Assert.Equal(0f, Score.score);
