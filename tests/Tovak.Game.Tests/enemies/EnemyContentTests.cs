@@ -32,7 +32,7 @@ public class EnemyContentTests
         var enemy = (GroundEnemy)t.GetComponent(type)!;
         Assert.NotNull(enemy.explosion);
         float worldStep = (type == typeof(Snail) || type == typeof(Walking) ? 1 : -1) * enemy.runSpeed;
-        Assert.InRange(worldStep, -7f, -5f);
+        Assert.InRange(worldStep, -6f, -5f);
         if (enemy is FrameListGroundEnemy walker)
         {
             Assert.True(walker.enemyTex.Count >= walker.runSize + 1);
