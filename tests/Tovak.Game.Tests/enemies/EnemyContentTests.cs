@@ -72,4 +72,30 @@ public class EnemyContentTests
             Assert.True(box.size.Y * t.transform.localScale.Y >= 0.7f);
         }
     }
+
+    [Theory]
+    [InlineData(SceneNames.GamePlay)]
+    [InlineData("GamePlayVariant")]
+    public void Each_game_scene_sends_every_enemy_kind_and_holds_the_boss_switched_off_with_its_bar(string scene)
+    {
+        GamePlayContentTests.Content.Value.TryGetScene(scene, out var definition);
+        var objects = definition.Roots;
+        var table = objects.Select(o => o.GetComponent<LevelsGenerator>()).Single(t => t != null)!;
+        var sent = new[] { table.SnailGenerator, table.SpiderGenerator, table.CreepingGenerator, table.WalkingGenerator, table.SpiderBigGenerator }
+            .Select(g => g!.GetComponent<Generator>()!.prefab1!.GetComponent<GroundEnemy>()!.GetType().Name);
+        Assert.Equal(["Snail", "Spider", "Creeping", "Walking", "SpiderBig"], sent);
+        Assert.Contains(objects, o => o.GetComponent<Generator>()?.prefab1?.GetComponent<Flying>() != null);
+
+        var boss = table.Boss!;
+        Assert.False(boss.activeSelf);
+        var b = boss.GetComponent<Boss>()!;
+        Assert.NotNull(b.fireball?.GetComponent<fireball>());
+        Assert.NotNull(b.explosion);
+        Assert.NotEmpty(b.beeTexturesPack);
+        Assert.True(boss.GetComponent<Collider>()!.isTrigger);
+        var bar = objects.Select(o => o.GetComponent<bossBeehealthDisplayC>()).Single(c => c != null)!;
+        Assert.NotNull(bar.healthbar);
+        Assert.NotNull(bar.GetComponent<ScreenImage>());
+        Assert.NotSame(bar.GetComponent<ScreenImage>(), bar.healthbar);
+    }
 }
