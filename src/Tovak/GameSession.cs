@@ -46,6 +46,7 @@ internal sealed class GameSession
             Input = input,
             Audio = audio,
             UrlOpener = urls ?? new SystemUrlOpener(line => errors.WriteLine(line)),
+            BuildSettings = Content.BuildSettings,
             Platform = CurrentPlatform(),
             LogSink = line => errors.WriteLine(line),
             ScreenWidth = options.WindowWidth,
