@@ -6,21 +6,34 @@ namespace Tovak;
 /// </summary>
 internal sealed class PauseGate
 {
-    // Unknown until the first report: a window that never had focus (a bare X server) is never paused for it.
-    private bool? focused;
+    /// <summary>Frames of steady focus before losing it pauses: a window that flickers as it opens is not paused.</summary>
+    public const int SettleFrames = 30;
+
+    private readonly bool followFocus;
+    private int focusedFor;
+
+    /// <param name="followFocus">False for runs a tool drives (a set number of frames), which nobody watches for focus.</param>
+    public PauseGate(bool followFocus = true) => this.followFocus = followFocus;
 
     public bool Paused { get; private set; }
 
     public void Toggle() => Paused = !Paused;
 
-    public void Resume() => Paused = false;
-
-    /// <summary>Called every frame with the window's focus; only a loss pauses, and coming back waits for the player.</summary>
+    /// <summary>Called every frame with the window's focus; a loss after steady focus pauses, and coming back waits for the player.</summary>
     public void Focus(bool hasFocus)
     {
-        if (focused == true && !hasFocus) Paused = true;
-        focused = hasFocus;
+        if (!followFocus) return;
+        if (hasFocus)
+        {
+            focusedFor++;
+            return;
+        }
+        if (focusedFor >= SettleFrames) Paused = true;
+        focusedFor = 0;
     }
+
+    /// <summary>The window is about to change (fullscreen on or off): the focus may flicker, so wait for it to settle again.</summary>
+    public void Unsettle() => focusedFor = 0;
 
     /// <summary>Runs one engine frame of the given real seconds unless paused; true when it ran.</summary>
     public bool Frame(Engine.Engine engine, double realSeconds)

@@ -70,14 +70,27 @@ public class PauseTests
     }
 
     [Theory]
-    [InlineData(new[] { true, false }, true)]          // focus lost
-    [InlineData(new[] { true, false, true }, true)]    // and back: the player resumes, not the window
-    [InlineData(new[] { false, false }, false)]        // never focused (a bare X server)
-    [InlineData(new[] { false, true }, false)]
-    public void Losing_the_window_focus_pauses(bool[] focus, bool paused)
+    [InlineData(PauseGate.SettleFrames, 1, true)]       // focus lost
+    [InlineData(PauseGate.SettleFrames, 0, false)]      // never lost
+    [InlineData(PauseGate.SettleFrames - 1, 1, false)]  // a window that flickers as it opens
+    [InlineData(0, 3, false)]                           // never focused (a bare X server)
+    public void Losing_the_window_focus_after_steady_focus_pauses(int focusedFrames, int unfocusedFrames, bool paused)
     {
         var gate = new PauseGate();
-        foreach (var f in focus) gate.Focus(f);
+        for (int i = 0; i < focusedFrames; i++) gate.Focus(true);
+        for (int i = 0; i < unfocusedFrames; i++) gate.Focus(false);
         Assert.Equal(paused, gate.Paused);
+        // Coming back does not resume by itself; the player does.
+        gate.Focus(true);
+        Assert.Equal(paused, gate.Paused);
+    }
+
+    [Fact]
+    public void A_run_a_tool_drives_ignores_the_focus()
+    {
+        var gate = new PauseGate(followFocus: false);
+        for (int i = 0; i < 100; i++) gate.Focus(true);
+        gate.Focus(false);
+        Assert.False(gate.Paused);
     }
 }

@@ -17,8 +17,9 @@ internal sealed class DesktopComforts
     private bool fullscreen;
     private bool storedFullscreen;
 
-    public DesktopComforts(StoredSettings settings, RaylibAudio audio, MusicPlayer music, bool launchFullscreen)
+    public DesktopComforts(StoredSettings settings, RaylibAudio audio, MusicPlayer music, bool launchFullscreen, bool followFocus)
     {
+        Gate = new PauseGate(followFocus);
         this.settings = settings;
         this.audio = audio;
         this.music = music;
@@ -27,7 +28,7 @@ internal sealed class DesktopComforts
         if (launchFullscreen || storedFullscreen) SetFullscreen(true);
     }
 
-    public PauseGate Gate { get; } = new();
+    public PauseGate Gate { get; }
     public bool Muted { get; private set; }
 
     /// <summary>Reads the window's own keys and applies the settings; runs before each frame.</summary>
@@ -62,6 +63,7 @@ internal sealed class DesktopComforts
     private void SetFullscreen(bool on)
     {
         // A borderless window, not a video mode change: ToggleFullscreen misbehaves on Linux.
+        Gate.Unsettle();
         Raylib.ToggleBorderlessWindowed();
         fullscreen = on;
     }

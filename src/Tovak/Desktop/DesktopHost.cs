@@ -32,7 +32,7 @@ internal static class DesktopHost
             using var audio = new RaylibAudio();
             if (audio.Ready) SoundWarmup.Start(session.Content.Clips);
             using var music = new MusicPlayer(audio.Ready, session.Content.Clips);
-            var comforts = new DesktopComforts(session.Settings, audio, music, options.Fullscreen);
+            var comforts = new DesktopComforts(session.Settings, audio, music, options.Fullscreen, followFocus: options.Frames is null);
             var banner = new HouseBanner(session.Content.Textures.GetValueOrDefault(BannerArt));
             Game.MobileAds.Provider = banner;
             var engine = session.Start(new RaylibInput(), audio);
