@@ -142,23 +142,32 @@ internal static class DesktopProbe
         var (session, engine) = Start("GamePlay", w, h, data, shootEvery: 20);
         using var renderer = new FrameRenderer(session.Font);
         var times = new FrameTimes(count);
-        long before = 0;
+        long game = 0, drawing = 0;
         for (int i = 0; i < count; i++)
         {
-            // The first second settles (uploads, first spawns); from then on allocation is counted.
-            if (i == 60) before = GC.GetAllocatedBytesForCurrentThread();
+            // The first second settles (uploads, first spawns); from then on allocation is counted,
+            // the game's frame (clones of templates are new objects) apart from the drawing.
+            bool counted = i >= 60;
             times.Begin();
+            long a = GC.GetAllocatedBytesForCurrentThread();
             engine.Frame(1.0 / 60);
             Keep(engine, 4001);
+            long b = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             renderer.Draw(engine);
             Rlgl.DrawRenderBatchActive();
+            long c = GC.GetAllocatedBytesForCurrentThread();
             times.End();
             Raylib.EndDrawing();
+            if (counted)
+            {
+                game += b - a;
+                drawing += c - b;
+                if (c - b > 0 && Environment.GetEnvironmentVariable("PROBE_VERBOSE") == "1") Console.WriteLine($"frame {i}: drawing allocated {c - b} bytes");
+            }
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(times.Report());
-        Console.WriteLine($"level {Level.level}, scene {engine.Scenes.ActiveScene}, objects {engine.LiveObjectCount}, allocated after the first second: {allocated} bytes over {count - 60} frames");
+        Console.WriteLine($"level {Level.level}, scene {engine.Scenes.ActiveScene}, objects {engine.LiveObjectCount}; after the first second, over {count - 60} frames: the game's frames allocated {game} bytes, the drawing {drawing} bytes");
         return 0;
     }
 }
