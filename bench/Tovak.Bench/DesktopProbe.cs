@@ -171,3 +171,36 @@ internal static class DesktopProbe
         return 0;
     }
 }
+
+/// <summary>
+/// The render benchmark's two sides run in turns in one process, so a busy machine slows both alike:
+/// the ratio of their medians is steadier than two separate runs. `probe ratio ROUNDS`.
+/// </summary>
+internal static class RenderRatio
+{
+    public static int Run(int rounds)
+    {
+        var bench = new RenderBench();
+        bench.Setup();
+        var engine = new List<double>();
+        var bare = new List<double>();
+        for (int r = 0; r < rounds; r++)
+        {
+            engine.Add(Time(bench.Engine));
+            bare.Add(Time(bench.Bare));
+        }
+        bench.Cleanup();
+        engine.Sort();
+        bare.Sort();
+        double e = engine[engine.Count / 2], b = bare[bare.Count / 2];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine median {e:F3} ms, bare median {b:F3} ms, ratio {e / b:F3} over {rounds} rounds of 20 frames"));
+        return 0;
+    }
+
+    private static double Time(Action frame)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 20; i++) frame();
+        return watch.Elapsed.TotalMilliseconds / 20;
+    }
+}
