@@ -88,6 +88,13 @@ public class ScreenContentTests
 
     private static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 
+    [Fact]
+    public void The_shipped_link_settings_pass_their_checks()
+    {
+        LinkSettings.Check(Content.Value.BuildSettings, "settings.json");
+        Assert.All(typeof(LinkSettings).GetFields().Where(f => f.IsLiteral), f => Assert.NotEqual("", Content.Value.BuildSettings.GetValueOrDefault((string)f.GetValue(null)!, "")));
+    }
+
     [Theory]
     [InlineData("main", 1280, 720)]
     [InlineData("main", 800, 600)]
