@@ -136,6 +136,20 @@ public class LinkPanelTests
         Assert.False(world.settings.HasKey(StoredKeys.level));
     }
 
+    [Fact]
+    public void The_hero_keeps_his_panel_while_dying_and_button_0_still_leaves_for_the_menu()
+    {
+        var world = new ScreenWorld();
+        Place(world, Drawer.Hero);
+        world.Step();
+        playerBrisko.health = 0;
+        // Past the collider's removal at 1 s, before the results at 2.8 s.
+        world.Step(90);
+        Assert.Equal(LinkPanel.Buttons, world.engine.Gui.Commands.Count(c => c.kind == GuiCommandKind.ImageButton));
+        world.Tap(LinkPanel.ButtonRect(1280, 0));
+        Assert.Equal(SceneNames.MainMenuMobile, world.Scene);
+    }
+
     [Theory]
     [InlineData(Drawer.Menu)]
     [InlineData(Drawer.Results)]
