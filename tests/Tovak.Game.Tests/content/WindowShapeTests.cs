@@ -57,6 +57,31 @@ public class WindowShapeTests
         }
     }
 
+    [Theory]
+    [InlineData("main", 800, 600)]
+    [InlineData("main", 2560, 1080)]
+    [InlineData("main", 2560, 1440)]
+    [InlineData("settings", 800, 600)]
+    [InlineData("settings", 2560, 1080)]
+    public void The_menu_backdrop_reaches_past_every_edge(string scene, int width, int height)
+    {
+        var lib = Content.Value;
+        var engine = new Engine.Engine(new EngineOptions { Scenes = lib, ScreenWidth = width, ScreenHeight = height, Settings = StoredSettings.InMemory() });
+        engine.Scenes.LoadNow(scene);
+        engine.Frame(1.0 / 60);
+        var camera = engine.Render.MainCamera!;
+        foreach (var (name, corners) in new[] { ("Sky", new[] { new Vector2(0, height), new Vector2(width, height) }), ("GroundFill", new[] { new Vector2(0, 0), new Vector2(width, 0) }) })
+        {
+            var depth = engine.Objects.Single(o => o.name == name).transform.position.Z;
+            foreach (var corner in corners)
+            {
+                var ray = camera.ScreenPointToRay(corner);
+                var at = ray.origin + ray.direction * ((depth - ray.origin.Z) / ray.direction.Z);
+                Assert.True(Covered(engine, name, at), $"{name} ends inside the window at {at}");
+            }
+        }
+    }
+
     private static bool Covered(Engine.Engine engine, string name, Vector3 at)
     {
         var sky = engine.Objects.Single(o => o.name == name).transform;
