@@ -96,10 +96,7 @@ internal static class DesktopHost
         float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
         float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
         var m = Raylib.GetMousePosition();
-        if (banner.Hit(new System.Numerics.Vector2(m.X * sx, m.Y * sy), engine.Screen.width, engine.Screen.height))
-        {
-            engine.App.OpenURL(engine.Build.Get(Game.LinkSettings.storePageUrl));
-        }
+        banner.Follow(new System.Numerics.Vector2(m.X * sx, m.Y * sy), engine.Screen.width, engine.Screen.height, engine.App, engine.Build);
     }
 
     /// <summary>Saves the frame just drawn as a PNG.</summary>
