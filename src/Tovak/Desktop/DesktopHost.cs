@@ -15,7 +15,9 @@ internal static class DesktopHost
     /// </summary>
     public static int Run(LaunchOptions options, GameSession session, TextWriter errors)
     {
-        if (!DisplayProbe.Available(out var problem)) return NoWindow(errors, problem);
+        // Held until the window has closed, so the X server never sees its last client leave meanwhile.
+        using var display = DisplayProbe.Connect(out var problem);
+        if (display is null) return NoWindow(errors, problem);
         // raylib reports to standard output; keep it to real failures.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
