@@ -102,6 +102,7 @@ internal static class DesktopProbe
             ("level1", "GamePlay", 0, 420, 45),
             ("level5", "GamePlay", 4001, 2400, 300),
             ("boss", "GamePlay", 5001, 420, 25),
+            ("paused", "GamePlay", 0, 120, 45),
         };
         foreach (var (name, scene, score, frames, shootEvery) in shots)
         {
@@ -116,6 +117,7 @@ internal static class DesktopProbe
                 if (scene == "GamePlay") Keep(engine, score);
                 Raylib.BeginDrawing();
                 renderer.Draw(engine);
+                if (name == "paused") renderer.DrawHost(w, h, paused: true, muted: true);
                 int busy = scene == "GamePlay" ? EnemiesInView(engine) : 0;
                 if ((i >= frames / 2 && busy > most) || (i == frames - 1 && best is null))
                 {

@@ -20,14 +20,15 @@ internal sealed class HostOverlay
     {
         // Sizes by whole font steps from the window's height, so text stays crisp at any size.
         int big = Math.Max(2, height / 90);
-        int small = Math.Max(1, height / 240);
+        int line = Math.Max(1, big / 2);
         if (paused)
         {
             Raylib.DrawRectangle(0, 0, width, height, Dim);
             var middle = new Vector2(width / 2f, height / 2f);
             font.Draw("PAUSED", middle, TextAnchor.LowerCenter, big, Title, shadow: true);
-            font.Draw("P or Back to play on", middle + new Vector2(0, big * 5), TextAnchor.UpperCenter, small * 2, Line, shadow: true);
+            font.Draw("P or Back to play on", middle + new Vector2(0, big * 4), TextAnchor.UpperCenter, line, Line, shadow: true);
         }
-        if (muted) font.Draw("SOUND OFF (M)", new Vector2(width / 2f, small * 8), TextAnchor.UpperCenter, small * 2, Line, shadow: true);
+        // Below the counters and the boss's bar, small: it stays up while the game plays.
+        if (muted) font.Draw("SOUND OFF (M)", new Vector2(width / 2f, height * 0.2f), TextAnchor.UpperCenter, Math.Max(1, height / 360), Line, shadow: true);
     }
 }
