@@ -8,7 +8,7 @@ internal static class GamepadKeys
 {
     public const int MaxPads = 4;
 
-    private static readonly (GamepadButton button, Key key)[] Map =
+    internal static readonly (GamepadButton button, Key key)[] Map =
     [
         (GamepadButton.RightFaceDown, Key.Space),
         (GamepadButton.RightFaceLeft, Key.E),
