@@ -21,11 +21,6 @@ public sealed class SettingsScreen : Behaviour
     private readonly int[] shown = [-1, -1, -1, -1];
     private int selected;
 
-    public override void Start()
-    {
-        labels[(int)Row.Back] = "BACK";
-    }
-
     public override void Update()
     {
         var input = Input;
