@@ -145,6 +145,28 @@ public class WorldContentTests
         }
     }
 
+    [Theory]
+    // What a spawner sends, met at the hero's height: the shield and the extra life and coin each do their work.
+    [InlineData("SheildGenerator", true, 2, 0f)]
+    [InlineData("LiveGenerator", false, 3, 0f)]
+    [InlineData("MonetGenerator", false, 2, 10f)]
+    public void Each_pick_up_a_spawner_sends_is_taken_when_it_reaches_the_hero(string spawner, bool shielded, int lives, float points)
+    {
+        var (engine, _) = Run();
+        engine.Frame(Dt);
+        var hero = Named(engine, "Hero");
+        playerBrisko.health = 2;
+        float before = Score.score;
+        var template = Named(engine, spawner).GetComponent<Generator>()!.prefab1!;
+        var pickUp = engine.Instantiate(template, hero.transform.position + new Vector3(1.5f, 0f, 0f), Quaternion.Identity);
+        for (int i = 0; i < 60 && pickUp.Exists; i++) engine.Frame(Dt);
+
+        Assert.False(pickUp.Exists);
+        Assert.Equal(shielded, hero.GetComponent<playerBrisko>()!.isShield);
+        Assert.Equal(lives, playerBrisko.health);
+        Assert.Equal(points, Score.score - before);
+    }
+
     [Fact]
     public void Over_ten_minutes_the_live_object_count_stays_bounded()
     {
