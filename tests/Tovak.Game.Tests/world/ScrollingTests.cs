@@ -245,17 +245,21 @@ public class ScrollingTests
     }
 
     [Theory]
-    [InlineData(0.001)]
-    [InlineData(1.0 / 60)]
-    [InlineData(0.3)]
-    public void The_sun_turns_half_a_degree_per_frame_whatever_the_frame_time(double dt)
+    // Frame time, the sun's tilt about x: it turns about its own z, not the world's.
+    [InlineData(0.001, 0f)]
+    [InlineData(1.0 / 60, 0f)]
+    [InlineData(0.3, 0f)]
+    [InlineData(1.0 / 60, 40f)]
+    public void The_sun_turns_half_a_degree_per_frame_whatever_the_frame_time(double dt, float tilt)
     {
         var engine = NewEngine();
         var sun = engine.CreateObject("Sun");
+        var start = Rotations.FromEuler(new Vector3(tilt, 0f, 0f));
+        sun.transform.localRotation = start;
         sun.AddComponent<rotateSun>();
         for (int i = 0; i < 60; i++) engine.Frame(dt);
 
-        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Rotations.Rad(30f));
+        var expected = start * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Rotations.Rad(30f));
         Assert.True(MathF.Abs(Quaternion.Dot(expected, sun.transform.rotation)) > 0.99999f, sun.transform.eulerAngles.ToString());
     }
 }

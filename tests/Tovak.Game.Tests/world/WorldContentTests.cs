@@ -50,6 +50,8 @@ public class WorldContentTests
             var cell = LevelTable.Cell(0, i);
             Assert.Equal(cell, new SpawnerCell(g.enabled, g.RangeStartSpeed, g.instantiateSpeed, g.startDelay, g.Clone, g.DistClone));
             Assert.Equal(cell.On, spawners[i]!.activeSelf);
+            // Those it switches on start their counters from its delay; the others have not started at all.
+            Assert.Equal(cell.On ? -cell.startDelay + 2.48f * (float)Dt : 0f, g.Counter, 4);
         }
     }
 
