@@ -15,7 +15,9 @@ internal static class DesktopHost
     /// </summary>
     public static int Run(LaunchOptions options, GameSession session, TextWriter errors)
     {
-        if (!DisplayProbe.Available(out var problem)) return NoWindow(errors, problem);
+        // Held until the window has closed, so the X server never sees its last client leave meanwhile.
+        using var display = DisplayProbe.Connect(out var problem);
+        if (display is null) return NoWindow(errors, problem);
         // raylib reports to standard output; keep it to real failures.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -94,10 +96,7 @@ internal static class DesktopHost
         float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
         float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
         var m = Raylib.GetMousePosition();
-        if (banner.Hit(new System.Numerics.Vector2(m.X * sx, m.Y * sy), engine.Screen.width, engine.Screen.height))
-        {
-            engine.App.OpenURL(engine.Build.Get(Game.LinkSettings.storePageUrl));
-        }
+        banner.Follow(new System.Numerics.Vector2(m.X * sx, m.Y * sy), engine.Screen.width, engine.Screen.height, engine.App, engine.Build);
     }
 
     /// <summary>Saves the frame just drawn as a PNG.</summary>
