@@ -54,6 +54,9 @@ public class PauseTests
             for (int i = 0; i < 120; i++) gate.Frame(engine, Frame);
 
             var before = State(engine);
+            // The picture holds what the pause must keep: the spawners' counters and the boss's fireball schedule.
+            Assert.Contains("Generator.frame = ", before);
+            Assert.Contains(".shootFireball at ", before);
             var time = engine.Clock.time;
             gate.Toggle();
             for (int i = 0; i < 600; i++) Assert.False(gate.Frame(engine, Frame));
