@@ -21,7 +21,7 @@ namespace Tovak
             }
             try
             {
-                var session = GameSession.Load(options, errors);
+                using var session = GameSession.Load(options, errors);
                 if (!options.Headless) return DesktopHost.Run(options, session, errors);
                 session.Start();
                 HeadlessRunner.Run(session, options.Frames ?? 0, options.Fps, output);

@@ -32,7 +32,7 @@ internal static class DesktopHost
             using var audio = new RaylibAudio();
             var engine = session.Start(new RaylibInput(), audio);
             using var renderer = new FrameRenderer();
-            return Loop(options, engine, renderer, audio, errors);
+            return Loop(options, session, renderer, audio, errors);
         }
         finally
         {
@@ -46,8 +46,9 @@ internal static class DesktopHost
         return Launcher.BadInput;
     }
 
-    private static int Loop(LaunchOptions options, Engine.Engine engine, FrameRenderer renderer, RaylibAudio audio, TextWriter errors)
+    private static int Loop(LaunchOptions options, GameSession session, FrameRenderer renderer, RaylibAudio audio, TextWriter errors)
     {
+        var engine = session.Engine;
         var shot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);
         int? limit = options.Frames;
         if (limit == 0)
@@ -64,7 +65,7 @@ internal static class DesktopHost
         while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested)
         {
             engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            engine.Frame(Raylib.GetFrameTime());
+            session.Frame(Raylib.GetFrameTime());
             frames++;
 
             Raylib.BeginDrawing();
