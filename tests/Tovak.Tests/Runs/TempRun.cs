@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tovak.Engine;
 
 namespace Tovak.Tests.Runs;
 
@@ -14,7 +15,7 @@ internal sealed class TempRun : IDisposable
 {
     private readonly DirectoryInfo dir;
 
-    public TempRun(string scene, bool trace = true, int seed = 1, bool autoplay = false)
+    public TempRun(string scene, bool trace = true, int seed = 1, bool autoplay = false, IInputSource? input = null)
     {
         dir = Directory.CreateTempSubdirectory("tovak-run-");
         TracePath = Path.Combine(dir.FullName, "run.jsonl");
@@ -27,8 +28,11 @@ internal sealed class TempRun : IDisposable
             Autoplay = autoplay,
         };
         Session = GameSession.Load(Options, Errors);
-        Session.Start();
+        // No test hands a link to the system's browser.
+        Session.Start(input, urls: Urls);
     }
+
+    public RecordingUrls Urls { get; } = new();
 
     public LaunchOptions Options { get; }
     public GameSession Session { get; }
@@ -61,4 +65,12 @@ internal sealed class TempRun : IDisposable
         Session.Dispose();
         dir.Delete(recursive: true);
     }
+}
+
+/// <summary>Links the game opened, kept instead of handed to the system.</summary>
+internal sealed class RecordingUrls : IUrlOpener
+{
+    public List<string> Opened { get; } = new();
+
+    public void Open(string url) => Opened.Add(url);
 }
