@@ -5,8 +5,10 @@ using Tovak.Game;
 namespace Tovak.Bench;
 
 /// <summary>
-/// A frame of the real game scene with the hero running, after it has settled. The game speeds up
-/// without bound as its time runs, so each iteration starts a fresh run rather than measure frame 100,000.
+/// A frame of the real game scene after it has settled, at time scales 1, 2, 5 and 10. The hero sets the
+/// time scale from the run's own clock, so a frame at scale k is fed k times the real seconds: the same game
+/// time, movement and physics steps as a frame late in a long run. The game speeds up without bound as its
+/// time runs, so each iteration starts a fresh run rather than measure frame 100,000.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1200, 1)]
@@ -14,6 +16,9 @@ public class GamePlayFrameBench
 {
     private Engine.Engine engine = null!;
     private ContentLibrary content = null!;
+
+    [Params(1, 2, 5, 10)]
+    public int TimeScale = 1;
 
     [GlobalSetup]
     public void Load() => content = ContentLibrary.Load(ContentLibrary.LocateDefault(), GameTypes.Assembly);
@@ -32,5 +37,5 @@ public class GamePlayFrameBench
     }
 
     [Benchmark]
-    public void Frame() => engine.Frame(1.0 / 60);
+    public void Frame() => engine.Frame(TimeScale / 60.0);
 }

@@ -12,7 +12,9 @@ namespace Tovak
 
         public static int Run(string[] args, TextWriter output, TextWriter errors)
         {
+            LaunchTimings.Begin();
             var options = LaunchOptions.Parse(args, output, out var error);
+            LaunchTimings.Mark("options");
             if (options is null)
             {
                 if (error is null) return 0;

@@ -20,6 +20,7 @@ internal static class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady()) return NoWindow(errors, "raylib could not set it up");
+        LaunchTimings.Mark("window");
         try
         {
             // ToggleFullscreen changes the video mode and misbehaves on Linux; a borderless window does not.
@@ -30,6 +31,7 @@ internal static class DesktopHost
             Raylib.SetTargetFPS(60);
 
             using var audio = new RaylibAudio();
+            LaunchTimings.Mark("audio");
             var engine = session.Start(new RaylibInput(), audio);
             using var renderer = new FrameRenderer();
             return Loop(options, session, renderer, audio, errors);
@@ -71,6 +73,11 @@ internal static class DesktopHost
             Raylib.BeginDrawing();
             renderer.Draw(engine);
             audio.Flush();
+            if (frames == 1)
+            {
+                LaunchTimings.Mark("first frame");
+                LaunchTimings.Report(errors);
+            }
             if (frames == limit)
             {
                 int code = shot is null ? 0 : Capture(shot, errors);
