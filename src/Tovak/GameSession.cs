@@ -46,6 +46,9 @@ internal sealed class GameSession : IDisposable
     /// <summary>Starts the engine with the host's devices, in the first scene.</summary>
     public Engine.Engine Start(IInputSource? input = null, IAudioOutput? audio = null, IUrlOpener? urls = null)
     {
+        // The bot plays through the same input a player gives; it takes the place of the host's devices.
+        var bot = options.Autoplay ? new AutoPlayer() : null;
+        if (bot is not null) input = bot;
         engine = new Engine.Engine(new EngineOptions
         {
             Seed = options.Seed,
@@ -61,6 +64,7 @@ internal sealed class GameSession : IDisposable
             Gravity = Content.Project.gravity,
             FixedStep = Content.Project.fixedStep,
         });
+        bot?.Attach(engine);
         engine.Scenes.LoadNow(options.Scene);
         if (traceFile is not null) Trace = new RunTrace(engine, traceFile);
         LaunchTimings.Mark("scene");

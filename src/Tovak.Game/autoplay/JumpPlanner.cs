@@ -1,0 +1,321 @@
+using Tovak.Engine;
+
+namespace Tovak.Game;
+
+/// <summary>
+/// When to jump. The hero never moves sideways, so everything that can hurt him is a box coming toward
+/// him at its own speed: a hole's trigger, an enemy, a fireball. Each becomes a span of time during which
+/// it covers the hero's lane and a band of heights his centre must stay out of. The planner simulates the
+/// hero's height in physics steps for each way of jumping (now or some frames later, with or without a
+/// second jump) and jumps in the middle of the first window of safe moments. Nothing here allocates once
+/// its buffers have grown.
+/// </summary>
+internal sealed class JumpPlanner
+{
+    private const int Horizon = 75;
+    private const int MaxHazards = 64;
+    private const float Margin = 0.08f;
+    private const float LookAhead = 14f;
+    private const float HeightCap = 3.9f;
+    private const float CapTo = 3.8f;
+    private static readonly int[] SecondJumps = [-1, 7, 10, 13, 16, 19, 23];
+
+    private readonly float[] hazardMinX = new float[MaxHazards];
+    private readonly float[] hazardMaxX = new float[MaxHazards];
+    private readonly float[] hazardSpeed = new float[MaxHazards];
+    private readonly float[] bandLow = new float[MaxHazards];
+    private readonly float[] bandHigh = new float[MaxHazards];
+    private readonly int[] firstStep = new int[MaxHazards];
+    private readonly int[] lastStep = new int[MaxHazards];
+    private int hazards;
+
+    private Dictionary<long, float> seen = new();
+    private Dictionary<long, float> seenBefore = new();
+    private float lastFrameTime;
+
+    private readonly float[][] fromRest = new float[SecondJumps.Length][];
+    private readonly float[] fall = new float[Horizon];
+    private readonly float[] fallSpeed = new float[Horizon];
+    private readonly float[] trial = new float[Horizon];
+
+    private float heroMinX, heroMaxX, heroHalfHeight;
+    private float gravity, jumpSpeed, step = 0.02f;
+    private double groundTarget = double.NaN, airTarget = double.NaN;
+    private double clockNow;
+
+    public JumpPlanner()
+    {
+        for (int i = 0; i < fromRest.Length; i++) fromRest[i] = new float[Horizon];
+    }
+
+    /// <summary>The height of the hero's centre when he stands on the ground.</summary>
+    public float Rest { get; set; }
+
+    /// <summary>Enemies ahead of the hero and within reach of his shots.</summary>
+    public int TargetsAhead { get; private set; }
+
+    public bool OnGround(float y) => MathF.Abs(y - Rest) < 0.03f;
+
+    public void Begin(Bounds hero, float restY, float gravityY, float jump)
+    {
+        heroMinX = hero.min.X;
+        heroMaxX = hero.max.X;
+        heroHalfHeight = hero.size.Y / 2f;
+        Rest = restY;
+        gravity = gravityY;
+        jumpSpeed = jump;
+        seen.Clear();
+        seenBefore.Clear();
+        groundTarget = airTarget = double.NaN;
+        lastFrameTime = 0f;
+        hazards = 0;
+    }
+
+    /// <summary>Reads what is coming: positions now, speeds from where each thing stood a frame ago.</summary>
+    public void Collect(Engine.Engine engine, Bounds hero, bool shielded, float frameTime)
+    {
+        heroMinX = hero.min.X;
+        heroMaxX = hero.max.X;
+        clockNow = engine.Clock.timeSinceLevelLoad;
+        (seen, seenBefore) = (seenBefore, seen);
+        seen.Clear();
+        hazards = 0;
+        int targets = 0;
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            var tag = o.tag;
+            bool hole = tag == Tags.deathHole;
+            if (!hole && tag != Tags.enemy) continue;
+            if (!o.Exists || !o.activeInHierarchy || o.GetComponent<Collider>() is not { enabled: true } collider) continue;
+            var b = collider.bounds;
+            if (b.max.X < heroMinX - 1f || b.min.X > heroMaxX + LookAhead) continue;
+            seen[o.Id] = b.min.X;
+            float speed = seenBefore.TryGetValue(o.Id, out var before) && lastFrameTime > 0f ? (b.min.X - before) / lastFrameTime : -5f;
+            if (!hole && b.min.X > heroMaxX && b.min.X < 7.5f) targets++;
+            if (shielded && !hole) continue;
+            if (hazards == MaxHazards) continue;
+
+            bool groundKind = !hole && o.GetComponent<NameGP>() is { } kind && EnemyKinds.IsGround(kind.NameID);
+            // Holes and ground enemies are cleared by being above them; anything else by not meeting it at all.
+            float low = hole || groundKind ? float.NegativeInfinity : b.min.Y - heroHalfHeight - Margin;
+            float high = b.max.Y + heroHalfHeight + Margin;
+            if (!Span(b.min.X, b.max.X, speed, out int first, out int last)) continue;
+            hazardMinX[hazards] = b.min.X;
+            hazardMaxX[hazards] = b.max.X;
+            hazardSpeed[hazards] = speed;
+            bandLow[hazards] = low;
+            bandHigh[hazards] = high;
+            firstStep[hazards] = first;
+            lastStep[hazards] = last;
+            hazards++;
+        }
+        TargetsAhead = targets;
+        lastFrameTime = frameTime;
+    }
+
+    /// <summary>The steps (from now) during which a box moving at this speed covers the hero's lane.</summary>
+    private bool Span(float minX, float maxX, float speed, out int first, out int last)
+    {
+        float left = heroMinX - Margin, right = heroMaxX + Margin;
+        first = 0;
+        last = Horizon - 1;
+        if (maxX < left && speed <= 0f) return false;
+        if (MathF.Abs(speed) < 1e-3f)
+        {
+            return minX < right && maxX > left;
+        }
+        // Overlap while minX + v t < right and maxX + v t > left.
+        float tIn = speed < 0f ? (minX - right) / -speed : (left - maxX) / speed;
+        float tOut = speed < 0f ? (maxX - left) / -speed : (right - minX) / speed;
+        first = Math.Max(0, (int)MathF.Floor(tIn / step) - 1);
+        last = Math.Min(Horizon - 1, (int)MathF.Ceiling(tOut / step));
+        return first <= last && tOut > 0f;
+    }
+
+    /// <summary>Whether to press jump in this frame.</summary>
+    public bool ShouldJump(float y, float vy, int jumpsMade, bool grounded, float frameTime, float fixedStep)
+    {
+        step = fixedStep;
+        float framesPerStep = frameTime > 0f ? frameTime / step : 1f;
+        if (grounded) return Decide(ref groundTarget, framesPerStep, GroundPlanSafe, FirstHazardOnGround());
+        if (jumpsMade >= 2) return false;
+        Simulate(y, vy, -1, fall, fallSpeed);
+        return Decide(ref airTarget, framesPerStep, AirPlanSafe, FirstHazard(fall));
+    }
+
+    /// <summary>Jumps at the middle of the first run of safe moments, remembered across frames as a time.</summary>
+    private bool Decide(ref double target, float stepsPerFrame, Func<int, bool> safeAt, int hazardWithout)
+    {
+        if (hazardWithout >= Horizon)
+        {
+            target = double.NaN;
+            return false;
+        }
+        int frames = Math.Max(1, (int)(Horizon * 0.55f / MathF.Max(0.1f, stepsPerFrame)));
+        int first = -1, last = -1;
+        for (int k = 0; k < frames; k++)
+        {
+            bool ok = safeAt((int)MathF.Round(k * stepsPerFrame));
+            if (ok && first < 0) first = last = k;
+            else if (ok && last == k - 1) last = k;
+            else if (first >= 0) break;
+        }
+        double frameTime = stepsPerFrame * step;
+        if (first < 0)
+        {
+            // Nothing is safe: put the meeting off as long as a jump now can.
+            target = double.NaN;
+            return FirstHazardIfJumpNow() > hazardWithout;
+        }
+        if (first > 0 || double.IsNaN(target) || target > clockNow + last * frameTime + frameTime / 2)
+        {
+            target = clockNow + (first + last) / 2.0 * frameTime;
+        }
+        if (target <= clockNow + frameTime / 2 || last == 0)
+        {
+            target = double.NaN;
+            return true;
+        }
+        return false;
+    }
+
+    private Func<int, bool>? groundSafe, airSafe;
+    private Func<int, bool> GroundPlanSafe => groundSafe ??= StartsSafely;
+    private Func<int, bool> AirPlanSafe => airSafe ??= SecondJumpSafe;
+
+    /// <summary>Jumping from the ground after <paramref name="wait"/> steps, with the best second jump.</summary>
+    private bool StartsSafely(int wait)
+    {
+        EnsureRestTracks();
+        for (int o = 0; o < SecondJumps.Length; o++)
+        {
+            if (Clear(fromRest[o], wait)) return true;
+        }
+        return false;
+    }
+
+    private bool SecondJumpSafe(int wait)
+    {
+        if (wait >= Horizon) return false;
+        // The same fall until the jump, then the jump's speed on top of the fall's.
+        Array.Copy(fall, trial, wait);
+        float y = wait == 0 ? startY : fall[wait - 1];
+        float v = wait == 0 ? startV : fallSpeed[wait - 1];
+        SimulateFrom(y, v + jumpSpeed, wait, trial);
+        return FirstHazard(trial) >= Horizon;
+    }
+
+    private float startY, startV;
+    private float restTracksFor = float.NaN;
+
+    private void EnsureRestTracks()
+    {
+        if (restTracksFor == Rest) return;
+        restTracksFor = Rest;
+        for (int o = 0; o < SecondJumps.Length; o++)
+        {
+            var track = fromRest[o];
+            float y = Rest, v = 0f;
+            for (int i = 0; i < Horizon; i++)
+            {
+                if (i == 0) v += jumpSpeed;
+                if (i == SecondJumps[o]) v += jumpSpeed;
+                Advance(ref y, ref v);
+                track[i] = y;
+            }
+        }
+    }
+
+    /// <summary>True when the hero, standing until step <paramref name="wait"/> and then following the track, meets nothing.</summary>
+    private bool Clear(float[] track, int wait)
+    {
+        for (int h = 0; h < hazards; h++)
+        {
+            for (int i = firstStep[h]; i <= lastStep[h]; i++)
+            {
+                float y = i < wait ? Rest : track[i - wait];
+                if (y > bandLow[h] && y < bandHigh[h] && Covers(h, i)) return false;
+            }
+        }
+        return true;
+    }
+
+    private int FirstHazardOnGround()
+    {
+        int first = Horizon;
+        for (int h = 0; h < hazards; h++)
+        {
+            for (int i = firstStep[h]; i <= lastStep[h] && i < first; i++)
+            {
+                if (Rest > bandLow[h] && Rest < bandHigh[h] && Covers(h, i)) first = i;
+            }
+        }
+        return first;
+    }
+
+    private int FirstHazardIfJumpNow()
+    {
+        EnsureRestTracks();
+        int best = 0;
+        for (int o = 0; o < SecondJumps.Length; o++) best = Math.Max(best, FirstHazard(fromRest[o]));
+        return best;
+    }
+
+    private int FirstHazard(float[] track)
+    {
+        int first = Horizon;
+        for (int h = 0; h < hazards; h++)
+        {
+            for (int i = firstStep[h]; i <= lastStep[h] && i < first; i++)
+            {
+                float y = track[i];
+                if (y > bandLow[h] && y < bandHigh[h] && Covers(h, i)) first = i;
+            }
+        }
+        return first;
+    }
+
+    private bool Covers(int h, int i)
+    {
+        float t = (i + 1) * step;
+        float shift = hazardSpeed[h] * t;
+        return hazardMinX[h] + shift < heroMaxX + Margin && hazardMaxX[h] + shift > heroMinX - Margin;
+    }
+
+    private void Simulate(float y, float v, int jumpAt, float[] heights, float[] speeds)
+    {
+        startY = y;
+        startV = v;
+        for (int i = 0; i < Horizon; i++)
+        {
+            if (i == jumpAt) v += jumpSpeed;
+            Advance(ref y, ref v);
+            heights[i] = y;
+            speeds[i] = v;
+        }
+    }
+
+    private void SimulateFrom(float y, float v, int from, float[] heights)
+    {
+        for (int i = from; i < Horizon; i++)
+        {
+            Advance(ref y, ref v);
+            heights[i] = y;
+        }
+    }
+
+    /// <summary>One physics step of the hero's height: the cap, gravity, then landing on the ground.</summary>
+    private void Advance(ref float y, ref float v)
+    {
+        if (y > HeightCap) y = CapTo;
+        v += gravity * step;
+        y += v * step;
+        if (y < Rest)
+        {
+            y = Rest;
+            v = 0f;
+        }
+    }
+}

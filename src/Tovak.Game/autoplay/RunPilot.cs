@@ -1,0 +1,125 @@
+using System.Numerics;
+using Tovak.Engine;
+
+namespace Tovak.Game;
+
+/// <summary>
+/// The bot's hands during a run: it keeps shooting, fires the special salvo when something is coming,
+/// and jumps over holes and whatever the shots left standing, on the timing the jump planner finds.
+/// </summary>
+internal sealed class RunPilot
+{
+    private const float KeyVolleyGap = 0.12f;
+    private const float ShieldedVolleyGap = 0.52f;
+    private const float KeyJumpGap = 0.04f;
+
+    private readonly JumpPlanner planner = new();
+    private HeroController? hero;
+    private Rigidbody? heroBody;
+    private Collider? heroBox;
+    private specialPower? power;
+    private ScreenImage? powerButton;
+    private bool looked;
+    private float lastVolley = -1f;
+    private float lastJump = -1f;
+    private int jumpsInAir;
+    private bool powerTouched;
+
+    public void Reset()
+    {
+        hero = null;
+        heroBody = null;
+        heroBox = null;
+        power = null;
+        powerButton = null;
+        looked = false;
+        lastVolley = lastJump = -1f;
+        jumpsInAir = 0;
+        powerTouched = false;
+    }
+
+    /// <summary>Plays this frame of a run; false when there is no living hero to play.</summary>
+    public bool Drive(Engine.Engine engine, InputFrame frame)
+    {
+        if (!looked) FindActors(engine);
+        if (hero is null || heroBody is null || heroBox is null || !GameObject.IsPresent(hero.gameObject)) return false;
+        // A dying hero takes no input; the results screen comes by itself.
+        if (hero.Lives <= 0 || hero.Dead) return true;
+
+        var clock = engine.Clock;
+        float now = clock.timeSinceLevelLoad;
+        float step = clock.fixedDeltaTime;
+
+        var box = heroBox.bounds;
+        float y = hero.transform.position.Y;
+        float vy = heroBody.velocity.Y;
+        bool grounded = MathF.Abs(vy) < 1e-3f && planner.OnGround(y);
+        if (grounded) jumpsInAir = 0;
+        if (grounded && y < planner.Rest + 0.05f) planner.Rest = MathF.Min(planner.Rest, y);
+
+        planner.Collect(engine, box, hero.isShield, clock.deltaTime);
+        bool jump = jumpsInAir < 2 && now - lastJump > KeyJumpGap && planner.ShouldJump(y, vy, jumpsInAir, grounded, clock.deltaTime, step);
+        if (jump)
+        {
+            frame.Press(Key.Space);
+            lastJump = now;
+            jumpsInAir++;
+        }
+
+        float gap = hero.isShield ? ShieldedVolleyGap : KeyVolleyGap;
+        if (now - lastVolley > gap)
+        {
+            frame.Press(Key.E);
+            lastVolley = now;
+        }
+
+        Special(engine, frame);
+        return true;
+    }
+
+    /// <summary>A finger on the ready special button while something is on its way; lifted the frame after.</summary>
+    private void Special(Engine.Engine engine, InputFrame frame)
+    {
+        if (powerButton is null) return;
+        var rect = powerButton.GetScreenRect(engine.Screen);
+        var centre = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
+        if (powerTouched)
+        {
+            powerTouched = false;
+            frame.AddTouch(new Touch(1, centre, TouchPhase.Ended));
+            return;
+        }
+        if (powerButton.color.a > 0f && planner.TargetsAhead > 0)
+        {
+            powerTouched = true;
+            frame.AddTouch(new Touch(1, centre, TouchPhase.Began));
+        }
+    }
+
+    private void FindActors(Engine.Engine engine)
+    {
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (hero is null && o.GetComponent<HeroController>() is { } h)
+            {
+                hero = h;
+                heroBody = o.GetComponent<Rigidbody>();
+                heroBox = o.GetComponent<Collider>();
+            }
+            if (power is null && o.GetComponent<specialPower>() is { } p)
+            {
+                power = p;
+                powerButton = o.GetComponent<ScreenImage>();
+            }
+        }
+        // The scene's objects join at the first frame; until then there is nothing to find.
+        looked = objects.Count > 0;
+        if (heroBox != null) planner.Begin(heroBox.bounds, hero!.transform.position.Y, engine.Physics.gravity.Y, JumpSpeed(engine));
+    }
+
+    /// <summary>The speed one jump gives: the jump force over one physics step, by the hero's mass.</summary>
+    private float JumpSpeed(Engine.Engine engine) =>
+        hero is null || heroBody is null ? 0f : hero.jumpHeight * engine.Clock.fixedDeltaTime / MathF.Max(1e-4f, heroBody.mass);
+}
