@@ -4,20 +4,24 @@ namespace Tovak.Game;
 
 /// <summary>
 /// When to jump. The hero never moves sideways, so everything that can hurt him is a box coming toward
-/// him at its own speed: a hole's trigger, an enemy, a fireball. Each becomes a span of time during which
-/// it covers the hero's lane and a band of heights his centre must stay out of. The planner simulates the
+/// him at its own speed: a hole, an enemy, a fireball. Each becomes a span of time during which it covers
+/// the hero's lane (a hole: lies under all of him, so no ground holds him) and a band of heights his centre
+/// must stay out of. The planner simulates the
 /// hero's height in physics steps for each way of jumping (now or some frames later, with or without a
 /// second jump) and jumps in the middle of the first window of safe moments. Nothing here allocates once
 /// its buffers have grown.
 /// </summary>
 internal sealed class JumpPlanner
 {
-    private const int Horizon = 75;
+    // Long enough to see a double jump to the height cap come down again.
+    private const int Horizon = 120;
     private const int MaxHazards = 64;
     private const float Margin = 0.08f;
     private const float LookAhead = 14f;
     private const float HeightCap = 3.9f;
     private const float CapTo = 3.8f;
+    private const float LandingDip = 0.5f;
+    private const int Settle = 3;
     private static readonly int[] SecondJumps = [-1, 7, 10, 13, 16, 19, 23];
 
     private readonly float[] hazardMinX = new float[MaxHazards];
@@ -27,6 +31,7 @@ internal sealed class JumpPlanner
     private readonly float[] bandHigh = new float[MaxHazards];
     private readonly int[] firstStep = new int[MaxHazards];
     private readonly int[] lastStep = new int[MaxHazards];
+    private readonly bool[] underAll = new bool[MaxHazards];
     private int hazards;
 
     private Dictionary<long, float> seen = new();
@@ -49,12 +54,14 @@ internal sealed class JumpPlanner
     }
 
     /// <summary>The height of the hero's centre when he stands on the ground.</summary>
-    public float Rest { get; set; }
+    public float Rest { get; private set; }
 
     /// <summary>Enemies ahead of the hero and within reach of his shots.</summary>
     public int TargetsAhead { get; private set; }
 
     public bool OnGround(float y) => MathF.Abs(y - Rest) < 0.03f;
+
+    public void StandsAt(float y) => Rest = y;
 
     public void Begin(Bounds hero, float restY, float gravityY, float jump)
     {
@@ -91,6 +98,8 @@ internal sealed class JumpPlanner
             if (!o.Exists || !o.activeInHierarchy || o.GetComponent<Collider>() is not { enabled: true } collider) continue;
             var b = collider.bounds;
             if (b.max.X < heroMinX - 1f || b.min.X > heroMaxX + LookAhead) continue;
+            // The floor far below catches falls; it is no hole to jump.
+            if (hole && b.max.Y < Rest - 1.5f) continue;
             seen[o.Id] = b.min.X;
             float speed = seenBefore.TryGetValue(o.Id, out var before) && lastFrameTime > 0f ? (b.min.X - before) / lastFrameTime : -5f;
             if (!hole && b.min.X > heroMaxX && b.min.X < 7.5f) targets++;
@@ -99,8 +108,9 @@ internal sealed class JumpPlanner
 
             bool groundKind = !hole && o.GetComponent<NameGP>() is { } kind && EnemyKinds.IsGround(kind.NameID);
             // Holes and ground enemies are cleared by being above them; anything else by not meeting it at all.
+            // Over a hole, the hero must not come down to the ground's level.
             float low = hole || groundKind ? float.NegativeInfinity : b.min.Y - heroHalfHeight - Margin;
-            float high = b.max.Y + heroHalfHeight + Margin;
+            float high = hole ? Rest + 0.1f : b.max.Y + heroHalfHeight + Margin;
             if (!Span(b.min.X, b.max.X, speed, out int first, out int last)) continue;
             hazardMinX[hazards] = b.min.X;
             hazardMaxX[hazards] = b.max.X;
@@ -109,6 +119,7 @@ internal sealed class JumpPlanner
             bandHigh[hazards] = high;
             firstStep[hazards] = first;
             lastStep[hazards] = last;
+            underAll[hazards] = hole;
             hazards++;
         }
         TargetsAhead = targets;
@@ -201,7 +212,7 @@ internal sealed class JumpPlanner
         if (wait >= Horizon) return false;
         // The same fall until the jump, then the jump's speed on top of the fall's.
         Array.Copy(fall, trial, wait);
-        float y = wait == 0 ? startY : fall[wait - 1];
+        float y = wait == 0 ? startY : Standing(fall[wait - 1]);
         float v = wait == 0 ? startV : fallSpeed[wait - 1];
         SimulateFrom(y, v + jumpSpeed, wait, trial);
         return FirstHazard(trial) >= Horizon;
@@ -222,8 +233,7 @@ internal sealed class JumpPlanner
             {
                 if (i == 0) v += jumpSpeed;
                 if (i == SecondJumps[o]) v += jumpSpeed;
-                Advance(ref y, ref v);
-                track[i] = y;
+                track[i] = Advance(ref y, ref v);
             }
         }
     }
@@ -231,12 +241,15 @@ internal sealed class JumpPlanner
     /// <summary>True when the hero, standing until step <paramref name="wait"/> and then following the track, meets nothing.</summary>
     private bool Clear(float[] track, int wait)
     {
+        // Judged until he stands again: from there on, he can jump anew.
+        int until = wait + LandingStep(track) + Settle;
+        if (until >= Horizon + Settle) return false;
         for (int h = 0; h < hazards; h++)
         {
-            for (int i = firstStep[h]; i <= lastStep[h]; i++)
+            int end = Math.Min(lastStep[h], until);
+            for (int i = firstStep[h]; i <= end; i++)
             {
-                float y = i < wait ? Rest : track[i - wait];
-                if (y > bandLow[h] && y < bandHigh[h] && Covers(h, i)) return false;
+                if (Hits(h, i, i < wait ? Rest : track[i - wait])) return false;
             }
         }
         return true;
@@ -249,7 +262,7 @@ internal sealed class JumpPlanner
         {
             for (int i = firstStep[h]; i <= lastStep[h] && i < first; i++)
             {
-                if (Rest > bandLow[h] && Rest < bandHigh[h] && Covers(h, i)) first = i;
+                if (Hits(h, i, Rest)) first = i;
             }
         }
         return first;
@@ -265,23 +278,42 @@ internal sealed class JumpPlanner
 
     private int FirstHazard(float[] track)
     {
+        // A flight that is still in the air at the end of what can be seen might come down anywhere.
+        int landing = LandingStep(track);
+        if (landing >= Horizon) return Horizon - 1;
+        int until = landing + Settle;
         int first = Horizon;
         for (int h = 0; h < hazards; h++)
         {
-            for (int i = firstStep[h]; i <= lastStep[h] && i < first; i++)
+            int end = Math.Min(lastStep[h], until);
+            for (int i = firstStep[h]; i <= end && i < first; i++)
             {
-                float y = track[i];
-                if (y > bandLow[h] && y < bandHigh[h] && Covers(h, i)) first = i;
+                if (Hits(h, i, track[i])) first = i;
             }
         }
         return first;
     }
 
-    private bool Covers(int h, int i)
+    /// <summary>The first step at which the flight stands on the ground again; the horizon when it never does.</summary>
+    private int LandingStep(float[] track)
     {
-        float t = (i + 1) * step;
-        float shift = hazardSpeed[h] * t;
-        return hazardMinX[h] + shift < heroMaxX + Margin && hazardMaxX[h] + shift > heroMinX - Margin;
+        for (int i = 0; i < Horizon; i++)
+        {
+            if (track[i] <= Rest) return i;
+        }
+        return Horizon;
+    }
+
+    /// <summary>Whether hazard <paramref name="h"/> meets the hero at step <paramref name="i"/> with his centre at <paramref name="y"/>.</summary>
+    private bool Hits(int h, int i, float y)
+    {
+        if (!(y > bandLow[h] && y < bandHigh[h])) return false;
+        float shift = hazardSpeed[h] * (i + 1) * step;
+        float min = hazardMinX[h] + shift, max = hazardMaxX[h] + shift;
+        bool overlaps = min < heroMaxX + Margin && max > heroMinX - Margin;
+        if (!underAll[h]) return overlaps;
+        // Standing, he falls only once the hole is under all of him; landing, any part over it is too much.
+        return y < Rest - LandingDip / 2 ? overlaps : min < heroMinX + Margin && max > heroMaxX - Margin;
     }
 
     private void Simulate(float y, float v, int jumpAt, float[] heights, float[] speeds)
@@ -291,31 +323,33 @@ internal sealed class JumpPlanner
         for (int i = 0; i < Horizon; i++)
         {
             if (i == jumpAt) v += jumpSpeed;
-            Advance(ref y, ref v);
-            heights[i] = y;
+            heights[i] = Advance(ref y, ref v);
             speeds[i] = v;
         }
     }
 
     private void SimulateFrom(float y, float v, int from, float[] heights)
     {
-        for (int i = from; i < Horizon; i++)
-        {
-            Advance(ref y, ref v);
-            heights[i] = y;
-        }
+        for (int i = from; i < Horizon; i++) heights[i] = Advance(ref y, ref v);
     }
 
-    /// <summary>One physics step of the hero's height: the cap, gravity, then landing on the ground.</summary>
-    private void Advance(ref float y, ref float v)
+    /// <summary>
+    /// One physics step of the hero's height: the cap, gravity, then landing on the ground. Returns the
+    /// height to judge the step by: a landing at speed sinks his feet into whatever lies at ground level
+    /// before the ground pushes him out, so it is marked below the rest height.
+    /// </summary>
+    private float Advance(ref float y, ref float v)
     {
         if (y > HeightCap) y = CapTo;
         v += gravity * step;
         y += v * step;
-        if (y < Rest)
-        {
-            y = Rest;
-            v = 0f;
-        }
+        if (y >= Rest) return y;
+        bool hard = v < -1f;
+        y = Rest;
+        v = 0f;
+        return hard ? Rest - LandingDip : Rest;
     }
+
+    /// <summary>The real height behind a judged one: a marked landing stands at the rest height.</summary>
+    private float Standing(float judged) => MathF.Max(judged, Rest);
 }

@@ -24,6 +24,8 @@ internal sealed class RunPilot
     private float lastJump = -1f;
     private int jumpsInAir;
     private bool powerTouched;
+    private int stillFrames;
+    private float lastY = float.NaN;
 
     public void Reset()
     {
@@ -36,6 +38,8 @@ internal sealed class RunPilot
         lastVolley = lastJump = -1f;
         jumpsInAir = 0;
         powerTouched = false;
+        stillFrames = 0;
+        lastY = float.NaN;
     }
 
     /// <summary>Plays this frame of a run; false when there is no living hero to play.</summary>
@@ -53,9 +57,12 @@ internal sealed class RunPilot
         var box = heroBox.bounds;
         float y = hero.transform.position.Y;
         float vy = heroBody.velocity.Y;
+        // Standing still for a few frames is the ground's height, whatever the first frames of a run did.
+        stillFrames = MathF.Abs(vy) < 1e-3f && MathF.Abs(y - lastY) < 1e-4f ? stillFrames + 1 : 0;
+        lastY = y;
+        if (stillFrames >= 3 && !planner.OnGround(y)) planner.StandsAt(y);
         bool grounded = MathF.Abs(vy) < 1e-3f && planner.OnGround(y);
         if (grounded) jumpsInAir = 0;
-        if (grounded && y < planner.Rest + 0.05f) planner.Rest = MathF.Min(planner.Rest, y);
 
         planner.Collect(engine, box, hero.isShield, clock.deltaTime);
         bool jump = jumpsInAir < 2 && now - lastJump > KeyJumpGap && planner.ShouldJump(y, vy, jumpsInAir, grounded, clock.deltaTime, step);
