@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Tovak;
@@ -27,9 +28,9 @@ internal sealed record LaunchOptions
     {
         error = null;
         var headless = new Option<bool>("--headless") { Description = "Run without a window, as fast as possible, and print a JSON summary" };
-        var frames = new Option<int?>("--frames") { Description = "Frames to run before exiting" };
-        var fps = new Option<double>("--fps") { Description = "Frames per second of game time when headless", DefaultValueFactory = _ => 60 };
-        var seed = new Option<int>("--seed") { Description = "Seed of the random numbers" };
+        var frames = new Option<int?>("--frames") { Description = "Frames to run before exiting", CustomParser = r => WholeNumber(r, "--frames") };
+        var fps = new Option<double>("--fps") { Description = "Frames per second of game time when headless", DefaultValueFactory = _ => 60, CustomParser = r => Number(r, "--fps") };
+        var seed = new Option<int>("--seed") { Description = "Seed of the random numbers", CustomParser = r => WholeNumber(r, "--seed") ?? 0 };
         var scene = new Option<string>("--scene") { Description = "Scene to start in", DefaultValueFactory = _ => DefaultScene };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the stored settings (prefs.json)" };
         var contentDir = new Option<string?>("--content") { Description = "Content folder to load instead of the built-in one" };
@@ -70,6 +71,9 @@ internal sealed record LaunchOptions
             Autoplay = result.GetValue(autoplay),
         };
         if (options.Frames is < 0) error = "--frames must be 0 or more";
+        else if (options.DataDir is "") error = "--data-dir needs a folder; got an empty name";
+        else if (options.ContentDir is "") error = "--content needs a folder; got an empty name";
+        else if (options.Screenshot is "") error = "--screenshot needs a file name; got an empty name";
         else if (options.Fps is <= 0 or > 10000 || double.IsNaN(options.Fps)) error = "--fps must be above 0 and at most 10000";
         else if (options.Headless && options.Frames is null) error = "--headless needs --frames N";
         else if (options.Screenshot is not null && options.Frames is null) error = "--screenshot needs --frames N";
@@ -81,6 +85,23 @@ internal sealed record LaunchOptions
             else options = options with { WindowWidth = w, WindowHeight = h };
         }
         return error is null ? options : null;
+    }
+
+    // Our own parsers, so a mistake reads as the option and its value rather than a .NET type name.
+    private static int? WholeNumber(ArgumentResult result, string name)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return value;
+        result.AddError($"{name} expects a whole number, got '{text}'");
+        return null;
+    }
+
+    private static double Number(ArgumentResult result, string name)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) return value;
+        result.AddError($"{name} expects a number, got '{text}'");
+        return 0;
     }
 
     private static bool TryParseSize(string text, out int width, out int height)

@@ -34,6 +34,64 @@ public class LauncherTests
         }
     }
 
+    [Theory]
+    [InlineData("--frames 1e99", "tovak: --frames expects a whole number, got '1e99'")]
+    [InlineData("--seed 1.5", "tovak: --seed expects a whole number, got '1.5'")]
+    [InlineData("--fps fast", "tovak: --fps expects a number, got 'fast'")]
+    [InlineData("--data-dir ", "tovak: --data-dir needs a folder; got an empty name")]
+    [InlineData("--content ", "tovak: --content needs a folder; got an empty name")]
+    [InlineData("--screenshot ", "tovak: --screenshot needs a file name; got an empty name")]
+    public void An_option_mistake_names_the_option_and_its_value(string option, string line)
+    {
+        var (name, value) = (option[..option.IndexOf(' ')], option[(option.IndexOf(' ') + 1)..]);
+        var errors = new StringWriter();
+        string[] rest = name == "--frames" ? ["--headless"] : ["--headless", "--frames", "1"];
+        Assert.Equal(2, Launcher.Run([name, value, .. rest], new StringWriter(), errors));
+        Assert.Equal(line, errors.ToString().TrimEnd('\n', '\r'));
+    }
+
+    [Theory]
+    [InlineData("scenes/GamePlay.json", "folder")]
+    [InlineData("scenes/aliases.json", "loop")]
+    [InlineData("templates/explosion.json", "folder")]
+    [InlineData("templates/weapon.json", "loop")]
+    [InlineData("art/hero.txt", "folder")]
+    [InlineData("art/coin.txt", "loop")]
+    [InlineData("sounds.json", "folder")]
+    [InlineData("sounds.json", "loop")]
+    [InlineData("project.json", "folder")]
+    [InlineData("settings.json", "loop")]
+    [InlineData("art", "loop")]
+    [InlineData("scenes", "file")]
+    public void Unreadable_content_gives_one_line_naming_it_and_code_2(string entry, string breakage)
+    {
+        using var copy = new ContentCopy();
+        var path = copy.Break(entry, breakage);
+        var errors = new StringWriter();
+        int code = Launcher.Run(["--headless", "--frames", "1", "--content", copy.Root, "--data-dir", copy.DataDir], new StringWriter(), errors);
+        Assert.Equal(2, code);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("tovak: " + Path.Combine("content", entry) + ": ", line);
+        Assert.DoesNotContain("   at ", line);
+        Assert.True(File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null);
+    }
+
+    [NotRootTheory]
+    [InlineData("")]
+    [InlineData("scenes/GamePlay.json")]
+    [InlineData("art/hero.txt")]
+    [InlineData("sounds.json")]
+    [InlineData("templates")]
+    public void Content_without_read_permission_gives_one_line_naming_it_and_code_2(string entry)
+    {
+        using var copy = new ContentCopy();
+        copy.Deny(entry);
+        var errors = new StringWriter();
+        int code = Launcher.Run(["--headless", "--frames", "1", "--content", copy.Root, "--data-dir", copy.DataDir], new StringWriter(), errors);
+        Assert.Equal(2, code);
+        Assert.Equal($"tovak: {Path.Combine("content", entry)}: cannot be read (permission denied)", errors.ToString().TrimEnd());
+    }
+
     [Fact]
     public void A_headless_run_prints_its_summary()
     {
@@ -41,12 +99,12 @@ public class LauncherTests
         var dataDir = Directory.CreateTempSubdirectory("tovak-headless-");
         try
         {
-            int code = Launcher.Run(["--headless", "--frames", "600", "--scene", "GamePlay", "--data-dir", dataDir.FullName], output, new StringWriter());
+            int code = Launcher.Run(["--headless", "--frames", "90", "--scene", "GamePlay", "--data-dir", dataDir.FullName], output, new StringWriter());
             Assert.Equal(0, code);
             var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
             using var summary = JsonDocument.Parse(line);
             var root = summary.RootElement;
-            Assert.Equal(600, root.GetProperty("frames").GetInt32());
+            Assert.Equal(90, root.GetProperty("frames").GetInt32());
             Assert.Equal("GamePlay", root.GetProperty("scene").GetString());
             Assert.Equal(0, root.GetProperty("score").GetDouble());
             Assert.Equal(1, root.GetProperty("level").GetInt32());

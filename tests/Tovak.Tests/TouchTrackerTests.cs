@@ -42,6 +42,73 @@ public class TouchTrackerTests
         Assert.Equal(expected, string.Join('|', got));
     }
 
+    // Mouse button events between frames, frames split by '|': 'p' a press, 'r' a release, in the order they came.
+    // Expected per frame: touch 0's phase (or '-' for none), then "click" when a GUI button under the pointer fires.
+    [Theory]
+    [InlineData("pr||", "Began|Ended click|-")]
+    [InlineData("p||r|", "Began|Stationary|Ended click|-")]
+    [InlineData("pr|pr|", "Began|Ended click|Began|Ended click")]
+    [InlineData("prpr|||", "Began|Ended click|Began|Ended click")]
+    [InlineData("p|rp||", "Began|Ended click|Began|Stationary")]
+    [InlineData("|p|", "-|Began|Stationary")]
+    // Five clicks in one frame: at most four are kept, so a burst lags no more than eight frames.
+    [InlineData("prprprprpr|", "Began|Ended click|Began|Ended click|Began|Ended click|Began|Ended click|-")]
+    public void A_click_shorter_than_a_frame_still_begins_and_ends_touch_0_and_clicks_the_gui(string script, string expected)
+    {
+        var source = new MouseScript();
+        var engine = new Tovak.Engine.Engine(new EngineOptions { Input = source });
+        var probe = engine.CreateObject("probe").AddComponent<ClickProbe>();
+        var got = new List<string>();
+        foreach (var events in script.Split('|'))
+        {
+            source.events = events;
+            engine.Frame(1 / 60.0);
+            got.Add(probe.seen);
+        }
+        // Left-over changes are shown one a frame after the script ends.
+        while (got.Count < expected.Split('|').Length)
+        {
+            source.events = "";
+            engine.Frame(1 / 60.0);
+            got.Add(probe.seen);
+        }
+        Assert.Equal(expected, string.Join('|', got));
+    }
+
+    /// <summary>The mouse as the window feeds it: events recorded as they come, then one frame's state.</summary>
+    private sealed class MouseScript : IInputSource
+    {
+        private static readonly Vector2 At = new(50, 50);
+        private readonly MouseFinger mouse = new();
+        private bool held;
+        public string events = "";
+
+        public void Fill(InputFrame frame)
+        {
+            foreach (var e in events)
+            {
+                held = e == 'p';
+                mouse.Button.Record(held);
+            }
+            mouse.Button.Record(held);
+            mouse.Fill(frame, At);
+            mouse.Touch(frame, At);
+        }
+    }
+
+    private sealed class ClickProbe : Behaviour
+    {
+        public string seen = "";
+
+        public override void Update() => seen = Input.touchCount == 0 ? "-" : Input.GetTouch(0).phase.ToString();
+
+        public override void OnGUI()
+        {
+            // GUI rectangles run from the top-left: this one holds the pointer at (50, 50) from the bottom-left.
+            if (Gui.Button(new Rect(0, Screen.height - 100, 100, 100), "go")) seen += " click";
+        }
+    }
+
     private static (string, Vector2) Split(string part)
     {
         var halves = part.Split('@');

@@ -4,7 +4,7 @@ namespace Tovak.Engine;
 /// Boolean parameters that select frame lists. Setting a parameter to true moves to the state it selects,
 /// so the latest request wins even when earlier parameters stay true. Frames step on the object's renderer.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IContentChecked
 {
     public List<string> parameterNames = new();
     public List<AnimatorState> states = new();
@@ -66,6 +66,25 @@ public sealed class Animator : Behaviour
         index = current.loop ? index % n : Math.Min(index, n - 1);
         var tex = current.frames[index];
         if (target.sharedMaterial.mainTexture != tex) target.material.mainTexture = tex;
+    }
+
+    public (string field, string problem)? FirstProblem()
+    {
+        for (int i = 0; i < states.Count; i++)
+        {
+            var s = states[i];
+            if (s.frames.Count == 0) return ($"states[{i}].frames", "expected at least one frame");
+            // At zero the first frame never changes; below it the frame index runs negative.
+            if (!(s.framesPerSecond > 0) || !float.IsFinite(s.framesPerSecond))
+            {
+                return ($"states[{i}].framesPerSecond", "expected a number above 0, found " + s.framesPerSecond.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+        if (defaultState.Length > 0 && !states.Exists(s => s.name == defaultState))
+        {
+            return ("defaultState", $"no state named '{defaultState}' (states: {string.Join(", ", states.Select(s => s.name))})");
+        }
+        return null;
     }
 
     protected override void OnCloned()

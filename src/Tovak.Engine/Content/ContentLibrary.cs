@@ -39,8 +39,10 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>Loads and checks the whole folder. Component classes come from the engine and the given assemblies.</summary>
     public static ContentLibrary Load(string root, params Assembly[] assemblies)
     {
-        if (!Directory.Exists(root)) throw new ContentException(root, "", "content folder not found");
+        if (!Directory.Exists(root)) throw new ContentException(root, "", ContentFiles.Present(root) ? "is not a readable folder" : "content folder not found");
         var lib = new ContentLibrary(root);
+        // A folder that cannot be listed would otherwise look empty, and its scenes merely missing.
+        _ = ContentFiles.Matching(root, "*", lib.Rel(root));
         lib.LoadArt();
         lib.LoadSounds();
         lib.LoadProject();
@@ -65,15 +67,16 @@ public sealed class ContentLibrary : ISceneSource
 
     private string Rel(string path) => Path.GetRelativePath(Path.GetDirectoryName(Root) ?? Root, path);
 
-    private static IEnumerable<string> FilesIn(string dir, string pattern) =>
-        Directory.Exists(dir) ? Directory.GetFiles(dir, pattern).OrderBy(f => f, StringComparer.Ordinal) : [];
+    private IEnumerable<string> FilesIn(string dir, string pattern) => ContentFiles.Matching(dir, pattern, Rel(dir));
+
+    private string ReadText(string path) => ContentFiles.ReadText(path, Rel(path));
 
     private void LoadArt()
     {
         foreach (var path in FilesIn(Path.Combine(Root, "art"), "*.txt"))
         {
             var file = Rel(path);
-            foreach (var tex in PixelArt.Parse(File.ReadAllText(path), file))
+            foreach (var tex in PixelArt.Parse(ContentFiles.ReadText(path, file), file))
             {
                 if (!textures.TryAdd(tex.name, tex)) throw new ContentException(file, tex.name, "a texture of this name is already defined in another file");
             }
@@ -83,14 +86,14 @@ public sealed class ContentLibrary : ISceneSource
     private void LoadSounds()
     {
         var path = Path.Combine(Root, "sounds.json");
-        if (!File.Exists(path)) return;
-        foreach (var (name, clip) in SoundBank.Parse(File.ReadAllText(path), Rel(path))) clips[name] = clip;
+        if (!ContentFiles.Present(path)) return;
+        foreach (var (name, clip) in SoundBank.Parse(ReadText(path), Rel(path))) clips[name] = clip;
     }
 
     private void LoadProject()
     {
         var path = Path.Combine(Root, "project.json");
-        if (!File.Exists(path)) return;
+        if (!ContentFiles.Present(path)) return;
         using var doc = Open(path, out var file);
         var settings = new ProjectSettings();
         var reader = new ValueReader(EmptyContext, file, _ => null);
@@ -103,7 +106,7 @@ public sealed class ContentLibrary : ISceneSource
     private void LoadBuildSettings()
     {
         var path = Path.Combine(Root, "settings.json");
-        if (!File.Exists(path)) return;
+        if (!ContentFiles.Present(path)) return;
         foreach (var (key, value, _) in ReadStrings(path, "an object of text settings", "a string")) buildSettings[key] = value;
     }
 
@@ -135,7 +138,7 @@ public sealed class ContentLibrary : ISceneSource
             scenes[name] = new SceneDefinition(name, roots);
         }
         var aliasPath = Path.Combine(dir, "aliases.json");
-        if (!File.Exists(aliasPath)) return;
+        if (!ContentFiles.Present(aliasPath)) return;
         foreach (var (alias, target, file) in ReadStrings(aliasPath, "an object of scene names by alias", "a scene name"))
         {
             if (!scenes.ContainsKey(target)) throw new ContentException(file, alias, $"no scene named '{target}'");
@@ -147,7 +150,7 @@ public sealed class ContentLibrary : ISceneSource
     private JsonDocument Open(string path, out string file)
     {
         file = Rel(path);
-        return JsonText.Parse(File.ReadAllText(path), file);
+        return JsonText.Parse(ContentFiles.ReadText(path, file), file);
     }
 
     /// <summary>A file holding one object of text values, checked value by value.</summary>

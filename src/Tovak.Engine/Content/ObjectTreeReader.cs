@@ -115,6 +115,10 @@ internal sealed class ObjectTreeReader
                 if (p.Name == "type") continue;
                 values.SetMember(component, p.Name, p.Value, place);
             }
+            if (component is IContentChecked checkedComponent && checkedComponent.FirstProblem() is var (field, problem))
+            {
+                throw new ContentException(file, place + "." + field, problem);
+            }
         }
         pending.Clear();
     }

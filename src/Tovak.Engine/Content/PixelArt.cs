@@ -24,6 +24,9 @@ namespace Tovak.Engine;
 /// <summary>Reads pixel art text into textures.</summary>
 public static class PixelArt
 {
+    /// <summary>The longest side of a picture; a larger one costs the window gigabytes of texture memory.</summary>
+    public const int MaxSide = 4096;
+
     private enum Section { None, Palette, Frame }
 
     public static IReadOnlyList<Texture2D> Parse(string text, string fileName)
@@ -72,6 +75,10 @@ public static class PixelArt
                         if (!palette.ContainsKey(c))
                             throw new ContentException(fileName, place, $"'{c}' is not in the palette");
                     }
+                    if (line.Length > MaxSide)
+                        throw new ContentException(fileName, place, $"row is {line.Length} wide; pixel art is at most {MaxSide} pixels on a side");
+                    if (frame.rows.Count == MaxSide)
+                        throw new ContentException(fileName, place, $"frame '{frame.name}' is more than {MaxSide} rows high; pixel art is at most {MaxSide} pixels on a side");
                     if (frame.rows.Count > 0 && line.Length != frame.rows[0].Length)
                         throw new ContentException(fileName, place,
                             $"row is {line.Length} wide but frame '{frame.name}' started with rows {frame.rows[0].Length} wide");

@@ -50,7 +50,7 @@ internal sealed class ValueReader
 
     public object? Read(Type type, JsonElement e, string place)
     {
-        if (type == typeof(float)) return (float)Number(e, place);
+        if (type == typeof(float)) return Single(e, place);
         if (type == typeof(double)) return Number(e, place);
         if (type == typeof(int))
         {
@@ -123,10 +123,20 @@ internal sealed class ValueReader
         return Enum.ToObject(type, bits);
     }
 
+    // A number too large for its field reads as infinity and blanks the screen later, far from its cause.
     private double Number(JsonElement e, string place)
     {
         Expect(e, JsonValueKind.Number, file, place, "a number");
-        return e.GetDouble();
+        var x = e.GetDouble();
+        if (!double.IsFinite(x)) throw new ContentException(file, place, $"expected a number of a usable size, found {e.GetRawText()}");
+        return x;
+    }
+
+    private float Single(JsonElement e, string place)
+    {
+        var x = (float)Number(e, place);
+        if (!float.IsFinite(x)) throw new ContentException(file, place, $"expected a number from -3.4e38 to 3.4e38, found {e.GetRawText()}");
+        return x;
     }
 
     private float[] Numbers(JsonElement e, string place, int min, int max)
@@ -139,7 +149,7 @@ internal sealed class ValueReader
         int i = 0;
         foreach (var x in e.EnumerateArray())
         {
-            result[i] = (float)Number(x, $"{place}[{i}]");
+            result[i] = Single(x, $"{place}[{i}]");
             i++;
         }
         return result;

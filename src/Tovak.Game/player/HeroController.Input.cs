@@ -13,7 +13,11 @@ public abstract partial class HeroController
     private const float TouchFanStep = 3f;
     private const float KeyFanStep = 6f;
 
+    private const int NoFinger = -1;
+
     private float timelate;
+    private int jumpLitBy = NoFinger;
+    private int shootLitBy = NoFinger;
     private float timelate1;
 
     /// <summary>Jumps since the hero last touched the ground.</summary>
@@ -32,23 +36,41 @@ public abstract partial class HeroController
             if (began && jumpGui != null && jumpGui.HitTest(touch.position))
             {
                 Show(jumpGui, jumpGlow);
-                if (!Jump(TouchJumpInterval)) Show(jumpGui, jumpNormal);
+                jumpLitBy = touch.fingerId;
+                if (!Jump(TouchJumpInterval))
+                {
+                    Show(jumpGui, jumpNormal);
+                    jumpLitBy = NoFinger;
+                }
             }
             else if (began && shootGui != null && shootGui.HitTest(touch.position))
             {
                 Show(shootGui, shootGlow);
+                shootLitBy = touch.fingerId;
                 Volley(isShield ? ShieldedVolleyInterval : TouchVolleyInterval, TouchFanStep, fromTouch: true);
             }
-            else
+            else if (!StillPressing(touch))
             {
                 Show(jumpGui, jumpNormal);
                 Show(shootGui, shootNormal);
+                jumpLitBy = shootLitBy = NoFinger;
             }
         }
 
         if (Input.GetKeyDown(Key.Space)) Jump(KeyJumpInterval);
         if (Input.GetKeyDown(Key.E)) Volley(isShield ? ShieldedVolleyInterval : KeyVolleyInterval, KeyFanStep, fromTouch: false);
         if (Input.GetKeyDown(Key.Escape)) Scenes.LoadScene(SceneNames.MainMenuMobile);
+    }
+
+    /// <summary>
+    /// The finger that lit a button, held on it in a later frame, is the same touch rather than a later one:
+    /// the button stays lit until that finger lifts or slides off, or another touch falls elsewhere.
+    /// </summary>
+    private bool StillPressing(in Touch touch)
+    {
+        if (touch.phase is not (TouchPhase.Moved or TouchPhase.Stationary)) return false;
+        return (touch.fingerId == jumpLitBy && jumpGui != null && jumpGui.HitTest(touch.position))
+            || (touch.fingerId == shootLitBy && shootGui != null && shootGui.HitTest(touch.position));
     }
 
     private static void Show(ScreenImage? button, Texture2D? image)

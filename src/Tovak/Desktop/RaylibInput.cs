@@ -10,7 +10,8 @@ namespace Tovak.Desktop;
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
-    private readonly TouchTracker mouse = new();
+    private readonly MouseFinger mouse = new();
+    private readonly bool hooked = GlfwButtonHook.TryInstall();
     private readonly TouchTracker fingers = new();
     private bool fingersSeen;
 
@@ -34,9 +35,11 @@ internal sealed class RaylibInput : IInputSource
         float sy = height / (float)Math.Max(1, Raylib.GetScreenHeight());
         var m = Raylib.GetMousePosition();
         var pointer = new Vector2(m.X * sx, height - m.Y * sy);
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.Pointer = pointer;
-        frame.PointerDown = down;
+        // Every press and release since the last frame, in order, when they can be had; else the latest state.
+        bool rawDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (hooked) GlfwButtonHook.DrainInto(mouse.Button);
+        mouse.Button.Record(rawDown);
+        mouse.Fill(frame, pointer);
 
         // Real touches, when the platform reports any; raylib also mirrors the mouse as touch 0, which is skipped.
         fingers.Begin();
@@ -46,7 +49,7 @@ internal sealed class RaylibInput : IInputSource
         {
             var t = Raylib.GetTouchPosition(i);
             var at = new Vector2(t.X * sx, height - t.Y * sy);
-            if (down && n == 1 && Vector2.DistanceSquared(at, pointer) < 1f) continue;
+            if (rawDown && n == 1 && Vector2.DistanceSquared(at, pointer) < 1f) continue;
             fingers.Down(Raylib.GetTouchPointId(i), at);
             real++;
         }
@@ -57,8 +60,6 @@ internal sealed class RaylibInput : IInputSource
             return;
         }
 
-        mouse.Begin(liftAt: pointer);
-        if (down) mouse.Down(0, pointer);
-        mouse.Report(frame);
+        mouse.Touch(frame, pointer);
     }
 }

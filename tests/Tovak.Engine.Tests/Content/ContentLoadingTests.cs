@@ -79,9 +79,23 @@ public class ContentLoadingTests
     [InlineData("""{ "objects": [ { "name": "A", "position": [1, 2] } ] }""",
         "objects[0].position", "expected a list of 3 numbers, found 2")]
     [InlineData("""{ "objects": [ { "name": "A", } ] ,, }""", "line 1", "not valid JSON")]
+    [InlineData("""{ "objects": [ { "name": "A", "position": [1e39, 0, 0] } ] }""",
+        "objects[0].position[0]", "found 1e39")]
+    [InlineData("""{ "objects": [ { "name": "A", "scale": [1, -1e39, 1] } ] }""",
+        "objects[0].scale[1]", "found -1e39")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Camera", "fieldOfView": 1e400 } ] } ] }""",
+        "objects[0].A.components[0] (Camera).fieldOfView", "found 1e400")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Animator", "states": [ { "name": "run", "frames": ["dot"], "framesPerSecond": -2 } ] } ] } ] }""",
+        "objects[0].A.components[0] (Animator).states[0].framesPerSecond", "above 0, found -2")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Animator", "states": [ { "name": "run", "frames": ["dot"], "framesPerSecond": 0 } ] } ] } ] }""",
+        "objects[0].A.components[0] (Animator).states[0].framesPerSecond", "above 0, found 0")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Animator", "states": [ { "name": "run", "frames": ["dot"] }, { "name": "jump", "frames": [] } ] } ] } ] }""",
+        "objects[0].A.components[0] (Animator).states[1].frames", "at least one frame")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Animator", "defaultState": "runn", "states": [ { "name": "run", "frames": ["dot"] } ] } ] } ] }""",
+        "objects[0].A.components[0] (Animator).defaultState", "no state named 'runn' (states: run)")]
     public void A_mistake_names_the_file_the_place_and_what_was_expected(string scene, string place, string problem)
     {
-        using var fx = new ContentFixture().With("scenes/Broken.json", scene);
+        using var fx = new ContentFixture().With("scenes/Broken.json", scene).With("art/dot.txt", "palette\n x #000000\nframe a\n x\n");
         var e = Assert.Throws<ContentException>(() => fx.Load());
         Assert.Equal(Path.Combine("content", "scenes", "Broken.json"), e.File);
         Assert.Equal(place, e.Place);
@@ -108,6 +122,23 @@ public class ContentLoadingTests
         using var fx = new ContentFixture().With("scenes/Run.json", "{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Rigidbody\", \"constraints\": " + json + " } ] } ] }");
         var e = Assert.Throws<ContentException>(() => fx.Load());
         Assert.Equal("objects[0].A.components[0] (Rigidbody).constraints", e.Place);
+    }
+
+    [Theory]
+    [InlineData("0.01", "run", null)]
+    [InlineData("0.001", "", null)]
+    [InlineData("1e39", "run", "found 1e39")]
+    public void An_animator_runs_with_any_rate_above_0_and_an_empty_default_state(string fps, string defaultState, string? refusal)
+    {
+        using var fx = new ContentFixture().With("art/dot.txt", "palette\n x #000000\nframe a\n x\n").With("scenes/Run.json",
+            "{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Animator\", \"defaultState\": \"" + defaultState
+            + "\", \"states\": [ { \"name\": \"run\", \"frames\": [\"dot\"], \"framesPerSecond\": " + fps + " } ] } ] } ] }");
+        if (refusal is null)
+        {
+            fx.Load();
+            return;
+        }
+        Assert.Contains(refusal, Assert.Throws<ContentException>(() => fx.Load()).Problem);
     }
 
     [Fact]

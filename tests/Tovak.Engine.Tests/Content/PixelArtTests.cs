@@ -66,6 +66,26 @@ public class PixelArtTests
         Assert.Contains($"hero.txt: {place}", e.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(4096, 1, null)]
+    [InlineData(4097, 1, "line 4")]
+    [InlineData(1, 4096, null)]
+    [InlineData(1, 4097, "line 4100")]
+    public void Pixel_art_is_at_most_4096_pixels_on_a_side(int width, int height, string? refusedAt)
+    {
+        var row = new string('x', width);
+        var text = "palette\n x #000000\nframe a\n" + string.Concat(Enumerable.Repeat(row + "\n", height));
+        if (refusedAt is null)
+        {
+            var tex = PixelArt.Parse(text, "big.txt")[0];
+            Assert.Equal((width, height), (tex.width, tex.height));
+            return;
+        }
+        var e = Assert.Throws<ContentException>(() => PixelArt.Parse(text, "big.txt"));
+        Assert.Equal(refusedAt, e.Place);
+        Assert.Contains("at most 4096 pixels on a side", e.Problem, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_file_without_frames_is_a_mistake()
     {

@@ -7,7 +7,7 @@ namespace Tovak.Game.Tests.content;
 
 public class GamePlayContentTests
 {
-    private static readonly Lazy<ContentLibrary> Content = new(() => ContentLibrary.Load(ContentFolder(), GameTypes.Assembly));
+    internal static readonly Lazy<ContentLibrary> Content = new(() => ContentLibrary.Load(ContentFolder(), GameTypes.Assembly));
 
     /// <summary>The repository's content folder, found from this source file when the build output lives elsewhere.</summary>
     private static string ContentFolder([CallerFilePath] string here = "")
@@ -21,7 +21,7 @@ public class GamePlayContentTests
         return beside;
     }
 
-    private static (Engine.Engine engine, ScriptedInput input) Run(string scene)
+    internal static (Engine.Engine engine, ScriptedInput input) Run(string scene)
     {
         var input = new ScriptedInput();
         var lib = Content.Value;
@@ -81,10 +81,11 @@ public class GamePlayContentTests
     }
 
     [Fact]
-    public void Ten_seconds_of_play_leave_the_hero_running_on_the_ground_with_nothing_scored()
+    public void The_run_opens_with_the_hero_running_on_the_ground_with_nothing_scored()
     {
+        // Before the first streamed tile (possibly a hole) reaches him, about 2.2 s in.
         var (engine, _) = Run(SceneNames.GamePlay);
-        for (int i = 0; i < 600; i++) engine.Frame(1.0 / 60);
+        for (int i = 0; i < 120; i++) engine.Frame(1.0 / 60);
         var hero = Find<playerBrisko>(engine);
         Assert.Equal(3, playerBrisko.health);
         Assert.Equal(0f, Score.score);

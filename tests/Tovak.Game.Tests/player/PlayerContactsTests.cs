@@ -4,6 +4,9 @@ namespace Tovak.Game.Tests.player;
 
 public class PlayerContactsTests
 {
+    private static readonly System.Numerics.Vector3 PickUpAt = new(3, 2, 0);
+    private static readonly System.Numerics.Vector3 HurtAt = new(0, 0, -1);
+
     private static HeroWorld Started(int lives = 3, bool shielded = false, float y = 0.7f)
     {
         var w = HeroWorld.Brisko();
@@ -26,8 +29,11 @@ public class PlayerContactsTests
     {
         var w = Started(lives, shielded);
         var other = w.Placed(tag);
+        other.transform.localPosition = PickUpAt;
         w.Trigger(other);
         w.Step();
+        // A life's explosion goes off where the pick-up was, not at the hero.
+        Assert.All(w.Clones("explosion"), e => Assert.Equal(PickUpAt, e.transform.position));
 
         Assert.Equal(livesAfter, playerBrisko.health);
         Assert.Equal(points, Score.score);
@@ -49,9 +55,15 @@ public class PlayerContactsTests
     public void A_solid_enemy_is_always_destroyed_and_only_a_ground_kind_from_above_is_landed_on(string? kind, float y, bool shielded, int points, int lost, string? clip)
     {
         var w = Started(3, shielded, y);
+        w.hurt.transform.localPosition = HurtAt;
         var enemy = w.Placed(Tags.enemy, kind);
+        enemy.transform.localPosition = PickUpAt;
         w.Touch(enemy);
         w.Step();
+        // The explosion goes off at the hero; a hurt effect stands where its template does.
+        Assert.Equal(w.heroObject.transform.position with { Y = y }, Assert.Single(w.Clones("explosion")).transform.position);
+        Assert.Equal(lost, w.Clones("hurt").Count);
+        Assert.All(w.Clones("hurt"), h => Assert.Equal(HurtAt, h.transform.position));
 
         Assert.False(enemy.Exists);
         Assert.Single(w.Clones("explosion"));

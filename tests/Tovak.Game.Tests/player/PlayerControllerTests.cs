@@ -69,30 +69,41 @@ public class PlayerControllerTests
     }
 
     [Theory]
-    [InlineData(3.59f, 1)]
-    [InlineData(3.6f, 0)]
-    [InlineData(3.7f, 0)]
-    public void A_jump_at_3_6_or_higher_is_refused(float y, int jumps)
+    [InlineData(3.59f, 1, false)]
+    [InlineData(3.6f, 0, false)]
+    [InlineData(3.7f, 0, false)]
+    [InlineData(3.59f, 1, true)]
+    [InlineData(3.6f, 0, true)]
+    public void A_jump_at_3_6_or_higher_is_refused(float y, int jumps, bool byTouch)
     {
         var w = HeroWorld.Brisko();
         w.standY = y;
         w.Step(10);
-        w.input.PressKey(w.NextFrame, Key.Space);
-        w.Step();
+        JumpAt(w, byTouch, w.NextFrame);
+        w.Step(2);
         Assert.Equal(jumps, w.Jumps);
     }
 
     [Theory]
-    [InlineData(2, 1)]
-    [InlineData(5, 2)]
-    public void Space_presses_need_more_than_0_03_s_between_them(int framesApart, int jumps)
+    [InlineData(2, 1, false)]
+    [InlineData(5, 2, false)]
+    [InlineData(9, 1, true)]
+    [InlineData(11, 2, true)]
+    public void Space_presses_need_more_than_0_03_s_between_them_and_touches_more_than_0_1_s(int framesApart, int jumps, bool byTouch)
     {
         var w = HeroWorld.Brisko();
         w.Step(10);
         var f = w.NextFrame;
-        w.input.PressKey(f, Key.Space).PressKey(f + framesApart, Key.Space);
-        w.Step(framesApart + 1);
+        JumpAt(w, byTouch, f);
+        JumpAt(w, byTouch, f + framesApart);
+        w.Step(framesApart + 2);
         Assert.Equal(jumps, w.Jumps);
+    }
+
+    private static void JumpAt(HeroWorld w, bool byTouch, long frame)
+    {
+        if (byTouch) w.input.TouchDown(frame, 0, HeroWorld.JumpPoint).TouchUp(frame + 1, 0);
+        else w.input.PressKey(frame, Key.Space);
     }
 
     [Fact]
@@ -190,7 +201,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void A_touch_held_on_the_shoot_button_fires_once()
+    public void A_touch_held_on_the_shoot_button_fires_once_and_keeps_it_lit_until_it_lifts()
     {
         var w = HeroWorld.Brisko();
         w.input.TouchDown(w.StepUntil(1f), 0, HeroWorld.ShootPoint);
@@ -198,8 +209,49 @@ public class PlayerControllerTests
         Assert.Same(w.shootGlow, w.shootButton.texture);
         w.StepUntil(3f);
         Assert.Single(w.Clones("greenBall"));
-        // Held, the touch falls in the last case: both buttons show their normal images.
+        Assert.Same(w.shootGlow, w.shootButton.texture);
+        w.input.TouchUp(w.NextFrame, 0);
+        w.Step();
         Assert.Same(w.shootNormal, w.shootButton.texture);
+    }
+
+    // What a finger does in the frames after it began on a button; each row ends with the two images it leaves.
+    [Theory]
+    [InlineData("jump", "hold", true, false)]
+    [InlineData("jump", "lift", false, false)]
+    [InlineData("jump", "slide off", false, false)]
+    [InlineData("jump", "second finger elsewhere", false, false)]
+    [InlineData("jump", "refused then hold", false, false)]
+    [InlineData("shoot", "hold", false, true)]
+    [InlineData("shoot", "slide off", false, false)]
+    [InlineData("shoot", "refused then hold", false, true)]
+    [InlineData("shoot", "second finger elsewhere", false, false)]
+    public void A_button_stays_lit_while_the_finger_that_lit_it_is_held_on_it(string button, string then, bool jumpLit, bool shootLit)
+    {
+        var w = HeroWorld.Brisko();
+        w.Step(10);
+        var at = button == "jump" ? HeroWorld.JumpPoint : HeroWorld.ShootPoint;
+        var f = w.NextFrame;
+        if (then == "refused then hold")
+        {
+            // A touch soon after the last one: a third jump (two are used up) or a volley within its interval.
+            for (int n = 0; n < 2; n++)
+            {
+                w.input.TouchDown(w.NextFrame, 0, at).TouchUp(w.NextFrame + 1, 0);
+                w.Step(12);
+            }
+            f = w.NextFrame;
+        }
+        w.input.TouchDown(f, 0, at);
+        switch (then)
+        {
+            case "lift": w.input.TouchUp(f + 2, 0); break;
+            case "slide off": w.input.TouchMove(f + 2, 0, HeroWorld.Elsewhere); break;
+            case "second finger elsewhere": w.input.TouchDown(f + 2, 1, HeroWorld.Elsewhere); break;
+        }
+        w.Step(5);
+        Assert.Same(jumpLit ? w.jumpGlow : w.jumpNormal, w.jumpButton.texture);
+        Assert.Same(shootLit ? w.shootGlow : w.shootNormal, w.shootButton.texture);
     }
 
     [Fact]
@@ -219,6 +271,24 @@ public class PlayerControllerTests
         // The refused request was not remembered either: asking for it now works.
         w.brisko.autoAnimation(true, ContentNames.Idle_01);
         Assert.True(ac.GetBool(ContentNames.Idle_01));
+    }
+
+    // The hero remembers the last name asked for even when the animator lacks it, so asking again for the
+    // name before it is a change.
+    [Theory]
+    [InlineData("Nope", true)]
+    [InlineData(ContentNames.Run_01, false)]
+    public void A_request_is_remembered_even_for_a_name_the_animator_lacks(string between, bool runAgain)
+    {
+        var w = HeroWorld.Brisko();
+        w.Step();
+        var ac = w.animator;
+        w.brisko.autoAnimation(true, ContentNames.Run_01);
+        ac.SetBool(ContentNames.Run_01, false);
+        w.brisko.autoAnimation(true, between);
+        w.brisko.autoAnimation(true, ContentNames.Run_01);
+        Assert.Equal(runAgain, ac.GetBool(ContentNames.Run_01));
+        Assert.False(ac.GetBool("Nope"));
     }
 
     [Theory]

@@ -33,6 +33,9 @@ public class PlayerVariantTests
     [Theory]
     [InlineData(2.7f, "j0", 0f)]
     [InlineData(1.2f, "j1", 1.3f)]
+    // Advanced onto the last frame exactly, the counter stays: only beyond it does it restart.
+    [InlineData(1.9f, "j2", 2f)]
+    [InlineData(1.95f, "j0", 0f)]
     public void Jumping_advances_first_and_restarts_beyond_its_list(float frame, string shown, float after)
     {
         var w = Started();
@@ -86,6 +89,19 @@ public class PlayerVariantTests
         Assert.Equal(0, Score.score);
         Assert.Empty(w.log);
         Assert.Empty(w.audio.Recent);
+    }
+
+    [Theory]
+    [InlineData(false, "shield")]
+    [InlineData(true, null)]
+    public void A_shield_is_heard_from_the_animator_hero_and_not_from_the_variant(bool variant, string? clip)
+    {
+        var w = variant ? Started() : HeroWorld.Brisko();
+        if (!variant) w.Step();
+        w.Touch(w.Placed(Tags.shield));
+        w.Step();
+        Assert.True(w.hero.isShield);
+        Assert.Equal(clip, w.audio.Recent.SingleOrDefault().clip);
     }
 
     [Fact]

@@ -106,18 +106,24 @@ public class SpecialPowerTests
     }
 
     [Theory]
-    [InlineData(RuntimePlatform.WindowsPlayer, true)]
-    [InlineData(RuntimePlatform.WindowsEditor, true)]
-    [InlineData(RuntimePlatform.OSXEditor, true)]
-    [InlineData(RuntimePlatform.LinuxPlayer, false)]
-    [InlineData(RuntimePlatform.Android, false)]
-    public void Resting_the_pointer_on_the_ready_button_fires_only_on_windows_players_and_editors(RuntimePlatform platform, bool fires)
+    [InlineData(RuntimePlatform.WindowsPlayer, true, false)]
+    [InlineData(RuntimePlatform.WindowsEditor, true, false)]
+    [InlineData(RuntimePlatform.OSXEditor, true, false)]
+    [InlineData(RuntimePlatform.LinuxPlayer, false, false)]
+    [InlineData(RuntimePlatform.Android, false, false)]
+    // A touch's salvo spends the button, and the pointer resting on it reads that at once: one salvo, not two.
+    [InlineData(RuntimePlatform.WindowsPlayer, true, true)]
+    [InlineData(RuntimePlatform.LinuxPlayer, true, true)]
+    public void Resting_the_pointer_on_the_ready_button_fires_only_on_windows_players_and_editors(RuntimePlatform platform, bool fires, bool touched)
     {
         var p = new PowerWorld(platform: platform);
         p.input.PointerTo(2, p.onButton);
+        if (touched) p.input.TouchDown(2, 0, p.onButton);
+        p.engine.Frame(0.02);
         p.engine.Frame(0.02);
         p.engine.Frame(0.02);
         Assert.Equal(fires, p.alpha == 0f);
+        Assert.Equal(fires ? 3 : 0, p.Bolts.Count);
     }
 
     [Fact]

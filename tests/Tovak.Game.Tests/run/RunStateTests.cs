@@ -47,6 +47,33 @@ public class RunStateTests
         Assert.Equal(text, score.text);
     }
 
+    /// <summary>Changes the score in its own step, after the counters' frame step has run.</summary>
+    private sealed class LateScorer : Behaviour
+    {
+        public override void Update() => Score.score += 10;
+    }
+
+    // Frames of the given length; per frame whether the label caught up with a change made after its own step,
+    // which only its 0.01 s schedule can do.
+    [Theory]
+    [InlineData(0.01, "yyyy")]
+    [InlineData(0.005, "nyny")]
+    [InlineData(0.004, "nnyn")]
+    public void The_counters_also_rewrite_their_label_every_0_01_s(double dt, string caughtUp)
+    {
+        var (engine, score, _) = Hud();
+        engine.Frame(0.01);
+        engine.CreateObject("late").AddComponent<LateScorer>();
+        engine.Frame(0.01);
+        var seen = "";
+        foreach (var _ in caughtUp)
+        {
+            engine.Frame(dt);
+            seen += score.text == $"SCORE : {Score.score}   " ? 'y' : 'n';
+        }
+        Assert.Equal(caughtUp, seen);
+    }
+
     [Fact]
     public void A_counter_without_a_label_does_nothing()
     {

@@ -1,0 +1,48 @@
+using Tovak.Engine;
+
+namespace Tovak.Game;
+
+/// <summary>
+/// Places one ground tile per period, drawn 45/30/10/10/5 % from five templates; the last is a gap, and every
+/// second gap drawn becomes plain ground, so two gaps never follow each other.
+/// </summary>
+public class GroundGenerator : ScheduledSpawner
+{
+    public GameObject? tile1;
+    public GameObject? tile2;
+    public GameObject? tile3;
+    public GameObject? tile4;
+    public GameObject? tile5;
+
+    private GameObject? generatedTile;
+    private int emptyCount;
+
+    public override void newOne()
+    {
+        var tile = Choose(Random.Range(1, 11));
+        if (tile is null) return;
+        Instantiate(tile, transform.position, transform.rotation);
+    }
+
+    /// <summary>The template for a draw from 1 to 10, with the gap substitution applied.</summary>
+    internal GameObject? Choose(int draw)
+    {
+        switch (draw)
+        {
+            case 1 or 3 or 5 or 7: generatedTile = tile1; break;
+            case 2 or 4 or 6: generatedTile = tile2; break;
+            case 8: generatedTile = tile3; break;
+            case 9: generatedTile = tile4; break;
+            default:
+                generatedTile = tile5;
+                emptyCount++;
+                break;
+        }
+        if (emptyCount > 1)
+        {
+            generatedTile = tile1;
+            emptyCount = 0;
+        }
+        return generatedTile;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Tovak.Engine;
+using Tovak.Game.Tests.content;
+
+namespace Tovak.Game.Tests.world;
+
+/// <summary>The world as the real game scenes build it.</summary>
+public class WorldContentTests
+{
+    private const double Dt = 1.0 / 60;
+
+    private static (Engine.Engine engine, ScriptedInput input) Run(string scene = SceneNames.GamePlay) => GamePlayContentTests.Run(scene);
+
+    private static T Find<T>(Engine.Engine engine) where T : class =>
+        engine.Objects.Select(o => o.GetComponent<T>()).Single(c => c != null)!;
+
+    private static GameObject Named(Engine.Engine engine, string name) => engine.Objects.Single(o => o.name == name);
+
+    /// <summary>The scene without its hero, so nothing ends the run and nothing is picked up.</summary>
+    private static Engine.Engine WorldAlone(string scene = SceneNames.GamePlay)
+    {
+        var (engine, _) = Run(scene);
+        engine.Frame(Dt);
+        engine.DestroyNow(Named(engine, "Hero"));
+        return engine;
+    }
+
+    private static IEnumerable<GameObject> Tiles(Engine.Engine engine) =>
+        engine.Objects.Where(o => o.Exists && o.name.StartsWith("ground", StringComparison.Ordinal) && o.transform.parent is null);
+
+    [Theory]
+    // Level and score left by the run before: every way in starts the table at level 1.
+    [InlineData(4, 3500f)]
+    [InlineData(6, 9000f)]
+    [InlineData(1, 0f)]
+    [InlineData(0, 0f)]
+    public void The_run_counters_start_before_the_level_table_so_it_always_sees_level_1(int levelLeft, float scoreLeft)
+    {
+        Level.level = levelLeft;
+        Score.score = scoreLeft;
+        var (engine, _) = Run();
+        engine.Frame(Dt);
+
+        Assert.Equal(1, Level.level);
+        var table = Find<LevelsGenerator>(engine);
+        var spawners = new[] { table.SheildGenerator, table.LiveGenerator, table.MonetGenerator, table.SnailGenerator, table.SpiderGenerator, table.CreepingGenerator, table.WalkingGenerator, table.SpiderBigGenerator };
+        for (int i = 0; i < spawners.Length; i++)
+        {
+            var g = spawners[i]!.GetComponent<Generator>()!;
+            var cell = LevelTable.Cell(0, i);
+            Assert.Equal(cell, new SpawnerCell(g.enabled, g.RangeStartSpeed, g.instantiateSpeed, g.startDelay, g.Clone, g.DistClone));
+            Assert.Equal(cell.On, spawners[i]!.activeSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(SceneNames.GamePlay)]
+    [InlineData("GamePlayVariant")]
+    public void The_scene_lists_the_run_counters_before_the_level_table(string scene)
+    {
+        GamePlayContentTests.Content.Value.TryGetScene(scene, out var definition);
+        int Index<T>() where T : class => definition.Roots.ToList().FindIndex(o => o.GetComponent<T>() != null);
+        int table = Index<LevelsGenerator>();
+        Assert.True(table > 0);
+        Assert.True(Index<Score>() < table);
+        Assert.True(Index<Level>() < table);
+        Assert.True(Index<Synchronization>() < table);
+    }
+
+    [Fact]
+    public void Left_alone_the_hero_falls_into_a_hole_and_the_results_follow_with_the_run_stored()
+    {
+        var (engine, _) = Run();
+        for (int i = 0; i < 60 * 60 && engine.Scenes.ActiveScene == SceneNames.GamePlay; i++) engine.Frame(Dt);
+
+        Assert.Equal(SceneNames.scores, engine.Scenes.ActiveScene);
+        Assert.Equal(-1, playerBrisko.health);
+        Assert.True(engine.Settings.HasKey(StoredKeys.score));
+        Assert.Equal(1, engine.Settings.GetInt(StoredKeys.level));
+    }
+
+    [Fact]
+    public void One_jump_clears_a_hole()
+    {
+        var (engine, input) = Run();
+        engine.Frame(Dt);
+        var hero = Named(engine, "Hero").transform;
+        GameObject? gap = null;
+        // Jump when the hole's near edge is 0.4 ahead of his front (he is 0.6 wide).
+        while (gap is null || gap.transform.position.X - 1f > hero.position.X + 0.3f + 0.4f)
+        {
+            engine.Frame(Dt);
+            gap ??= Tiles(engine).Where(t => t.name == "groundGap").OrderBy(t => t.transform.position.X).FirstOrDefault();
+            Assert.True(engine.Clock.time < 60f, "no hole came");
+        }
+        input.PressKey(engine.Clock.frameCount + 1, Key.Space);
+        // Until the hole's far edge is half a unit behind his back.
+        while (gap.Exists && gap.transform.position.X + 1f > hero.position.X - 0.3f - 0.5f) engine.Frame(Dt);
+
+        Assert.Equal(3, playerBrisko.health);
+        Assert.True(hero.position.Y > 0.6f, $"he is at y {hero.position.Y}");
+    }
+
+    [Theory]
+    [InlineData(SceneNames.GamePlay)]
+    [InlineData("GamePlayVariant")]
+    public void The_streamed_ground_never_breaks_and_covers_the_screen(string scene)
+    {
+        var engine = WorldAlone(scene);
+        engine.Frame(Dt);
+        var xs = new List<float>();
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            engine.Frame(Dt);
+            xs.Clear();
+            xs.AddRange(Tiles(engine).Select(t => t.transform.position.X));
+            xs.Sort();
+            // The screen spans about -6.2 to 8.2; a tile is 2 wide.
+            Assert.True(xs[0] - 1f < -6.2f && xs[^1] + 1f > 8.2f, $"frame {i}: tiles {xs[0]}..{xs[^1]}");
+            for (int k = 1; k < xs.Count; k++)
+            {
+                // Ground colliders are 2.15 wide: neighbours within that touch or overlap.
+                Assert.InRange(xs[k] - xs[k - 1], 1.9f, 2.15f);
+            }
+        }
+    }
+
+    [Fact]
+    public void What_the_spawners_place_moves_left_with_the_ground()
+    {
+        var (engine, _) = Run();
+        engine.Frame(Dt);
+        var ground = Find<GroundGenerator>(engine);
+        var groundSpeed = ground.tile1!.GetComponent<moveObjectC>()!.speed;
+        Assert.Equal(2f, groundSpeed * ground.instantiateSpeed, 4);
+
+        foreach (var g in engine.Objects.Select(o => o.GetComponent<Generator>()).Where(g => g?.prefab1 != null).ToList())
+        {
+            var placed = engine.Instantiate(g!.prefab1!, new Vector3(5, 1, 0), Quaternion.Identity);
+            engine.Frame(Dt);
+            float start = placed.transform.position.X;
+            for (int i = 0; i < 30; i++) engine.Frame(Dt);
+            Assert.InRange((start - placed.transform.position.X) / (30 * (float)Dt), groundSpeed - 1f, groundSpeed + 1f);
+            engine.DestroyNow(placed);
+        }
+    }
+
+    [Fact]
+    public void Over_ten_minutes_the_live_object_count_stays_bounded()
+    {
+        var engine = WorldAlone();
+        int most = 0, atOneMinute = 0;
+        for (int i = 1; i <= 10 * 60 * 30; i++)
+        {
+            engine.Frame(1.0 / 30);
+            most = Math.Max(most, engine.LiveObjectCount);
+            if (i == 60 * 30) atOneMinute = most;
+            // Halfway through, the last level: pick-ups come faster.
+            if (i == 5 * 60 * 30) Score.score = 5500f;
+        }
+
+        Assert.Equal(6, Level.level);
+        Assert.InRange(most, atOneMinute, atOneMinute + 10);
+    }
+}
