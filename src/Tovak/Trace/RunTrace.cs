@@ -59,12 +59,6 @@ internal sealed class RunTrace : IDisposable
     /// <summary>Reports what changed in the frame that just ran.</summary>
     public void AfterFrame()
     {
-        var scenes = engine.Scenes;
-        if (scenes.LoadCount != loadsSeen)
-        {
-            Scene();
-            return;
-        }
         if (sceneFresh) FindActors();
 
         if (Level.level != level)
@@ -98,6 +92,8 @@ internal sealed class RunTrace : IDisposable
                 End();
             }
         }
+        // Last: what the old scene did in its final frame comes before the new scene.
+        if (engine.Scenes.LoadCount != loadsSeen) Scene();
         if (engine.App.QuitRequested && !quit)
         {
             quit = true;
