@@ -9,8 +9,8 @@ namespace Tovak.Bench;
 /// The hero sets the time scale from the run's own clock, so a frame at scale k is fed k times the real
 /// seconds: the same game time, movement and physics steps as a frame late in a long run. The game speeds up
 /// without bound as its time runs, so each iteration starts a fresh run rather than measure frame 100,000.
-/// Left alone the hero would fall into the first hole; without gravity he runs over them and the world
-/// goes on streaming.
+/// Left alone the hero would fall into the first hole and be worn down by enemies; without gravity and
+/// with a shield that never ends he runs over the holes, the enemies burst on him and the world goes on streaming.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1200, 1)]
@@ -36,7 +36,9 @@ public class GamePlayFrameBench
         });
         engine.Scenes.LoadNow(SceneNames.GamePlay);
         engine.Frame(1.0 / 60);
-        engine.Objects.Single(o => o.name == "Hero").GetComponent<Rigidbody>()!.useGravity = false;
+        var hero = engine.Objects.Single(o => o.name == "Hero");
+        hero.GetComponent<Rigidbody>()!.useGravity = false;
+        hero.GetComponent<HeroController>()!.isShield = true;
         for (int i = 0; i < 600; i++) engine.Frame(1.0 / 60);
     }
 
