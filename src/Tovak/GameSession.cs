@@ -57,6 +57,7 @@ internal sealed class GameSession : IDisposable
             Input = input,
             Audio = audio,
             UrlOpener = urls ?? new SystemUrlOpener(line => errors.WriteLine(line)),
+            BuildSettings = Content.BuildSettings,
             Platform = CurrentPlatform(),
             LogSink = line => errors.WriteLine(line),
             ScreenWidth = options.WindowWidth,

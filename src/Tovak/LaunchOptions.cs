@@ -7,7 +7,7 @@ namespace Tovak;
 /// <summary>The command line of `tovak`.</summary>
 internal sealed record LaunchOptions
 {
-    public const string DefaultScene = "GamePlay";
+    public const string DefaultScene = "main";
 
     public bool Headless { get; init; }
     public int? Frames { get; init; }

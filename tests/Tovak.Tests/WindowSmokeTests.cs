@@ -34,9 +34,9 @@ public class WindowSmokeTests(ITestOutputHelper log)
             Assert.True(colours > 16, $"only {colours} colours: the picture is nearly blank");
             Assert.True(commonest < 0.8, $"one colour covers {commonest:P0} of the picture");
 
-            // The score counter hangs from the top-left corner, the level counter from the top-right.
+            // The score counter hangs from the top-left corner, the level counter left of the link panel at the top right.
             Assert.True(TextPixels(image, 0, 0, Width / 4, 64) > 80, "no score text at the top left");
-            Assert.True(TextPixels(image, Width * 3 / 4, 0, Width / 4, 64) > 80, "no level text at the top right");
+            Assert.True(TextPixels(image, Width / 2, 0, Width * 3 / 10, 64) > 80, "no level text at the top right");
         }
         finally
         {

@@ -5,15 +5,17 @@ namespace Tovak.Engine;
 /// <summary>
 /// Game code attached to an object. Each frame the engine calls, in this order:
 /// <see cref="Start"/> once, before the first <see cref="Update"/> of an enabled behaviour on an active object;
+/// <see cref="OnPointerDown"/> when the primary pointer button went down this frame over the object's collider
+/// (the first collider on the main camera's ray through the pointer);
 /// <see cref="Update"/>; <see cref="FixedUpdate"/> once per 0.02 s physics step, each step followed by
 /// <see cref="OnTriggerEnter"/> and <see cref="OnCollisionEnter"/> for contacts that began;
 /// scheduled calls that are due; then <see cref="OnGUI"/>. Destroyed objects leave at the end of the frame.
-/// <see cref="OnPointerDown"/> is sent by whoever tests a pointer press against the object.
 /// </summary>
 public abstract class Behaviour : Component
 {
     public bool enabled = true;
     internal bool started;
+    internal bool removed;
 
     public virtual void Start() { }
     public virtual void Update() { }
@@ -36,6 +38,7 @@ public abstract class Behaviour : Component
     public Gui Gui => Host.Gui;
     public StoredSettings Settings => Host.Settings;
     public AppServices App => Host.App;
+    public BuildSettings Build => Host.Build;
     public GameRandom Random => Host.Random;
     public SceneManager Scenes => Host.Scenes;
     public GameLog Log => Host.Log;
@@ -56,4 +59,7 @@ public abstract class Behaviour : Component
     public void Destroy(GameObject? obj) => Host.Destroy(obj);
     public void Destroy(GameObject? obj, float seconds) => Host.Destroy(obj, seconds);
     public void DestroyNow(GameObject? obj) => Host.DestroyNow(obj);
+
+    /// <summary>Takes a behaviour (this one, say) off its object; the object stays.</summary>
+    public void RemoveBehaviour(Behaviour behaviour) => Host.RemoveBehaviour(behaviour);
 }

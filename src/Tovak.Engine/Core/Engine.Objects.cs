@@ -66,6 +66,16 @@ public sealed partial class Engine
         anyDestroyed = true;
     }
 
+    /// <summary>Takes a behaviour off its object at once: it gets no further callbacks and leaves the lists at the frame's end.</summary>
+    public void RemoveBehaviour(Behaviour behaviour)
+    {
+        if (behaviour.removed) return;
+        behaviour.removed = true;
+        behaviour.enabled = false;
+        behaviour.gameObject.components.Remove(behaviour);
+        anyDestroyed = true;
+    }
+
     private static void MarkPending(Transform t)
     {
         t.gameObject.pendingDestroy = true;
@@ -114,7 +124,7 @@ public sealed partial class Engine
     {
         anyDestroyed = false;
         objects.RemoveAll(static o => o.destroyed);
-        behaviours.RemoveAll(static b => b.gameObject.destroyed);
+        behaviours.RemoveAll(static b => b.gameObject.destroyed || b.removed);
         Physics.RemoveDestroyed();
         Render.RemoveDestroyed();
     }

@@ -1,7 +1,7 @@
 namespace Tovak.Engine;
 
 /// <summary>
-/// One running game. <see cref="Frame"/> advances it: clock, input, starts, updates, physics steps,
+/// One running game. <see cref="Frame"/> advances it: clock, input, starts, the pointer press, updates, physics steps,
 /// scheduled calls, the GUI pass, then the end-of-frame commit (destructions, then a requested scene load).
 /// The host draws what a frame leaves; drawing changes nothing.
 /// </summary>
@@ -27,6 +27,7 @@ public sealed partial class Engine
         Gui = new Gui(Input, Screen);
         Settings = options.Settings ?? StoredSettings.InMemory();
         App = new AppServices(options.Platform, options.UrlOpener, Log);
+        Build = new BuildSettings(options.BuildSettings);
         Random = new GameRandom(options.Seed);
         Audio = options.Audio ?? new RecordingAudio();
         Scenes = new SceneManager(this, options.Scenes);
@@ -42,6 +43,7 @@ public sealed partial class Engine
     public Gui Gui { get; }
     public StoredSettings Settings { get; }
     public AppServices App { get; }
+    public BuildSettings Build { get; }
     public GameRandom Random { get; }
     public IAudioOutput Audio { get; }
     public SceneManager Scenes { get; }
@@ -73,6 +75,7 @@ public sealed partial class Engine
         Input.BeginFrame(inputSource, Clock);
         CommitAdds();
         StartPending();
+        SendPointerPress();
         RunUpdates();
         RunFixedSteps();
         Scheduler.RunDue();
@@ -90,6 +93,23 @@ public sealed partial class Engine
             b.started = true;
             b.Start();
             BehaviourStarted?.Invoke(b);
+        }
+    }
+
+    /// <summary>A press of the primary button goes to the behaviours of the object first under the pointer's ray.</summary>
+    private void SendPointerPress()
+    {
+        if (!Input.PointerPressedThisFrame) return;
+        var camera = Render.MainCamera;
+        if (camera is null || !Physics.Raycast(camera.ScreenPointToRay(Input.mousePosition), out var hit)) return;
+        var target = hit.collider.gameObject;
+        var list = target.components;
+        // A handler may add components; only those there at the press hear it.
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.started || !b.enabled || !target.Runnable) continue;
+            b.OnPointerDown();
         }
     }
 

@@ -11,6 +11,7 @@ public sealed class EngineOptions
     public IInputSource? Input { get; init; }
     public IAudioOutput? Audio { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
+    public IReadOnlyDictionary<string, string>? BuildSettings { get; init; }
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.LinuxPlayer;
     public Action<string>? LogSink { get; init; }
     public int ScreenWidth { get; init; } = 1280;

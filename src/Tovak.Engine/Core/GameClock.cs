@@ -1,8 +1,12 @@
 namespace Tovak.Engine;
 
-/// <summary>Game time. Real frame time is capped, then scaled; all times here are game seconds.</summary>
+/// <summary>
+/// Game time. Real frame time is capped, then scaled, and the scaled time is bounded again, so one frame never
+/// runs more than about 17 fixed steps however high the time scale climbs. All times here are game seconds.
+/// </summary>
 public sealed class GameClock
 {
+    /// <summary>The most real time, and the most game time, one frame may advance.</summary>
     public const float MaxFrameSeconds = 1f / 3f;
     internal const double Tolerance = 1e-7;
 
@@ -29,7 +33,7 @@ public sealed class GameClock
     {
         var real = Math.Clamp(realSeconds, 0, MaxFrameSeconds);
         unscaledDeltaTime = (float)real;
-        var scaled = real * Math.Max(0f, timeScale);
+        var scaled = Math.Min(real * Math.Max(0f, timeScale), MaxFrameSeconds);
         frameDelta = (float)scaled;
         now += scaled;
         sinceLoad += scaled;

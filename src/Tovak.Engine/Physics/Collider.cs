@@ -14,6 +14,12 @@ public abstract class Collider : Component
     /// <summary>Held by the broad phase right now.</summary>
     internal bool inBroadphase;
 
+    /// <summary>Not yet seen by a step: its first step sweeps it from <see cref="joinedAt"/>.</summary>
+    internal bool awaitingFirstStep;
+
+    /// <summary>Where it stood when it joined the world, before the frame's updates moved it.</summary>
+    internal Bounds joinedAt;
+
     /// <summary>The body this collider moves with: on its own object or the nearest parent.</summary>
     public Rigidbody? attachedRigidbody
     {
@@ -34,6 +40,7 @@ public abstract class Collider : Component
     {
         physicsId = -1;
         inBroadphase = false;
+        awaitingFirstStep = false;
     }
 
     internal override void OnAttached(Engine engine) => engine.Physics.Add(this);

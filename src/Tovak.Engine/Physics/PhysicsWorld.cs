@@ -5,7 +5,9 @@ namespace Tovak.Engine;
 
 /// <summary>
 /// Bodies and colliders of the running game. One step integrates the bodies, pushes them out of what they
-/// sank into, then reports the contacts that began. Deterministic: the same inputs give the same steps.
+/// sank into, then reports the contacts that began, including meetings along the way each collider moved since
+/// the last step (behaviours move objects a frame at a time, which at a high time scale can carry them through
+/// each other). Deterministic: the same inputs give the same steps.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -35,6 +37,8 @@ public sealed class PhysicsWorld
     {
         c.physicsId = nextColliderId++;
         c.inBroadphase = false;
+        c.joinedAt = c.bounds;
+        c.awaitingFirstStep = true;
         colliders.Add(c);
     }
 
@@ -47,7 +51,7 @@ public sealed class PhysicsWorld
             broadPhase.FindPairs(0f);
             if (Resolve()) ApplyShifts();
         }
-        broadPhase.FindPairs(ContactTolerance);
+        broadPhase.FindPairs(ContactTolerance, swept: true);
         contacts.Update(broadPhase.Pairs);
     }
 
@@ -118,19 +122,17 @@ public sealed class PhysicsWorld
         var o = Overlap(a, b);
         if (!(o.X > Slop && o.Y > Slop && o.Z > Slop)) return false;
 
-        // Least penetration among the axes something may move along.
-        int axis = -1;
-        float depth = float.PositiveInfinity;
-        for (int k = 0; k < 3; k++)
-        {
-            if ((CanMove(ra, k) || CanMove(rb, k)) && o[k] < depth)
-            {
-                depth = o[k];
-                axis = k;
-            }
-        }
-        if (axis < 0) return false;
+        // The way out is back along the axis they came together on since the last step, else along the least
+        // penetration, whatever may move. A body held on that axis is not pushed along another one instead:
+        // a side hit must not lift a body that is only free to rise.
+        int axis = 0;
+        float depth = o.X;
+        if (o.Y < depth) (axis, depth) = (1, o.Y);
+        if (o.Z < depth) (axis, depth) = (2, o.Z);
+        if (p.arrival >= 0) (axis, depth) = (p.arrival, o[p.arrival]);
         bool moveA = CanMove(ra, axis), moveB = CanMove(rb, axis);
+        // Neither can give way on it: the overlap stays, and the contact is still reported.
+        if (!moveA && !moveB) return false;
         float dir = a.center[axis] < b.center[axis] ? -1f : 1f; // A's way out
         if (moveA && moveB)
         {

@@ -11,6 +11,9 @@ public sealed class ScreenLabel : Component
     public bool enabled = true;
     public string text = "";
     public string font = "default";
+
+    /// <summary>The font's material; its colour tints the text when set.</summary>
+    public Material? material;
     public int fontSize = 24;
     public Color color = Color.white;
     public TextAnchor anchor = TextAnchor.UpperLeft;

@@ -7,6 +7,7 @@ namespace Tovak;
 internal static class DesktopHost
 {
     public const string Title = "Tovak";
+    private const string BannerArt = "banner";
 
     /// <summary>
     /// Runs the game in a window until it is closed, the game quits, or --frames frames have run.
@@ -32,8 +33,10 @@ internal static class DesktopHost
 
             using var audio = new RaylibAudio();
             LaunchTimings.Mark("audio");
+            var banner = new HouseBanner(session.Content.Textures.GetValueOrDefault(BannerArt));
+            Game.MobileAds.Provider = banner;
             var engine = session.Start(new RaylibInput(), audio);
-            using var renderer = new FrameRenderer();
+            using var renderer = new FrameRenderer { Banner = banner };
             return Loop(options, session, renderer, audio, errors);
         }
         finally
@@ -69,6 +72,7 @@ internal static class DesktopHost
             engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             session.Frame(Raylib.GetFrameTime());
             frames++;
+            if (renderer.Banner is { } banner) FollowBanner(banner, engine);
 
             Raylib.BeginDrawing();
             renderer.Draw(engine);
@@ -89,6 +93,19 @@ internal static class DesktopHost
         if (shot is null) return 0;
         errors.WriteLine($"tovak: the window closed after {frames} frames, before the screenshot");
         return 1;
+    }
+
+    /// <summary>A click on the house banner takes the player to the game's store page, through the link checks.</summary>
+    private static void FollowBanner(HouseBanner banner, Engine.Engine engine)
+    {
+        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
+        float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+        float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        var m = Raylib.GetMousePosition();
+        if (banner.Hit(new System.Numerics.Vector2(m.X * sx, m.Y * sy), engine.Screen.width, engine.Screen.height))
+        {
+            engine.App.OpenURL(engine.Build.Get(Game.LinkSettings.storePageUrl));
+        }
     }
 
     /// <summary>Saves the frame just drawn as a PNG.</summary>

@@ -4,7 +4,7 @@ namespace Tovak.Desktop;
 
 /// <summary>
 /// Draws what a frame left, in layers: background, meshes through the main camera, world text, screen images
-/// and labels, then the GUI. Reads the game only; needs an open window.
+/// and labels, then the GUI, then the banner. Reads the game only; needs an open window.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -13,10 +13,11 @@ internal sealed class FrameRenderer : IDisposable
     private readonly WorldTextPass worldText;
     private readonly ScreenOverlay overlay;
     private readonly GuiPass gui;
+    private readonly PixelFont font;
 
     public FrameRenderer()
     {
-        var font = PixelFont.Create(textures);
+        font = PixelFont.Create(textures);
         scene = new SceneRenderer(textures);
         worldText = new WorldTextPass(font);
         overlay = new ScreenOverlay(textures, font);
@@ -24,6 +25,9 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     public int MeshesDrawn => scene.Drawn;
+
+    /// <summary>The house banner, drawn over everything else.</summary>
+    public HouseBanner? Banner { get; set; }
 
     public void Draw(Engine.Engine engine)
     {
@@ -39,6 +43,7 @@ internal sealed class FrameRenderer : IDisposable
         }
         overlay.Draw(render, screen);
         gui.Draw(engine.Gui.Commands);
+        Banner?.Draw(textures, font, screen.width, screen.height);
     }
 
     public void Dispose() => textures.Dispose();

@@ -100,6 +100,7 @@ internal sealed class ScreenOverlay
     {
         var p = label.transform.position;
         var anchor = new Vector2(p.X * screen.width + label.pixelOffset.X, screen.height - (p.Y * screen.height + label.pixelOffset.Y));
-        font.Draw(label.text, anchor, label.anchor, font.ScaleFor(label.fontSize), ColorBytes.From(label.color), shadow: true);
+        var color = label.material is { } m ? ColorBytes.Product(label.color, m.color) : ColorBytes.From(label.color);
+        font.Draw(label.text, anchor, label.anchor, font.ScaleFor(label.fontSize), color, shadow: true);
     }
 }

@@ -6,7 +6,7 @@ namespace Tovak;
 
 /// <summary>
 /// Writes a run's events, one JSON object a line: scene loads, level, lives, shield, death, stored settings,
-/// links and quitting. It watches the class-wide values and the engine after each frame, and
+/// links, the boss's health and quitting. It watches the class-wide values and the engine after each frame, and
 /// hears settings and links as they happen, so the game's code knows nothing of it. A frame without an
 /// event compares a few numbers and writes nothing.
 /// </summary>
@@ -20,6 +20,9 @@ internal sealed class RunTrace : IDisposable
     private long loadsSeen;
     private bool sceneFresh;
     private HeroController? hero;
+    private Boss? boss;
+    private bool bossLive;
+    private int bossHealth;
     private int level;
     private int lives;
     private bool shield;
@@ -34,6 +37,7 @@ internal sealed class RunTrace : IDisposable
         json = new Utf8JsonWriter(stream);
         engine.Settings.Observer = OnSetting;
         engine.App.UrlObserver = OnUrl;
+        engine.BehaviourStarted = OnStarted;
         level = Level.level;
         lives = CurrentLives();
         Scene();
@@ -92,6 +96,7 @@ internal sealed class RunTrace : IDisposable
                 End();
             }
         }
+        WatchBoss();
         // Last: what the old scene did in its final frame comes before the new scene.
         if (engine.Scenes.LoadCount != loadsSeen) Scene();
         if (engine.App.QuitRequested && !quit)
@@ -102,12 +107,28 @@ internal sealed class RunTrace : IDisposable
         }
     }
 
+    /// <summary>The boss's health after each hit, from his start until he is gone.</summary>
+    private void WatchBoss()
+    {
+        if (!bossLive || boss is null) return;
+        if (Boss.health != bossHealth)
+        {
+            bossHealth = Boss.health;
+            Begin("boss");
+            json.WriteNumber("health", bossHealth);
+            End();
+        }
+        if (!GameObject.IsPresent(boss.gameObject)) bossLive = false;
+    }
+
     private void Scene()
     {
         loadsSeen = engine.Scenes.LoadCount;
         // The new scene's objects join at the next frame's start; look for its actors after that frame.
         sceneFresh = true;
         hero = null;
+        boss = null;
+        bossLive = false;
         shield = false;
         dead = false;
         Begin("scene");
@@ -123,11 +144,24 @@ internal sealed class RunTrace : IDisposable
         {
             var o = objects[i];
             hero ??= o.GetComponent<HeroController>();
+            boss ??= o.GetComponent<Boss>();
         }
         if (hero != null) shield = hero.isShield;
     }
 
     private int CurrentLives() => hero is playerScriptC ? playerScriptC.health : playerBrisko.health;
+
+    /// <summary>The boss's health as his start set it, before any hit of the same frame.</summary>
+    private void OnStarted(Behaviour started)
+    {
+        if (started is not Boss b) return;
+        boss = b;
+        bossLive = true;
+        bossHealth = Boss.health;
+        Begin("boss");
+        json.WriteNumber("health", bossHealth);
+        End();
+    }
 
     private void OnSetting(string key, int value)
     {
@@ -166,6 +200,7 @@ internal sealed class RunTrace : IDisposable
     {
         engine.Settings.Observer = null;
         engine.App.UrlObserver = null;
+        engine.BehaviourStarted = null;
         json.Dispose();
         if (ownsStream) stream.Dispose();
     }

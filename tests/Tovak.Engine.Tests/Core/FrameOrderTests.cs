@@ -73,7 +73,12 @@ public class FrameOrderTests
     [InlineData(1.0, 1f / 60, 1f / 60)]
     [InlineData(2.0, 1f / 60, 2f / 60)]
     [InlineData(1.0, 5.0, 1f / 3)]
-    public void Frame_time_is_capped_real_time_scaled_by_the_time_scale(double timeScale, double real, float expected)
+    [InlineData(0.25, 5.0, 1f / 12)]
+    [InlineData(19.0, 1f / 60, 19f / 60)]
+    [InlineData(20.0, 1f / 60, 1f / 3)]
+    [InlineData(90.0, 1f / 60, 1f / 3)]
+    [InlineData(90.0, 5.0, 1f / 3)]
+    public void Frame_time_is_capped_real_time_scaled_then_bounded_to_a_third_of_a_second(double timeScale, double real, float expected)
     {
         var engine = new Engine();
         engine.Clock.timeScale = (float)timeScale;
@@ -92,5 +97,25 @@ public class FrameOrderTests
 
         // One real second at double speed is two game seconds: 100 steps of 0.02 s.
         Assert.InRange(probe.journal.Count(e => e == "p.FixedUpdate"), 99, 100);
+    }
+
+    [Fact]
+    public void A_frame_at_time_scale_90_runs_at_most_17_fixed_steps()
+    {
+        var engine = new Engine();
+        var probe = engine.CreateObject("a").AddComponent<Probe>();
+        engine.Frame(1.0 / 60);
+        engine.Clock.timeScale = 90f;
+        int before = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            engine.Frame(1.0 / 60);
+            int steps = probe.journal.Count(e => e == "p.FixedUpdate");
+            Assert.InRange(steps - before, 16, 17);
+            before = steps;
+        }
+        // 30 frames of a third of a second each: 10 game seconds, 500 steps.
+        Assert.InRange(before, 499, 501);
+        Assert.Equal(10f + 1f / 60, engine.Clock.time, 3);
     }
 }

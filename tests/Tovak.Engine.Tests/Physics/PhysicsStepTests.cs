@@ -113,6 +113,57 @@ public class PhysicsStepTests
         Assert.Equal(0f, body.transform.position.Y);
     }
 
+    /// <summary>
+    /// A body held in x and z (at 0) meets a box at (0.9, 0.2): 0.1 deep in x, 0.8 in y. The way out is x only; whoever
+    /// is free in x takes the whole push, and when nobody is, both stay where they are. The contact is reported either way.
+    /// </summary>
+    [Theory]
+    [InlineData(BodyKind.None, RigidbodyConstraints.None, 0.9f)]
+    [InlineData(BodyKind.Kinematic, RigidbodyConstraints.None, 0.9f)]
+    [InlineData(BodyKind.Dynamic, RigidbodyConstraints.None, 1.0f)]
+    [InlineData(BodyKind.Dynamic, RigidbodyConstraints.FreezePositionX, 0.9f)]
+    public void BodyHeldOnTheWayOutIsNotPushedAlongAnotherAxis(BodyKind other, RigidbodyConstraints otherFrozen, float otherEndX)
+    {
+        var scene = new PhysicsScene(gravityY: 0);
+        var body = scene.Box("Body", Vector3.Zero, BodyKind.Dynamic);
+        body.Body().constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        var box = scene.Box("Box", new Vector3(0.9f, 0.2f, 0), other);
+        if (other != BodyKind.None) box.Body().constraints = otherFrozen;
+
+        scene.Frames(3);
+
+        Assert.Equal(Vector3.Zero, body.transform.position);
+        Assert.Equal(new Vector3(otherEndX, 0.2f, 0), box.transform.position);
+        Assert.Equal(["collision:Box"], body.Recorder().events);
+        Assert.Equal(["collision:Body"], box.Recorder().events);
+    }
+
+    /// <summary>
+    /// One step carries two unit boxes from apart to deeper in x than in y: they part back along the axis they came
+    /// together on. A box moved in from the side leaves a body held in x alone; a body falling fast beside a box's
+    /// edge lands on it instead of being shoved aside.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0f, 0f)]
+    [InlineData(true, 0.8f, 1f)]
+    public void A_pair_deeper_in_than_it_overlaps_sideways_parts_the_way_it_came(bool falling, float bodyEndX, float bodyEndY)
+    {
+        var scene = new PhysicsScene(gravityY: 0);
+        var body = scene.Box("Body", falling ? new Vector3(0.8f, 3, 0) : Vector3.Zero, BodyKind.Dynamic);
+        var box = scene.Box("Box", falling ? Vector3.Zero : new Vector3(2, 0.5f, 0));
+        if (falling) body.Body().velocity = new Vector3(0, -120, 0);
+        else body.Body().constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        scene.Frames();
+
+        // Falling: 2.4 down in one step, 0.6 into the box's top and 0.2 over its side. Sideways: 0.7 in x, 0.5 in y.
+        if (!falling) box.transform.position = new Vector3(0.3f, 0.5f, 0);
+        scene.Frames();
+
+        Assert.Equal(bodyEndX, body.transform.position.X, 1e-5f);
+        Assert.Equal(bodyEndY, body.transform.position.Y, 1e-5f);
+        Assert.Equal(["collision:Box"], body.Recorder().events);
+    }
+
     [Theory]
     [InlineData(RigidbodyConstraints.FreezePositionX)]
     [InlineData(RigidbodyConstraints.FreezePositionY)]

@@ -62,7 +62,7 @@ public class LivesAndProjectileTests
         engine.Clock.timeScale = 2;
         var shot = Projectile(engine, new Vector3(-10, 1, 0), new Vector3(0, 90, 0), 5);
         engine.Frame(0);
-        for (int i = 0; i < 4; i++) engine.Frame(0.25);
+        for (int i = 0; i < 8; i++) engine.Frame(0.125);
         Assert.Equal(0f, shot.transform.position.X, 4);
     }
 

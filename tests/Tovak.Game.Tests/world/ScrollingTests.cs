@@ -191,9 +191,9 @@ public class ScrollingTests
         obj.AddComponent<moveObjectC>().speed = 2f;
         engine.Clock.timeScale = 2f;
         engine.Frame(0.01);
-        engine.Frame(0.25);
+        engine.Frame(0.125);
         // Own -x turned a quarter about z is world -y.
-        Assert.True(Vector3.Distance(new Vector3(0, -1.04f, 0), obj.transform.position) < 1e-4f, obj.transform.position.ToString());
+        Assert.True(Vector3.Distance(new Vector3(0, -0.54f, 0), obj.transform.position) < 1e-4f, obj.transform.position.ToString());
     }
 
     [Theory]

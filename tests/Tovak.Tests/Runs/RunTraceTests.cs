@@ -19,6 +19,8 @@ public class RunTraceTests
         { "quit", "quit", "event", "quit" },
         { "scene", "scene", "name", "scores" },
         { "hole", "death", "event", "death" },
+        { "boss", "boss", "health", "40" },
+        { "boss hit", "boss", "health", "39" },
     };
 
     [Theory]
@@ -30,6 +32,7 @@ public class RunTraceTests
         int before = run.TraceEvents().Count;
         var engine = run.Engine;
         var hero = engine.Objects.Select(o => o.GetComponent<playerBrisko>()).Single(h => h != null)!;
+        GameObject Boss() => engine.Objects.Single(o => o.GetComponent<Boss>() != null);
 
         engine.Frame(1.0 / 60);
         switch (happening)
@@ -43,6 +46,15 @@ public class RunTraceTests
             case "scene": engine.Scenes.LoadNow(SceneNames.scores); break;
             // The death sequence runs at the hero's next step.
             case "hole": playerBrisko.health = -1; engine.Frame(1.0 / 60); break;
+            // The level table wakes him; he starts in the next frame.
+            case "boss": Boss().SetActive(true); engine.Frame(1.0 / 60); break;
+            case "boss hit":
+                Boss().SetActive(true);
+                engine.Frame(1.0 / 60);
+                run.Session.Trace!.AfterFrame();
+                before = run.TraceEvents().Count;
+                Game.Boss.health -= 1;
+                break;
         }
         run.Session.Trace!.AfterFrame();
 
@@ -54,7 +66,7 @@ public class RunTraceTests
     }
 
     [Fact]
-    public void A_death_is_traced_once_after_the_run_is_stored_and_then_the_results_scene()
+    public void A_death_is_traced_once_after_the_run_is_stored_then_the_results_scene_and_its_bests()
     {
         using var run = new TempRun(SceneNames.GamePlay);
         run.Frames(10);
@@ -65,10 +77,10 @@ public class RunTraceTests
         run.Frames(200);
 
         var names = run.TraceEvents().Select(e => e.GetProperty("event").GetString()).ToList();
-        Assert.Equal(["scene", "level", "lives", "setting", "setting", "death", "scene"], names);
+        Assert.Equal(["scene", "level", "lives", "setting", "setting", "death", "scene", "setting", "setting"], names);
         var settings = run.TraceEvents().Where(e => e.GetProperty("event").GetString() == "setting")
             .Select(e => (e.GetProperty("key").GetString(), e.GetProperty("value").GetInt32()));
-        Assert.Equal([("score", 12), ("level", 1)], settings);
+        Assert.Equal([("score", 12), ("level", 1), ("bestLevel", 1), ("bestScore", 12)], settings);
     }
 
     [Fact]

@@ -1,0 +1,32 @@
+using BenchmarkDotNet.Attributes;
+using Tovak.Engine;
+
+namespace Tovak.Bench;
+
+/// <summary>A settled frame of each screen around the run: the link row, the GUI buttons and the menu's touch path.</summary>
+[MemoryDiagnoser]
+public class ScreenFrameBench
+{
+    private Engine.Engine engine = null!;
+
+    [Params("main", "MainMenuMobile", "help", "scores")]
+    public string Scene { get; set; } = "main";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var content = ContentLibrary.Load(ContentLibrary.LocateDefault(), Game.GameTypes.Assembly);
+        engine = new Engine.Engine(new EngineOptions
+        {
+            Scenes = content,
+            BuildSettings = content.BuildSettings,
+            Gravity = content.Project.gravity,
+            FixedStep = content.Project.fixedStep,
+        });
+        engine.Scenes.LoadNow(Scene);
+        for (int i = 0; i < 120; i++) engine.Frame(1.0 / 60);
+    }
+
+    [Benchmark]
+    public void Frame() => engine.Frame(1.0 / 60);
+}

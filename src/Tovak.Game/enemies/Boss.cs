@@ -1,0 +1,62 @@
+using System.Numerics;
+using Tovak.Engine;
+
+namespace Tovak.Game;
+
+/// <summary>
+/// The bee boss of the top level. Waits inactive until the level table switches it on, then shows its
+/// sheet, fires a fireball after 2 s and every 4 s after, and takes 40 points of hits. Its death is
+/// noticed at its next per-frame step: the run is stored, the level goes back to 1 and "Scores" loads.
+/// The boss never moves itself.
+/// </summary>
+public partial class Boss : Behaviour
+{
+    /// <summary>Hit points left; the health bar reads it and zeroes it when the game scene loads.</summary>
+    public static int health;
+
+    private const int FullHealth = 40;
+    private static readonly Vector3 FireballMuzzle = new(7.06f, 0f, 1f);
+
+    public float uvAnimationTileX = 24f;
+    public float uvAnimationTileY = 1f;
+    public float framesPerSecond = 10f;
+    private float randomHeight;
+    public float varies;
+    public GameObject? fireball;
+    public GameObject? explosion;
+    public List<Texture2D?> beeTexturesPack = new();
+
+    private MeshRenderer? look;
+
+    public override void Start()
+    {
+        health = FullHealth;
+        InvokeRepeating(ScheduledMethods.shootFireball, 2f, 4f);
+        look = GetComponent<MeshRenderer>();
+        randomHeight = Random.Range(0f, 1f);
+        int pick = Random.Range(0, beeTexturesPack.Count);
+        if (look != null && pick < beeTexturesPack.Count) look.material.mainTexture = beeTexturesPack[pick];
+        for (int i = 0; i < beeTexturesPack.Count; i++) beeTexturesPack[i] = null;
+    }
+
+    /// <summary>Fireballs leave from one fixed point at a slightly varied height, wherever the boss stands.</summary>
+    public void shootFireball() =>
+        Instantiate(fireball, FireballMuzzle with { Y = Random.Range(1.18f, 1.28f) }, Quaternion.Identity);
+
+    public override void Update()
+    {
+        if (health <= 0) Die();
+        SpriteSheetAnimation.Step(look, uvAnimationTileX, uvAnimationTileY, framesPerSecond, Time.time);
+    }
+
+    private void Die()
+    {
+        // A won run keeps its score and the level it reached, as a lost one does.
+        Settings.SetInt(StoredKeys.score, Rounding.ToInt(Score.score));
+        Settings.SetInt(StoredKeys.level, Level.level);
+        Destroy(gameObject);
+        Instantiate(explosion, transform.position, transform.rotation);
+        Level.level = 1;
+        Scenes.LoadScene(SceneNames.Scores);
+    }
+}

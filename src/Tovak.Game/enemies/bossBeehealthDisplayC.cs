@@ -1,0 +1,42 @@
+using Tovak.Engine;
+
+namespace Tovak.Game;
+
+/// <summary>
+/// The boss's health bar: a frame (this object's own screen image) and the bar, sized from the screen
+/// width when the scene starts, shown only while the boss has health, the bar's width following it.
+/// </summary>
+public class bossBeehealthDisplayC : Behaviour
+{
+    public ScreenImage? healthbar;
+    public float width;
+
+    private ScreenImage? frame;
+
+    public override void Start()
+    {
+        frame = GetComponent<ScreenImage>();
+        width = Screen.width / 8.562f;
+        if (frame != null) frame.pixelInset = frame.pixelInset with { width = width, height = width * 0.25f };
+        if (healthbar != null) healthbar.pixelInset = healthbar.pixelInset with { width = width, height = width / 4.3f, x = width / 5.752f };
+        // A boss left over from an earlier run shows nothing until this scene's boss starts.
+        Boss.health = 0;
+    }
+
+    public override void Update()
+    {
+        if (Boss.health <= 0)
+        {
+            SetAlpha(0f);
+            return;
+        }
+        SetAlpha(1f);
+        if (healthbar != null) healthbar.pixelInset = healthbar.pixelInset with { width = width / 40f * Boss.health };
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        if (frame != null) frame.color = frame.color.WithAlpha(alpha);
+        if (healthbar != null) healthbar.color = healthbar.color.WithAlpha(alpha);
+    }
+}

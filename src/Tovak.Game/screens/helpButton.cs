@@ -1,0 +1,64 @@
+using Tovak.Engine;
+
+namespace Tovak.Game;
+
+/// <summary>The operations of <see cref="algHelp"/> a help-screen button can be bound to.</summary>
+public enum HelpOperation
+{
+    btWeb,
+    btPrivacyPolicy,
+    btEmail,
+    btSkype,
+    btTel,
+    btStar,
+    btBack,
+}
+
+/// <summary>
+/// A help-screen button: a captioned GUI button with an icon, bound to one operation of <see cref="algHelp"/>.
+/// Its place is given in fractions of the screen, from the top-left, so it follows the window's size.
+/// </summary>
+public class helpButton : Behaviour
+{
+    public algHelp? target;
+    public HelpOperation operation;
+    public string caption = "";
+    public Texture2D? icon;
+
+    /// <summary>x, y, width and height as fractions of the screen width and height.</summary>
+    public Rect area;
+
+    public override void OnGUI()
+    {
+        int w = Screen.width, h = Screen.height;
+        var rect = new Rect(area.x * w, area.y * h, area.width * w, area.height * h);
+        float side = rect.height * 0.7f;
+        float inset = (rect.height - side) / 2f;
+        // The caption follows the icon, so a narrow screen does not put one over the other.
+        bool clicked = Gui.Button(rect, icon is null ? caption : "");
+        if (icon != null)
+        {
+            Gui.DrawTexture(new Rect(rect.x + inset, rect.y + inset, side, side), icon);
+            Gui.Label(new Rect(rect.x + side + 2 * inset + 4, rect.y + rect.height / 2 - CaptionHalfHeight, rect.width - side - 3 * inset, rect.height), caption);
+        }
+        if (clicked) Run();
+    }
+
+    // Half the height of the default style's capitals.
+    private const float CaptionHalfHeight = 10f;
+
+    public void Run()
+    {
+        if (target is null) return;
+        switch (operation)
+        {
+            case HelpOperation.btWeb: target.btWeb(); break;
+            case HelpOperation.btPrivacyPolicy: target.btPrivacyPolicy(); break;
+            case HelpOperation.btEmail: target.btEmail(); break;
+            case HelpOperation.btSkype: target.btSkype(); break;
+            case HelpOperation.btTel: target.btTel(); break;
+            case HelpOperation.btStar: target.btStar(); break;
+            case HelpOperation.btBack: target.btBack(); break;
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using Tovak.Engine;
+
+namespace Tovak.Game;
+
+/// <summary>
+/// The menu's touch path: a touch lifted over "playGame" starts the game behind the help picture, over "Exit"
+/// quits, over "more" opens the maker's store page. Draws the link panel, whose first button quits.
+/// </summary>
+public class mainMenuScript : Behaviour, ILinkPanelDrawer
+{
+    public Camera? cam;
+    public Texture2D? helpTexture;
+    public bool displayLoading = true;
+    public GuiStyle GS = new();
+    public Texture2D? btnExit;
+    public Texture2D? btnPrivacyPolicy;
+    public Texture2D? btnStar;
+    public Texture2D? btnTel;
+    public Texture2D? btnSkype;
+    public Texture2D? btnEmail;
+
+    GuiStyle ILinkPanelDrawer.GS => GS;
+    Texture2D? ILinkPanelDrawer.btnExit => btnExit;
+    Texture2D? ILinkPanelDrawer.btnPrivacyPolicy => btnPrivacyPolicy;
+    Texture2D? ILinkPanelDrawer.btnStar => btnStar;
+    Texture2D? ILinkPanelDrawer.btnTel => btnTel;
+    Texture2D? ILinkPanelDrawer.btnSkype => btnSkype;
+    Texture2D? ILinkPanelDrawer.btnEmail => btnEmail;
+
+    void ILinkPanelDrawer.LeavePanel() => App.Quit();
+
+    public override void Update()
+    {
+        if (Input.touchCount == 0) return;
+        // The count is read again for each touch.
+        for (int i = 0; i < Input.touchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            if (touch.phase != TouchPhase.Ended || cam is null) continue;
+            var ray = cam.ScreenPointToRay(touch.position);
+            if (!Physics.Raycast(ray, out var hit)) continue;
+            var name = hit.transform.gameObject.name;
+            if (name == ObjectNames.playGame) displayLoading = true;
+            if (name == ObjectNames.Exit) App.Quit();
+            if (name == ObjectNames.more) Links.OpenDeveloperPage(this);
+        }
+    }
+
+    public override void OnGUI()
+    {
+        LinkPanel.Draw(this);
+        if (!displayLoading) return;
+        Gui.DrawTexture(new Rect(0, 0, Screen.width, Screen.height), helpTexture);
+        Level.level = 1;
+        Score.score = 0;
+        Scenes.LoadScene(SceneNames.GamePlay);
+    }
+
+    public string MyEscapeURL(string url) => Links.MyEscapeURL(url);
+}

@@ -1,0 +1,14 @@
+using Tovak.Engine;
+
+namespace Tovak.Game;
+
+/// <summary>A menu entry that loads another scene when the pointer is pressed on it (the way to the help screen).</summary>
+public class openScene : Behaviour
+{
+    public string sceneName = "";
+
+    public override void OnPointerDown()
+    {
+        if (sceneName.Length > 0) Scenes.LoadScene(sceneName);
+    }
+}

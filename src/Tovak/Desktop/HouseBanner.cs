@@ -1,0 +1,78 @@
+using System.Numerics;
+using Raylib_cs;
+using Tovak.Engine;
+using Tovak.Game;
+using Rectangle = Raylib_cs.Rectangle;
+using RlColor = Raylib_cs.Color;
+using Texture2D = Tovak.Engine.Texture2D;
+
+namespace Tovak.Desktop;
+
+/// <summary>
+/// The desktop's advert provider: no ad network, so a shown banner is our own invitation to the game's store
+/// page, drawn centred along the top or bottom edge. Without an app id or an ad unit nothing shows.
+/// </summary>
+internal sealed class HouseBanner : IAdProvider
+{
+    public const string Invitation = "RATE TOVAK ON THE STORE";
+
+    private static readonly RlColor Ink = new(255, 240, 160, 255);
+    private static readonly RlColor Plain = new(38, 48, 106, 235);
+
+    private readonly Texture2D? art;
+    private bool initialised;
+    private BannerView? loaded;
+    private BannerView? shown;
+
+    public HouseBanner(Texture2D? art) => this.art = art;
+
+    public void Initialize(string appId) => initialised = !string.IsNullOrWhiteSpace(appId);
+
+    public void Create(BannerView banner) { }
+
+    public void Load(BannerView banner, AdRequest request)
+    {
+        if (initialised && !string.IsNullOrWhiteSpace(banner.adUnitId)) loaded = banner;
+    }
+
+    public void Show(BannerView banner)
+    {
+        if (ReferenceEquals(banner, loaded) && !banner.IsDestroyed) shown = banner;
+    }
+
+    public void Destroy(BannerView banner)
+    {
+        if (ReferenceEquals(banner, loaded)) loaded = null;
+        if (ReferenceEquals(banner, shown)) shown = null;
+    }
+
+    /// <summary>The banner on screen, in pixels from the top-left, or none.</summary>
+    public Rect? Placement(int screenWidth, int screenHeight)
+    {
+        if (shown is not { IsDestroyed: false } b) return null;
+        float x = (screenWidth - b.size.width) / 2;
+        float y = b.position == AdPosition.Top ? 0 : screenHeight - b.size.height;
+        return new Rect(x, y, b.size.width, b.size.height);
+    }
+
+    /// <summary>Whether a press at this point (pixels from the top-left) lands on the banner.</summary>
+    public bool Hit(Vector2 point, int screenWidth, int screenHeight) =>
+        Placement(screenWidth, screenHeight) is { } r && r.Contains(point);
+
+    public void Draw(TextureCache textures, PixelFont font, int screenWidth, int screenHeight)
+    {
+        if (Placement(screenWidth, screenHeight) is not { } r) return;
+        var rect = ScreenRects.FromTopLeft(r);
+        if (art != null)
+        {
+            var gpu = textures.Get(art);
+            Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), rect, Vector2.Zero, 0f, RlColor.White);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(rect, Plain);
+        }
+        var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        font.Draw(Invitation, centre, TextAnchor.MiddleCenter, 2, Ink, shadow: true);
+    }
+}

@@ -1,0 +1,96 @@
+using Tovak.Engine;
+
+namespace Tovak.Game.Tests.screens;
+
+public class HudLayoutTests
+{
+    [Theory]
+    [InlineData(1000, 160f)]
+    [InlineData(1280, 204.8f)]
+    [InlineData(800, 128f)]
+    public void ScalingUI_makes_both_controls_squares_of_0_16_of_the_width_the_right_one_leftward_of_its_anchor(int width, float side)
+    {
+        var world = new ScreenWorld(width, 600);
+        var left = world.engine.CreateObject("Jump").AddComponent<ScreenImage>();
+        left.pixelInset = new Rect(24, 16, 150, 150);
+        var right = world.engine.CreateObject("Shoot").AddComponent<ScreenImage>();
+        right.pixelInset = new Rect(-180, 20, 150, 150);
+        var scaling = world.Add<scalingUI>();
+        (scaling.leftGui, scaling.rightGui) = (left, right);
+        world.Step();
+        Assert.Equal(new Rect(24, 16, side, side), left.pixelInset);
+        Assert.Equal(new Rect(-side, 20, side, side), right.pixelInset);
+    }
+
+    [Fact]
+    public void The_stretched_picture_keeps_its_place_takes_the_screen_size_and_is_left_alone_afterwards()
+    {
+        var world = new ScreenWorld(1024, 768);
+        var obj = world.engine.CreateObject("Picture");
+        var image = obj.AddComponent<ScreenImage>();
+        image.pixelInset = new Rect(-5, 7, 64, 36);
+        obj.AddComponent<strechGuiTextureTofullScreenC>();
+        world.Step();
+        world.engine.Screen.Resize(640, 480);
+        world.Step();
+        Assert.Equal(new Rect(-5, 7, 1024, 768), image.pixelInset);
+        Assert.Null(obj.GetComponent<strechGuiTextureTofullScreenC>());
+    }
+
+    [Theory]
+    [InlineData(699, false)]
+    [InlineData(700, true)]
+    public void The_score_shadow_is_gone_below_700_pixels_and_otherwise_mirrors_the_score_label(int width, bool stays)
+    {
+        var world = new ScreenWorld(width, 600);
+        var score = world.engine.CreateObject("Score").AddComponent<ScreenLabel>();
+        score.text = "SCORE : 0   ";
+        var shadowObject = world.engine.CreateObject("Shadow");
+        var shadow = shadowObject.AddComponent<ScreenLabel>();
+        shadowObject.AddComponent<shadowScoreC>().text = score;
+        world.Step();
+        score.text = "SCORE : 10   ";
+        world.Step();
+        Assert.Equal(stays, shadowObject.Exists);
+        if (stays) Assert.Equal("SCORE : 10   ", shadow.text);
+    }
+
+    [Fact]
+    public void The_font_change_gives_the_label_its_small_font_and_material_on_any_screen()
+    {
+        var world = new ScreenWorld(400, 300);
+        var obj = world.engine.CreateObject("Score");
+        var label = obj.AddComponent<ScreenLabel>();
+        var change = obj.AddComponent<scoreGUIFontChangeC>();
+        var material = new Material { color = new Color(1, 0.9f, 0.5f) };
+        (change.smallFont, change.smallFontMaterial) = ("small", material);
+        world.Step();
+        Assert.Equal(("small", material), (label.font, label.material));
+    }
+
+    /// <summary>Each icon's x; all are W/14 square at H/6 from the top.</summary>
+    [Theory]
+    [InlineData(1280, 720, 3, new[] { 1189, 1098, 1007 })]
+    [InlineData(1281, 720, 2, new[] { 1190, 1098 })]
+    [InlineData(800, 600, 1, new[] { 743 })]
+    [InlineData(1280, 720, 0, new int[0])]
+    [InlineData(1280, 720, -1, new int[0])]
+    public void Lives_icons_stand_in_a_row_from_the_right_edge_at_a_sixth_of_the_height(int width, int height, int lives, int[] xs)
+    {
+        var world = new ScreenWorld(width, height);
+        var icon = ScreenWorld.Tex("life");
+        var drawer = world.Add<LivesDrawer>();
+        (drawer.lives, drawer.icon) = (lives, icon);
+        world.Step();
+        var drawn = world.engine.Gui.Commands.Where(c => c.kind == GuiCommandKind.Texture).ToList();
+        Assert.All(drawn, c => Assert.Same(icon, c.texture));
+        Assert.Equal(xs.Select(x => new Rect(x, height / 6, width / 14, width / 14)), drawn.Select(c => c.rect));
+    }
+
+    private sealed class LivesDrawer : Behaviour
+    {
+        public int lives;
+        public Texture2D? icon;
+        public override void OnGUI() => LivesIcons.Draw(Gui, Screen, lives, icon);
+    }
+}

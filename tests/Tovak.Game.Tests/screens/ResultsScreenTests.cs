@@ -1,0 +1,75 @@
+using Tovak.Engine;
+
+namespace Tovak.Game.Tests.screens;
+
+public class ResultsScreenTests
+{
+    private static (ScreenWorld world, displayScore screen, WorldText[] lines) Results(int width = 1280, int height = 720, params (string key, int value)[] stored)
+    {
+        var world = new ScreenWorld(width, height);
+        foreach (var (key, value) in stored) world.settings.SetInt(key, value);
+        var lines = new[] { "PresentLevel", "BestLevel", "PresentScore", "BestScore" }
+            .Select(n => world.engine.CreateObject(n).AddComponent<WorldText>()).ToArray();
+        var screen = world.Add<displayScore>("Results");
+        (screen.presentLevel, screen.bestLevel, screen.presentScore, screen.bestScore) = (lines[0], lines[1], lines[2], lines[3]);
+        world.Step();
+        return (world, screen, lines);
+    }
+
+    /// <summary>Stored "level", "score", then best level and score (null: never stored).</summary>
+    [Theory]
+    // First results ever: the best becomes the run.
+    [InlineData(3, 1200, null, null, 3, 1200, true, true)]
+    // Equal to the best: nothing written.
+    [InlineData(3, 1200, 3, 1200, 3, 1200, false, false)]
+    // Below the best: it stays.
+    [InlineData(2, 800, 5, 4100, 5, 4100, false, false)]
+    // Judged separately: a better score at a lower level, and the reverse.
+    [InlineData(2, 4500, 5, 4100, 5, 4500, false, true)]
+    [InlineData(6, 900, 5, 4100, 6, 4100, true, false)]
+    // Below zero never beats a missing best, which reads 0.
+    [InlineData(-1, -30, null, null, 0, 0, false, false)]
+    [InlineData(-1, -30, -5, -50, -1, -30, true, true)]
+    public void The_best_values_rise_only_when_strictly_beaten_and_the_four_lines_show_them(
+        int level, int score, int? bestLevel, int? bestScore, int shownBestLevel, int shownBestScore, bool levelWritten, bool scoreWritten)
+    {
+        var stored = new List<(string, int)> { (StoredKeys.level, level), (StoredKeys.score, score) };
+        if (bestLevel is { } bl) stored.Add((StoredKeys.bestLevel, bl));
+        if (bestScore is { } bs) stored.Add((StoredKeys.bestScore, bs));
+        var (world, _, lines) = Results(stored: stored.ToArray());
+
+        Assert.Equal([$"Level :{level}", $"Best Level :{shownBestLevel}", $"Score :{score}", $"Best Score :{shownBestScore}"], lines.Select(l => l.text));
+        Assert.Equal(levelWritten ? level : bestLevel, world.settings.HasKey(StoredKeys.bestLevel) ? world.settings.GetInt(StoredKeys.bestLevel) : null);
+        Assert.Equal(scoreWritten ? score : bestScore, world.settings.HasKey(StoredKeys.bestScore) ? world.settings.GetInt(StoredKeys.bestScore) : null);
+    }
+
+    [Fact]
+    public void Opened_without_a_finished_run_it_shows_zeros_and_writes_no_best()
+    {
+        var (world, _, lines) = Results();
+        Assert.Equal(["Level :0", "Best Level :0", "Score :0", "Best Score :0"], lines.Select(l => l.text));
+        Assert.False(world.settings.HasKey(StoredKeys.bestLevel) || world.settings.HasKey(StoredKeys.bestScore));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 540, 570)]
+    [InlineData(1281, 720, 540, 570)]
+    [InlineData(800, 600, 300, 450)]
+    public void Play_sits_centred_150_pixels_over_the_bottom_in_the_default_style(int width, int height, float x, float y)
+    {
+        var (world, screen, _) = Results(width, height);
+        var play = Assert.Single(world.engine.Gui.Commands, c => c.kind == GuiCommandKind.TextButton);
+        Assert.Equal((new Rect(x, y, 200, 80), "Play"), (play.rect, play.text));
+        Assert.NotSame(screen.GS, play.style);
+    }
+
+    [Fact]
+    public void Play_starts_a_new_run_at_level_1_with_score_0_whatever_was_stored()
+    {
+        var (world, _, _) = Results(stored: [(StoredKeys.level, 5), (StoredKeys.score, 4321)]);
+        Level.level = 5;
+        Score.score = 4321;
+        world.Tap(displayScore.PlayRect(1280, 720));
+        Assert.Equal((1, 0f, SceneNames.GamePlay), (Level.level, Score.score, world.Scene));
+    }
+}

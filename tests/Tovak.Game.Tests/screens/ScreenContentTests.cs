@@ -1,0 +1,220 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Tovak.Engine;
+
+namespace Tovak.Game.Tests.screens;
+
+/// <summary>The screens as the real content builds them, driven like the desktop drives them: a mouse click is
+/// the pointer and finger 0 together.</summary>
+public class ScreenContentTests
+{
+    private static readonly Lazy<ContentLibrary> Content = new(() => ContentLibrary.Load(ContentFolder(), GameTypes.Assembly));
+
+    private static string ContentFolder([CallerFilePath] string here = "")
+    {
+        for (var dir = new DirectoryInfo(Path.GetDirectoryName(here)!); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Tovak.slnx"))) return Path.Combine(dir.FullName, "content");
+        }
+        return ContentLibrary.LocateDefault();
+    }
+
+    private sealed class Game
+    {
+        public readonly ScriptedInput input = new();
+        public readonly RecordingOpener opener = new();
+        public readonly StoredSettings settings = StoredSettings.InMemory();
+        public readonly Engine.Engine engine;
+
+        public Game(string scene, int width = 1280, int height = 720)
+        {
+            var lib = Content.Value;
+            engine = new Engine.Engine(new EngineOptions
+            {
+                Scenes = lib,
+                Input = input,
+                UrlOpener = opener,
+                Settings = settings,
+                BuildSettings = lib.BuildSettings,
+                ScreenWidth = width,
+                ScreenHeight = height,
+                Gravity = lib.Project.gravity,
+                FixedStep = lib.Project.fixedStep,
+            });
+            engine.Scenes.LoadNow(scene);
+            Step();
+        }
+
+        public int W => engine.Screen.width;
+        public int H => engine.Screen.height;
+        public string Scene => engine.Scenes.ActiveScene;
+        public long Next => engine.Clock.frameCount + 1;
+
+        public void Step(int frames = 1)
+        {
+            for (int i = 0; i < frames; i++) engine.Frame(1.0 / 60);
+        }
+
+        public GameObject Object(string name) => engine.Objects.Single(o => o.Exists && o.name == name);
+
+        public T Find<T>() where T : class => engine.Objects.Select(o => o.GetComponent<T>()).Single(c => c != null)!;
+
+        /// <summary>Where a world point shows, in pixels from the bottom-left.</summary>
+        public Vector2 OnScreen(Vector3 world)
+        {
+            var v = engine.Render.MainCamera!.WorldToViewportPoint(world);
+            return new Vector2(v.X * W, v.Y * H);
+        }
+
+        /// <summary>An object's collider as a screen rectangle, pixels from the bottom-left.</summary>
+        public Rect OnScreen(Collider c)
+        {
+            var b = c.bounds;
+            var lo = OnScreen(b.min with { Z = b.min.Z });
+            var hi = OnScreen(b.max with { Z = b.min.Z });
+            return new Rect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
+        }
+
+        /// <summary>A mouse click at a point (pixels from the bottom-left): pointer and finger 0, down then up.</summary>
+        public void Click(Vector2 at)
+        {
+            long f = Next;
+            input.PointerTo(f, at).PointerDown(f).TouchDown(f, 0, at).PointerUp(f + 1).TouchUp(f + 1, 0);
+            Step(3);
+        }
+
+        public void ClickGui(Rect r) => Click(new Vector2(r.x + r.width / 2, H - (r.y + r.height / 2)));
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
+
+    [Theory]
+    [InlineData("main", 1280, 720)]
+    [InlineData("main", 800, 600)]
+    [InlineData("MainMenuMobile", 1280, 720)]
+    [InlineData("MainMenuMobile", 800, 600)]
+    public void Menu_entries_are_on_screen_clear_of_the_link_panel_band_and_the_banner(string scene, int width, int height)
+    {
+        var game = new Game(scene, width, height);
+        var screen = new Rect(0, 0, width, height);
+        // The panel band (y down) and the bottom banner, as rectangles from the bottom-left.
+        var band = new Rect(0, height - 2 * (width / 40f), width, 2 * (width / 40f));
+        var banner = new Rect((width - 320) / 2, 0, 320, 50);
+        foreach (var name in new[] { "playGame", "more", "Exit", "help" })
+        {
+            var r = game.OnScreen(game.Object(name).GetComponent<Collider>()!);
+            Assert.True(r.x >= 0 && r.xMax <= screen.width && r.y >= 0 && r.yMax <= screen.height, $"{name} at {r}");
+            Assert.False(Overlap(r, band), $"{name} meets the panel band");
+            Assert.False(Overlap(r, banner), $"{name} meets the banner");
+        }
+    }
+
+    [Theory]
+    [InlineData("main", "playGame", "GamePlay", false, 0)]
+    [InlineData("main", "Exit", "main", true, 0)]
+    [InlineData("main", "more", "main", false, 1)]
+    [InlineData("main", "help", "help", false, 0)]
+    [InlineData("MainMenuMobile", "playGame", "GamePlay", false, 0)]
+    [InlineData("MainMenuMobile", "Exit", "MainMenuMobile", true, 0)]
+    [InlineData("MainMenuMobile", "more", "MainMenuMobile", false, 0)]
+    [InlineData("MainMenuMobile", "help", "help", false, 0)]
+    public void One_click_on_an_entry_acts_once(string scene, string entry, string after, bool quits, int pagesOpened)
+    {
+        var game = new Game(scene);
+        game.Click(game.OnScreen(game.Object(entry).transform.position));
+        Assert.Equal((after, quits, pagesOpened), (game.Scene, game.engine.App.QuitRequested, game.opener.opened.Count));
+    }
+
+    [Fact]
+    public void Every_scene_an_entry_leads_to_exists()
+    {
+        foreach (var scene in Content.Value.SceneNames)
+        {
+            Content.Value.TryGetScene(scene, out var definition);
+            foreach (var open in definition.Roots.Select(r => r.GetComponent<openScene>()).Where(o => o != null))
+            {
+                Assert.True(Content.Value.TryGetScene(open!.sceneName, out _), $"{scene}: no scene '{open.sceneName}'");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_help_screens_buttons_open_every_link_and_back_returns_to_main()
+    {
+        var game = new Game("help");
+        var picture = game.Object("Picture").GetComponent<ScreenImage>()!;
+        Assert.Equal(new Rect(0, 0, 1280, 720), picture.pixelInset);
+        var buttons = game.engine.Objects.Select(o => o.GetComponent<helpButton>()).Where(b => b != null).ToList();
+        Assert.Equal(Enum.GetValues<HelpOperation>().Order(), buttons.Select(b => b!.operation).Order());
+        foreach (var b in buttons.Where(b => b!.operation != HelpOperation.btBack))
+        {
+            var a = b!.area;
+            game.ClickGui(new Rect(a.x * 1280, a.y * 720, a.width * 1280, a.height * 720));
+        }
+        Assert.Equal(6, game.opener.opened.Distinct().Count());
+        Assert.Contains(game.opener.opened, u => u.StartsWith("mailto:support@example.com?subject=", StringComparison.Ordinal));
+        var back = buttons.Single(b => b!.operation == HelpOperation.btBack)!.area;
+        game.ClickGui(new Rect(back.x * 1280, back.y * 720, back.width * 1280, back.height * 720));
+        Assert.Equal("main", game.Scene);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void The_run_HUD_reads_the_hero_clears_the_jump_button_and_the_level_stays_left_of_the_panel(int width, int height)
+    {
+        var game = new Game("GamePlay", width, height);
+        var hero = game.Find<playerBrisko>();
+        var heroBox = game.OnScreen(hero.GetComponent<Collider>()!);
+        var jump = hero.jumpGui!.GetScreenRect(game.engine.Screen);
+        Assert.Equal(width / 6.25f, jump.width, 3);
+        Assert.False(Overlap(heroBox, jump), $"hero {heroBox} on the jump button {jump}");
+        Assert.False(Overlap(heroBox, hero.shootGui!.GetScreenRect(game.engine.Screen)));
+
+        float panelLeft = LinkPanel.ButtonRect(width, 5).x;
+        var level = game.Object("LevelCounter");
+        Assert.True(level.transform.position.X * width <= panelLeft, "the level counter reaches under the link panel");
+        float panelBottom = LinkPanel.ButtonRect(width, 0).yMax;
+        foreach (var icon in new[] { "LiveUp1", "LiveUp2", "LiveUp3" }.Select(n => game.Object(n).GetComponent<ScreenImage>()!))
+        {
+            Assert.True(height - icon.GetScreenRect(game.engine.Screen).yMax >= panelBottom, "a lives icon under the panel");
+        }
+        // The shadow stays on wide screens only.
+        Assert.Equal(width >= 700, game.engine.Objects.Any(o => o.Exists && o.name == "ScoreShadow"));
+    }
+
+    [Fact]
+    public void The_whole_flow_menu_run_death_results_play_again_escape_and_the_boss_road_to_results()
+    {
+        var game = new Game("main");
+        Assert.False(game.Find<mainMenuScript>().displayLoading);
+        game.Click(game.OnScreen(game.Object("playGame").transform.position));
+        Assert.Equal("GamePlay", game.Scene);
+
+        // A run: some points, then the last life goes (before the first hole, which would end it anyway).
+        game.Step(30);
+        Score.score = 730;
+        playerBrisko.health = 0;
+        game.Step(60 * 3);
+        Assert.Equal("scores", game.Scene);
+        var lines = new[] { "PresentLevel", "BestLevel", "PresentScore", "BestScore" }.Select(n => game.Object(n).GetComponent<WorldText>()!.text);
+        Assert.Equal(["Level :1", "Best Level :1", "Score :730", "Best Score :730"], lines);
+
+        game.ClickGui(displayScore.PlayRect(1280, 720));
+        Assert.Equal("GamePlay", game.Scene);
+        Assert.Equal(3, playerBrisko.health);
+
+        game.input.PressKey(game.Next, Key.Escape);
+        game.Step(2);
+        Assert.Equal("MainMenuMobile", game.Scene);
+        game.Click(game.OnScreen(game.Object("playGame").transform.position));
+        Assert.Equal("GamePlay", game.Scene);
+
+        // The boss's way out: the results scene by its other name, with the run's results unchanged.
+        game.engine.Scenes.LoadScene(SceneNames.Scores);
+        game.Step(2);
+        Assert.NotNull(game.Find<displayScore>());
+        Assert.Equal("Best Score :730", game.Object("BestScore").GetComponent<WorldText>()!.text);
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Tovak.Desktop;
+using Tovak.Engine;
+using Tovak.Game;
+
+namespace Tovak.Tests;
+
+public class HouseBannerTests
+{
+    private static (HouseBanner house, BannerView banner) Request(string appId, string unitId, AdPosition position, HouseBanner? house = null)
+    {
+        house ??= new HouseBanner(null);
+        house.Initialize(appId);
+        var banner = new BannerView(unitId, AdSize.Banner, position);
+        house.Load(banner, new AdRequest.Builder().Build());
+        house.Show(banner);
+        return (house, banner);
+    }
+
+    [Theory]
+    [InlineData("app", "unit", AdPosition.Bottom, 1280, 720, 480f, 670f)]
+    [InlineData("app", "unit", AdPosition.Top, 1280, 720, 480f, 0f)]
+    [InlineData("app", "unit", AdPosition.Bottom, 800, 600, 240f, 550f)]
+    [InlineData("", "unit", AdPosition.Bottom, 1280, 720, null, null)]
+    [InlineData("app", "", AdPosition.Bottom, 1280, 720, null, null)]
+    [InlineData(" ", " ", AdPosition.Top, 1280, 720, null, null)]
+    public void A_shown_banner_stands_centred_on_its_edge_and_empty_ids_show_none(string appId, string unitId, AdPosition position, int w, int h, float? x, float? y)
+    {
+        var (house, _) = Request(appId, unitId, position);
+        var expected = x is null ? (Rect?)null : new Rect(x.Value, y!.Value, 320, 50);
+        Assert.Equal(expected, house.Placement(w, h));
+    }
+
+    [Fact]
+    public void A_new_request_replaces_the_banner_and_a_destroyed_one_never_shows()
+    {
+        var (house, first) = Request("app", "unit", AdPosition.Bottom);
+        first.Destroy();
+        Assert.Null(house.Placement(1280, 720));
+        house.Show(first);
+        Assert.Null(house.Placement(1280, 720));
+
+        Request("app", "unit", AdPosition.Top, house);
+        Assert.True(house.Hit(new Vector2(640, 25), 1280, 720));
+        Assert.False(house.Hit(new Vector2(640, 695), 1280, 720));
+    }
+}
