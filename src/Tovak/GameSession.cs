@@ -31,7 +31,6 @@ internal sealed class GameSession : IDisposable
     public static GameSession Load(LaunchOptions options, TextWriter errors)
     {
         var content = ContentLibrary.Load(options.ContentDir ?? ContentLibrary.LocateDefault(), GameTypes.Assembly);
-        LaunchTimings.Mark("content");
         if (!content.TryGetScene(options.Scene, out _))
         {
             throw new ContentException("--scene", options.Scene, "no scene of that name (scenes: " + string.Join(", ", content.SceneNames.Concat(content.Aliases.Keys).Order(StringComparer.Ordinal)) + ")");
@@ -39,7 +38,6 @@ internal sealed class GameSession : IDisposable
         var settings = StoredSettings.Open(options.DataDir ?? StoredSettings.DefaultDirectory(), line => errors.WriteLine(line));
         // Opened here so that a trace that cannot be written stops the program before any window opens.
         var trace = options.Trace is null ? null : RunTrace.OpenFile(options.Trace);
-        LaunchTimings.Mark("settings");
         return new GameSession(options, errors, content, settings) { traceFile = trace };
     }
 

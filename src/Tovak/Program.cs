@@ -23,8 +23,9 @@ namespace Tovak
             }
             try
             {
+                if (!options.Headless) return DesktopHost.Run(options, () => GameSession.Load(options, errors), errors);
                 using var session = GameSession.Load(options, errors);
-                if (!options.Headless) return DesktopHost.Run(options, session, errors);
+                LaunchTimings.Mark("content");
                 session.Start();
                 HeadlessRunner.Run(session, options.Frames ?? 0, options.Fps, output);
                 return 0;

@@ -11,19 +11,34 @@ internal static class DesktopHost
 
     /// <summary>
     /// Runs the game in a window until it is closed, the game quits, or --frames frames have run.
-    /// Content is already loaded and checked; the engine starts here with the window's input and audio.
+    /// Content loads while the window is made, and the window stays hidden until the content has been
+    /// checked: a mistake in it is one line and no window. The engine starts here with the window's input and audio.
     /// </summary>
-    public static int Run(LaunchOptions options, GameSession session, TextWriter errors)
+    /// <exception cref="ContentException">Content has a mistake.</exception>
+    public static int Run(LaunchOptions options, Func<GameSession> load, TextWriter errors)
     {
-        if (!DisplayProbe.Available(out var problem)) return NoWindow(errors, problem);
+        if (!DisplayProbe.Available(out var problem))
+        {
+            // A mistake in content is still the first thing to hear of.
+            load().Dispose();
+            return NoWindow(errors, problem);
+        }
+        var loading = Task.Run(load);
         // raylib reports to standard output; keep it to real failures.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
-        if (!Raylib.IsWindowReady()) return NoWindow(errors, "raylib could not set it up");
+        if (!Raylib.IsWindowReady())
+        {
+            loading.GetAwaiter().GetResult().Dispose();
+            return NoWindow(errors, "raylib could not set it up");
+        }
         LaunchTimings.Mark("window");
         try
         {
+            using var session = loading.GetAwaiter().GetResult();
+            LaunchTimings.Mark("content wait");
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             // ToggleFullscreen changes the video mode and misbehaves on Linux; a borderless window does not.
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Raylib.SetWindowMinSize(160, 120);
