@@ -6,10 +6,9 @@ namespace Tovak.Game;
 /// When to jump. The hero never moves sideways, so everything that can hurt him is a box coming toward
 /// him at its own speed: a hole, an enemy, a fireball. Each becomes a span of time during which it covers
 /// the hero's lane (a hole: lies under all of him, so no ground holds him) and a band of heights his centre
-/// must stay out of. The planner simulates the
-/// hero's height in physics steps for each way of jumping (now or some frames later, with or without a
-/// second jump) and jumps in the middle of the first window of safe moments. Nothing here allocates once
-/// its buffers have grown.
+/// must stay out of. The planner simulates the hero's height in physics steps for each way of jumping (now
+/// or some frames later, with or without a second jump), judges each until he stands again, and jumps in
+/// the middle of the first window of safe moments. Nothing here allocates once its buffers have grown.
 /// </summary>
 internal sealed class JumpPlanner
 {
@@ -47,6 +46,13 @@ internal sealed class JumpPlanner
     private float gravity, jumpSpeed, step = 0.02f;
     private double groundTarget = double.NaN, airTarget = double.NaN;
     private double clockNow;
+
+    // The fall being judged starts from here; the tracks from the ground were worked out for this rest height.
+    private float startY, startV;
+    private float restTracksFor = float.NaN;
+
+    // Made once: a method group would be a new delegate at every decision.
+    private Func<int, bool>? groundSafe, airSafe;
 
     public JumpPlanner()
     {
@@ -149,11 +155,11 @@ internal sealed class JumpPlanner
     public bool ShouldJump(float y, float vy, int jumpsMade, bool grounded, float frameTime, float fixedStep)
     {
         step = fixedStep;
-        float framesPerStep = frameTime > 0f ? frameTime / step : 1f;
-        if (grounded) return Decide(ref groundTarget, framesPerStep, GroundPlanSafe, FirstHazardOnGround());
+        float stepsPerFrame = frameTime > 0f ? frameTime / step : 1f;
+        if (grounded) return Decide(ref groundTarget, stepsPerFrame, GroundPlanSafe, FirstHazardOnGround());
         if (jumpsMade >= 2) return false;
-        Simulate(y, vy, -1, fall, fallSpeed);
-        return Decide(ref airTarget, framesPerStep, AirPlanSafe, FirstHazard(fall));
+        Fall(y, vy);
+        return Decide(ref airTarget, stepsPerFrame, AirPlanSafe, FirstHazard(fall));
     }
 
     /// <summary>Jumps at the middle of the first run of safe moments, remembered across frames as a time.</summary>
@@ -192,7 +198,6 @@ internal sealed class JumpPlanner
         return false;
     }
 
-    private Func<int, bool>? groundSafe, airSafe;
     private Func<int, bool> GroundPlanSafe => groundSafe ??= StartsSafely;
     private Func<int, bool> AirPlanSafe => airSafe ??= SecondJumpSafe;
 
@@ -217,9 +222,6 @@ internal sealed class JumpPlanner
         SimulateFrom(y, v + jumpSpeed, wait, trial);
         return FirstHazard(trial) >= Horizon;
     }
-
-    private float startY, startV;
-    private float restTracksFor = float.NaN;
 
     private void EnsureRestTracks()
     {
@@ -316,15 +318,15 @@ internal sealed class JumpPlanner
         return y < Rest - LandingDip / 2 ? overlaps : min < heroMinX + Margin && max > heroMaxX - Margin;
     }
 
-    private void Simulate(float y, float v, int jumpAt, float[] heights, float[] speeds)
+    /// <summary>The flight from here without another jump.</summary>
+    private void Fall(float y, float v)
     {
         startY = y;
         startV = v;
         for (int i = 0; i < Horizon; i++)
         {
-            if (i == jumpAt) v += jumpSpeed;
-            heights[i] = Advance(ref y, ref v);
-            speeds[i] = v;
+            fall[i] = Advance(ref y, ref v);
+            fallSpeed[i] = v;
         }
     }
 
