@@ -1,25 +1,14 @@
-using System.Runtime.CompilerServices;
 using Tovak.Engine;
+using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.autoplay;
 
 /// <summary>The bot through the real scenes: it gets from the menu into a run, and keeps the hero alive over holes and enemies.</summary>
 public class AutoPlayerTests
 {
-    private static readonly Lazy<ContentLibrary> Content = new(() => ContentLibrary.Load(ContentFolder(), GameTypes.Assembly));
-
-    private static string ContentFolder([CallerFilePath] string here = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(here)!); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tovak.slnx"))) return Path.Combine(dir.FullName, "content");
-        }
-        return ContentLibrary.LocateDefault();
-    }
-
     private static Engine.Engine Playing(string scene, int seed)
     {
-        var lib = Content.Value;
+        var lib = RealGame.Content;
         var bot = new AutoPlayer();
         var engine = new Engine.Engine(new EngineOptions { Seed = seed, Scenes = lib, Input = bot, Gravity = lib.Project.gravity, FixedStep = lib.Project.fixedStep });
         bot.Attach(engine);
@@ -62,7 +51,7 @@ public class AutoPlayerTests
     [Fact]
     public void A_bot_that_is_not_attached_to_a_game_gives_no_input()
     {
-        var lib = Content.Value;
+        var lib = RealGame.Content;
         var bot = new AutoPlayer();
         var engine = new Engine.Engine(new EngineOptions { Scenes = lib, Input = bot, Gravity = lib.Project.gravity, FixedStep = lib.Project.fixedStep });
         engine.Scenes.LoadNow(SceneNames.main);
