@@ -20,7 +20,13 @@ internal sealed class JumpPlanner
     private const float HeightCap = 3.9f;
     private const float CapTo = 3.8f;
     private const float LandingDip = 0.5f;
+    // A landing sinks into the edge of a hole it only just reaches, so it keeps a wider berth.
+    private const float LandingMargin = 0.08f;
+    // Steps of standing a plan is judged for after its landing: a few when it must be, more when it can be.
     private const int Settle = 3;
+    private const int CalmSettle = 15;
+    private const int GoalSettle = 20;
+    private const float GroundSpeed = -5f;
     private static readonly int[] SecondJumps = [-1, 7, 10, 13, 16, 19, 23];
 
     private readonly float[] hazardMinX = new float[MaxHazards];
@@ -32,6 +38,17 @@ internal sealed class JumpPlanner
     private readonly int[] lastStep = new int[MaxHazards];
     private readonly bool[] underAll = new bool[MaxHazards];
     private int hazards;
+
+    // Pick-ups worth a jump: lives, shields and coins out of reach from the ground.
+    private const int MaxGoals = 16;
+    private readonly float[] goalMinX = new float[MaxGoals];
+    private readonly float[] goalMaxX = new float[MaxGoals];
+    private readonly float[] goalSpeed = new float[MaxGoals];
+    private readonly float[] goalLow = new float[MaxGoals];
+    private readonly float[] goalHigh = new float[MaxGoals];
+    private readonly int[] goalFirst = new int[MaxGoals];
+    private readonly int[] goalLast = new int[MaxGoals];
+    private int goals;
 
     private Dictionary<long, float> seen = new();
     private Dictionary<long, float> seenBefore = new();
@@ -50,6 +67,7 @@ internal sealed class JumpPlanner
     // The fall being judged starts from here; the tracks from the ground were worked out for this rest height.
     private float startY, startV;
     private float restTracksFor = float.NaN;
+    private int settle = Settle;
 
     // Made once: a method group would be a new delegate at every decision.
     private Func<int, bool>? groundSafe, airSafe;
@@ -93,6 +111,7 @@ internal sealed class JumpPlanner
         (seen, seenBefore) = (seenBefore, seen);
         seen.Clear();
         hazards = 0;
+        goals = 0;
         int targets = 0;
         var objects = engine.Objects;
         for (int i = 0; i < objects.Count; i++)
@@ -100,6 +119,11 @@ internal sealed class JumpPlanner
             var o = objects[i];
             var tag = o.tag;
             bool hole = tag == Tags.deathHole;
+            if (tag is Tags.life or Tags.shield or Tags.Monet)
+            {
+                Goal(o);
+                continue;
+            }
             if (!hole && tag != Tags.enemy) continue;
             if (!o.Exists || !o.activeInHierarchy || o.GetComponent<Collider>() is not { enabled: true } collider) continue;
             var b = collider.bounds;
@@ -107,7 +131,7 @@ internal sealed class JumpPlanner
             // The floor far below catches falls; it is no hole to jump.
             if (hole && b.max.Y < Rest - 1.5f) continue;
             seen[o.Id] = b.min.X;
-            float speed = seenBefore.TryGetValue(o.Id, out var before) && lastFrameTime > 0f ? (b.min.X - before) / lastFrameTime : -5f;
+            float speed = seenBefore.TryGetValue(o.Id, out var before) && lastFrameTime > 0f ? (b.min.X - before) / lastFrameTime : GroundSpeed;
             if (!hole && b.min.X > heroMaxX && b.min.X < 7.5f) targets++;
             if (shielded && !hole) continue;
             if (hazards == MaxHazards) continue;
@@ -132,10 +156,67 @@ internal sealed class JumpPlanner
         lastFrameTime = frameTime;
     }
 
+    /// <summary>A pick-up that only a jump reaches; it moves with the ground.</summary>
+    private void Goal(GameObject o)
+    {
+        if (goals == MaxGoals || !o.activeInHierarchy || o.GetComponent<Collider>() is not { enabled: true } collider) return;
+        var b = collider.bounds;
+        if (b.max.X < heroMinX || b.min.X > heroMaxX + LookAhead / 2) return;
+        float low = b.min.Y - heroHalfHeight, high = b.max.Y + heroHalfHeight;
+        // Taken standing anyway.
+        if (Rest > low && Rest < high) return;
+        if (!Span(b.min.X, b.max.X, GroundSpeed, out int first, out int last)) return;
+        goalMinX[goals] = b.min.X;
+        goalMaxX[goals] = b.max.X;
+        goalSpeed[goals] = GroundSpeed;
+        goalLow[goals] = low;
+        goalHigh[goals] = high;
+        goalFirst[goals] = first;
+        goalLast[goals] = last;
+        goals++;
+    }
+
+    /// <summary>Whether to jump now for a pick-up: the earliest safe jump that reaches one starts now.</summary>
+    public bool ShouldJumpFor(float frameTime, float fixedStep)
+    {
+        if (goals == 0) return false;
+        step = fixedStep;
+        EnsureRestTracks();
+        float stepsPerFrame = frameTime > 0f ? frameTime / step : 1f;
+        int frames = Math.Max(1, (int)(Horizon * 0.4f / MathF.Max(0.1f, stepsPerFrame)));
+        for (int k = 0; k < frames; k++)
+        {
+            int wait = (int)MathF.Round(k * stepsPerFrame);
+            for (int o = 0; o < SecondJumps.Length; o++)
+            {
+                // A jump nothing calls for must not land him where he has to jump again at once.
+                if (Reaches(fromRest[o], wait) && Clear(fromRest[o], wait, GoalSettle)) return k == 0;
+            }
+        }
+        return false;
+    }
+
+    private bool Reaches(float[] track, int wait)
+    {
+        int until = wait + LandingStep(track);
+        for (int g = 0; g < goals; g++)
+        {
+            int end = Math.Min(goalLast[g], until);
+            for (int i = Math.Max(goalFirst[g], wait); i <= end; i++)
+            {
+                float y = track[i - wait];
+                if (y <= goalLow[g] || y >= goalHigh[g]) continue;
+                float shift = goalSpeed[g] * (i + 1) * step;
+                if (goalMinX[g] + shift < heroMaxX && goalMaxX[g] + shift > heroMinX) return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The steps (from now) during which a box moving at this speed covers the hero's lane.</summary>
     private bool Span(float minX, float maxX, float speed, out int first, out int last)
     {
-        float left = heroMinX - Margin, right = heroMaxX + Margin;
+        float left = heroMinX - LandingMargin, right = heroMaxX + LandingMargin;
         first = 0;
         last = Horizon - 1;
         if (maxX < left && speed <= 0f) return false;
@@ -156,14 +237,21 @@ internal sealed class JumpPlanner
     {
         step = fixedStep;
         float stepsPerFrame = frameTime > 0f ? frameTime / step : 1f;
-        if (grounded) return Decide(ref groundTarget, stepsPerFrame, GroundPlanSafe, FirstHazardOnGround());
+        if (grounded) return Decide(ref groundTarget, stepsPerFrame, GroundPlanSafe, FirstHazardOnGround(), grounded: true);
         if (jumpsMade >= 2) return false;
         Fall(y, vy);
-        return Decide(ref airTarget, stepsPerFrame, AirPlanSafe, FirstHazard(fall));
+        // In the air there is one jump left: spend it so as to come down with room to stand, when there is
+        // such a way; else on any way down that does not end in harm at once.
+        settle = CalmSettle;
+        int calm = FirstHazard(fall);
+        if (calm < Horizon && !AnySecondJumpSafe(stepsPerFrame)) settle = Settle;
+        bool jump = Decide(ref airTarget, stepsPerFrame, AirPlanSafe, FirstHazard(fall), grounded: false);
+        settle = Settle;
+        return jump;
     }
 
     /// <summary>Jumps at the middle of the first run of safe moments, remembered across frames as a time.</summary>
-    private bool Decide(ref double target, float stepsPerFrame, Func<int, bool> safeAt, int hazardWithout)
+    private bool Decide(ref double target, float stepsPerFrame, Func<int, bool> safeAt, int hazardWithout, bool grounded)
     {
         if (hazardWithout >= Horizon)
         {
@@ -184,7 +272,7 @@ internal sealed class JumpPlanner
         {
             // Nothing is safe: put the meeting off as long as a jump now can.
             target = double.NaN;
-            return FirstHazardIfJumpNow() > hazardWithout;
+            return (grounded ? FirstHazardIfJumpNow() : SecondJumpNowHazard()) > hazardWithout;
         }
         if (first > 0 || double.IsNaN(target) || target > clockNow + last * frameTime + frameTime / 2)
         {
@@ -212,15 +300,29 @@ internal sealed class JumpPlanner
         return false;
     }
 
-    private bool SecondJumpSafe(int wait)
+    private bool AnySecondJumpSafe(float stepsPerFrame)
     {
-        if (wait >= Horizon) return false;
+        int frames = Math.Max(1, (int)(Horizon * 0.55f / MathF.Max(0.1f, stepsPerFrame)));
+        for (int k = 0; k < frames; k++)
+        {
+            if (SecondJumpSafe((int)MathF.Round(k * stepsPerFrame))) return true;
+        }
+        return false;
+    }
+
+    private bool SecondJumpSafe(int wait) => wait < Horizon && SecondJumpHazard(wait) >= Horizon;
+
+    private int SecondJumpNowHazard() => SecondJumpHazard(0);
+
+    /// <summary>The first hazard met with the second jump made after <paramref name="wait"/> steps of the fall.</summary>
+    private int SecondJumpHazard(int wait)
+    {
         // The same fall until the jump, then the jump's speed on top of the fall's.
         Array.Copy(fall, trial, wait);
         float y = wait == 0 ? startY : Standing(fall[wait - 1]);
         float v = wait == 0 ? startV : fallSpeed[wait - 1];
         SimulateFrom(y, v + jumpSpeed, wait, trial);
-        return FirstHazard(trial) >= Horizon;
+        return FirstHazard(trial);
     }
 
     private void EnsureRestTracks()
@@ -241,11 +343,13 @@ internal sealed class JumpPlanner
     }
 
     /// <summary>True when the hero, standing until step <paramref name="wait"/> and then following the track, meets nothing.</summary>
-    private bool Clear(float[] track, int wait)
+    private bool Clear(float[] track, int wait) => Clear(track, wait, settle);
+
+    private bool Clear(float[] track, int wait, int settleSteps)
     {
         // Judged until he stands again: from there on, he can jump anew.
-        int until = wait + LandingStep(track) + Settle;
-        if (until >= Horizon + Settle) return false;
+        int until = wait + LandingStep(track) + settleSteps;
+        if (until >= Horizon + settleSteps) return false;
         for (int h = 0; h < hazards; h++)
         {
             int end = Math.Min(lastStep[h], until);
@@ -283,7 +387,7 @@ internal sealed class JumpPlanner
         // A flight that is still in the air at the end of what can be seen might come down anywhere.
         int landing = LandingStep(track);
         if (landing >= Horizon) return Horizon - 1;
-        int until = landing + Settle;
+        int until = landing + settle;
         int first = Horizon;
         for (int h = 0; h < hazards; h++)
         {
@@ -312,10 +416,10 @@ internal sealed class JumpPlanner
         if (!(y > bandLow[h] && y < bandHigh[h])) return false;
         float shift = hazardSpeed[h] * (i + 1) * step;
         float min = hazardMinX[h] + shift, max = hazardMaxX[h] + shift;
-        bool overlaps = min < heroMaxX + Margin && max > heroMinX - Margin;
-        if (!underAll[h]) return overlaps;
+        if (!underAll[h]) return min < heroMaxX + Margin && max > heroMinX - Margin;
         // Standing, he falls only once the hole is under all of him; landing, any part over it is too much.
-        return y < Rest - LandingDip / 2 ? overlaps : min < heroMinX + Margin && max > heroMaxX - Margin;
+        if (y < Rest - LandingDip / 2) return min < heroMaxX + LandingMargin && max > heroMinX - LandingMargin;
+        return min < heroMinX + Margin && max > heroMaxX - Margin;
     }
 
     /// <summary>The flight from here without another jump.</summary>

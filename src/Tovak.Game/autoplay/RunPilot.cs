@@ -65,7 +65,9 @@ internal sealed class RunPilot
         if (grounded) jumpsInAir = 0;
 
         planner.Collect(engine, box, hero.isShield, clock.deltaTime);
-        bool jump = jumpsInAir < 2 && now - lastJump > KeyJumpGap && planner.ShouldJump(y, vy, jumpsInAir, grounded, clock.deltaTime, step);
+        bool jump = jumpsInAir < 2 && now - lastJump > KeyJumpGap
+            && (planner.ShouldJump(y, vy, jumpsInAir, grounded, clock.deltaTime, step)
+                || grounded && planner.ShouldJumpFor(clock.deltaTime, step));
         if (jump)
         {
             frame.Press(Key.Space);

@@ -72,7 +72,8 @@ public class FullRunTests(ITestOutputHelper log)
         {
             Assert.Equal(6, level);
             Assert.Equal(40, bossHealth.First());
-            Assert.Equal(0, bossHealth.Last());
+            // A salvo's three hits can take him below 0 in one frame.
+            Assert.True(bossHealth.Last() <= 0, $"seed {seed}: the boss ended at {bossHealth.Last()}");
             Assert.True(bossHealth.Zip(bossHealth.Skip(1)).All(p => p.Second < p.First), $"seed {seed}: the boss's health went up");
         }
         Assert.Equal(score, LastSetting(events, StoredKeys.score));
