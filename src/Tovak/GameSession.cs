@@ -31,6 +31,7 @@ internal sealed class GameSession : IDisposable
     public static GameSession Load(LaunchOptions options, TextWriter errors)
     {
         var content = ContentLibrary.Load(options.ContentDir ?? ContentLibrary.LocateDefault(), GameTypes.Assembly);
+        LinkSettings.Check(content.BuildSettings, content.FileName("settings.json"));
         if (!content.TryGetScene(options.Scene, out _))
         {
             throw new ContentException("--scene", options.Scene, "no scene of that name (scenes: " + string.Join(", ", content.SceneNames.Concat(content.Aliases.Keys).Order(StringComparer.Ordinal)) + ")");

@@ -31,6 +31,35 @@ public class HouseBannerTests
         Assert.Equal(expected, house.Placement(w, h));
     }
 
+    /// <summary>Links handed to the system.</summary>
+    private sealed class Opener : IUrlOpener
+    {
+        public readonly List<string> opened = new();
+        public void Open(string url) => opened.Add(url);
+    }
+
+    [Theory]
+    [InlineData("https://store.example/details?id=tovak", true, 640f, 695f, "https://store.example/details?id=tovak")]
+    [InlineData("https://store.example/details?id=tovak", true, 640f, 600f, null)]
+    [InlineData("https://store.example/details?id=tovak", false, 640f, 695f, null)]
+    [InlineData("file:///etc/passwd", true, 640f, 695f, null)]
+    [InlineData("tel:+15555550100", true, 640f, 695f, null)]
+    [InlineData("--help", true, 640f, 695f, null)]
+    public void A_press_on_the_banner_opens_the_store_page_only_through_the_link_checks(string storePage, bool shown, float x, float y, string? opened)
+    {
+        var opener = new Opener();
+        var engine = new Engine.Engine(new EngineOptions
+        {
+            UrlOpener = opener,
+            BuildSettings = new Dictionary<string, string> { [LinkSettings.storePageUrl] = storePage },
+        });
+        var (house, banner) = Request("app", "unit", AdPosition.Bottom);
+        if (!shown) banner.Destroy();
+        // The bottom banner covers y 670 to 720 of a 1280 x 720 screen.
+        Assert.Equal(shown && y >= 670, house.Follow(new Vector2(x, y), 1280, 720, engine.App, engine.Build));
+        Assert.Equal(opened is null ? [] : new[] { opened }, opener.opened);
+    }
+
     [Fact]
     public void A_new_request_replaces_the_banner_and_a_destroyed_one_never_shows()
     {

@@ -76,6 +76,23 @@ public class LauncherTests
         Assert.True(File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null);
     }
 
+    [Theory]
+    [InlineData("supportEmail", "help@example.com?cc=everyone@example.net")]
+    [InlineData("storePageUrl", "file:///etc/passwd")]
+    public void A_link_setting_that_could_change_what_its_link_does_gives_one_line_naming_it_and_code_2(string key, string value)
+    {
+        using var copy = new ContentCopy();
+        var file = Path.Combine(copy.Root, "settings.json");
+        var settings = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file), new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip })!;
+        settings[key] = value;
+        File.WriteAllText(file, JsonSerializer.Serialize(settings));
+        var errors = new StringWriter();
+        int code = Launcher.Run(["--headless", "--frames", "1", "--content", copy.Root, "--data-dir", copy.DataDir], new StringWriter(), errors);
+        Assert.Equal(2, code);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"tovak: {Path.Combine("content", "settings.json")}: {key}: expected ", line);
+    }
+
     [NotRootTheory]
     [InlineData("")]
     [InlineData("scenes/GamePlay.json")]

@@ -63,8 +63,46 @@ public class WindowSmokeTests(ITestOutputHelper log)
         }
     }
 
+    /// <summary>
+    /// Displays on which raylib alone would crash in InitWindow: one that ends when its last client leaves (as any X
+    /// server resets then, refusing connections for a moment), and one without OpenGL.
+    /// </summary>
+    [Theory]
+    [InlineData("-terminate", 0, "")]
+    [InlineData("-extension GLX", 2, "tovak: could not open a window")]
+    public void Opens_the_window_or_says_why_on_displays_raylib_would_crash_on(string serverArgs, int expectedCode, string expectedError)
+    {
+        var xvfb = FindOnPath("Xvfb");
+        if (xvfb is null)
+        {
+            log.WriteLine("Xvfb is not installed: the display test did not run");
+            return;
+        }
+        var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
+        // The server picks a free display and writes its number once it accepts clients.
+        foreach (var a in $"-displayfd 1 -nolisten tcp -screen 0 {Width}x{Height}x24 {serverArgs}".Split(' ')) start.ArgumentList.Add(a);
+        using var server = Process.Start(start)!;
+        _ = server.StandardError.ReadToEndAsync();
+        var dir = Directory.CreateTempSubdirectory("tovak-display-");
+        try
+        {
+            var number = server.StandardOutput.ReadLine();
+            Assert.False(string.IsNullOrEmpty(number), "Xvfb did not start");
+            var (code, stdout, stderr) = RunTovak(null, ["--frames", "2", "--data-dir", dir.FullName], display: ":" + number);
+            Assert.True(code == expectedCode, $"exit code {code}; stderr: {stderr}");
+            Assert.Equal("", stdout);
+            if (expectedError.Length == 0) Assert.Equal("", stderr);
+            else Assert.StartsWith(expectedError, Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+            dir.Delete(recursive: true);
+        }
+    }
+
     /// <summary>Runs the built program, under xvfb-run when given.</summary>
-    private static (int code, string stdout, string stderr) RunTovak(string? xvfb, string[] args, bool withoutDisplay = false)
+    private static (int code, string stdout, string stderr) RunTovak(string? xvfb, string[] args, bool withoutDisplay = false, string? display = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(xvfb ?? dotnet) { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -74,6 +112,7 @@ public class WindowSmokeTests(ITestOutputHelper log)
         }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tovak.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        if (display != null) start.Environment["DISPLAY"] = display;
         if (withoutDisplay)
         {
             start.Environment.Remove("DISPLAY");

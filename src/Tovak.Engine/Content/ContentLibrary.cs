@@ -65,6 +65,9 @@ public sealed class ContentLibrary : ISceneSource
         return Path.Combine(Directory.GetCurrentDirectory(), "content");
     }
 
+    /// <summary>How mistakes name an entry of the folder ("content/settings.json").</summary>
+    public string FileName(string entry) => Rel(Path.Combine(Root, entry));
+
     private string Rel(string path) => Path.GetRelativePath(Path.GetDirectoryName(Root) ?? Root, path);
 
     private IEnumerable<string> FilesIn(string dir, string pattern) => ContentFiles.Matching(dir, pattern, Rel(dir));

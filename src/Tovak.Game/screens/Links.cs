@@ -13,6 +13,79 @@ public static class LinkSettings
     public const string supportPhone = "supportPhone";
     public const string supportVoiceCallId = "supportVoiceCallId";
     public const string supportEmail = "supportEmail";
+
+    private static readonly string[] All =
+        [webSiteUrl, privacyPolicyUrl, storePageUrl, developerPageUrl, supportPhone, supportVoiceCallId, supportEmail];
+
+    /// <summary>
+    /// What a setting's value must look like to go into its link, or null when it may. The phone, account and
+    /// address are written into their links as they stand, so anything that could add a recipient, an action or
+    /// a dialling code is refused; a web setting must be a web page. An empty value is allowed: its link opens nothing.
+    /// </summary>
+    public static string? Problem(string key, string value)
+    {
+        if (value.Length == 0) return null;
+        return key switch
+        {
+            webSiteUrl or privacyPolicyUrl or storePageUrl or developerPageUrl =>
+                IsWebPage(value) ? null : "expected an http or https address",
+            supportPhone => IsPhone(value) ? null : "expected a plus sign followed by digits only",
+            supportVoiceCallId => IsAccount(value) ? null : "expected an account name: a letter, then letters, digits and . _ - :",
+            supportEmail => IsPlainAddress(value) ? null : "expected a plain mail address: letters, digits and . _ + - before the @, a domain after it",
+            _ => null,
+        };
+    }
+
+    /// <summary>Refuses the first setting, in a fixed order, whose value could change what its link does.</summary>
+    /// <exception cref="ContentException">A link setting has an unsafe value.</exception>
+    public static void Check(IReadOnlyDictionary<string, string> values, string file)
+    {
+        foreach (var key in All)
+        {
+            if (values.TryGetValue(key, out var value) && Problem(key, value) is { } problem) throw new ContentException(file, key, problem);
+        }
+    }
+
+    /// <summary>The setting's value, or empty text when it fails its check (whoever built the settings).</summary>
+    public static string Safe(BuildSettings build, string key)
+    {
+        var value = build.Get(key);
+        return Problem(key, value) is null ? value : "";
+    }
+
+    private static bool IsWebPage(string value) =>
+        UrlPolicy.IsAllowed(value) && Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
+
+    private static bool IsPhone(string value) => value.Length > 1 && value[0] == '+' && value.AsSpan(1).IndexOfAnyExceptInRange('0', '9') < 0;
+
+    private static bool IsAccount(string value)
+    {
+        if (!char.IsAsciiLetter(value[0])) return false;
+        foreach (var c in value)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c is not ('.' or '_' or '-' or ':')) return false;
+        }
+        return true;
+    }
+
+    private static bool IsPlainAddress(string value)
+    {
+        int at = value.IndexOf('@');
+        if (at <= 0 || at != value.LastIndexOf('@') || at == value.Length - 1) return false;
+        foreach (var c in value.AsSpan(0, at))
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c is not ('.' or '_' or '+' or '-')) return false;
+        }
+        foreach (var label in value[(at + 1)..].Split('.'))
+        {
+            if (label.Length == 0) return false;
+            foreach (var c in label)
+            {
+                if (!char.IsAsciiLetterOrDigit(c) && c != '-') return false;
+            }
+        }
+        return true;
+    }
 }
 
 /// <summary>
@@ -49,18 +122,19 @@ public static class Links
         _ => false,
     };
 
-    public static string Telephone(BuildSettings build) => "tel:" + build.Get(LinkSettings.supportPhone);
+    public static string Telephone(BuildSettings build) => "tel:" + LinkSettings.Safe(build, LinkSettings.supportPhone);
 
-    public static string VoiceCall(BuildSettings build) => "skype:" + build.Get(LinkSettings.supportVoiceCallId);
+    public static string VoiceCall(BuildSettings build) => "skype:" + LinkSettings.Safe(build, LinkSettings.supportVoiceCallId);
 
     /// <summary>The address stays as written; subject and body are escaped.</summary>
     public static string Mail(BuildSettings build) =>
-        "mailto:" + build.Get(LinkSettings.supportEmail) + "?subject=" + MyEscapeURL(MailSubject) + "&body=" + MyEscapeURL(MailBody);
+        "mailto:" + LinkSettings.Safe(build, LinkSettings.supportEmail) + "?subject=" + MyEscapeURL(MailSubject) + "&body=" + MyEscapeURL(MailBody);
 
-    public static void OpenWebSite(Behaviour from) => from.App.OpenURL(from.Build.Get(LinkSettings.webSiteUrl));
-    public static void OpenPrivacyPolicy(Behaviour from) => from.App.OpenURL(from.Build.Get(LinkSettings.privacyPolicyUrl));
-    public static void OpenStorePage(Behaviour from) => from.App.OpenURL(from.Build.Get(LinkSettings.storePageUrl));
-    public static void OpenDeveloperPage(Behaviour from) => from.App.OpenURL(from.Build.Get(LinkSettings.developerPageUrl));
+    public static void OpenWebSite(Behaviour from) => from.App.OpenURL(LinkSettings.Safe(from.Build, LinkSettings.webSiteUrl));
+    public static void OpenPrivacyPolicy(Behaviour from) => from.App.OpenURL(LinkSettings.Safe(from.Build, LinkSettings.privacyPolicyUrl));
+    public static void OpenStorePage(Behaviour from) => OpenStorePage(from.App, from.Build);
+    public static void OpenStorePage(AppServices app, BuildSettings build) => app.OpenURL(LinkSettings.Safe(build, LinkSettings.storePageUrl));
+    public static void OpenDeveloperPage(Behaviour from) => from.App.OpenURL(LinkSettings.Safe(from.Build, LinkSettings.developerPageUrl));
     public static void OpenTelephone(Behaviour from) => from.App.OpenURL(Telephone(from.Build));
     public static void OpenVoiceCall(Behaviour from) => from.App.OpenURL(VoiceCall(from.Build));
     public static void OpenMail(Behaviour from) => from.App.OpenURL(Mail(from.Build));

@@ -17,7 +17,9 @@ internal static class DesktopHost
     /// <exception cref="ContentException">Content has a mistake.</exception>
     public static int Run(LaunchOptions options, Func<GameSession> load, TextWriter errors)
     {
-        if (!DisplayProbe.Available(out var problem))
+        // Held until the window has closed, so the X server never sees its last client leave meanwhile.
+        using var display = DisplayProbe.Connect(out var problem);
+        if (display is null)
         {
             // A mistake in content is still the first thing to hear of.
             load().Dispose();
@@ -117,10 +119,7 @@ internal static class DesktopHost
         float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
         float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
         var m = Raylib.GetMousePosition();
-        if (banner.Hit(new System.Numerics.Vector2(m.X * sx, m.Y * sy), engine.Screen.width, engine.Screen.height))
-        {
-            engine.App.OpenURL(engine.Build.Get(Game.LinkSettings.storePageUrl));
-        }
+        banner.Follow(new System.Numerics.Vector2(m.X * sx, m.Y * sy), engine.Screen.width, engine.Screen.height, engine.App, engine.Build);
     }
 
     /// <summary>Saves the frame just drawn as a PNG.</summary>

@@ -3,41 +3,67 @@ using System.Runtime.InteropServices;
 namespace Tovak.Desktop;
 
 /// <summary>
-/// Whether a window can open at all. On Linux raylib's InitWindow does not stop when GLFW finds no display:
+/// Whether a window can open at all. On Linux raylib's InitWindow does not stop when GLFW cannot make its window:
 /// it goes on to set up OpenGL and crashes, so the display is tried first, the way GLFW would find it.
+/// The probe's connection is held until disposed: an X server with no client left resets, refusing connections
+/// for a moment, and GLFW connecting just then would fail (common under Xvfb, where the probe is the only client).
 /// </summary>
-internal static class DisplayProbe
+internal sealed unsafe class DisplayProbe : IDisposable
 {
-    public static unsafe bool Available(out string problem)
+    private nint connection;
+    private readonly delegate* unmanaged<nint, int> close;
+
+    private DisplayProbe(nint connection, delegate* unmanaged<nint, int> close)
+    {
+        this.connection = connection;
+        this.close = close;
+    }
+
+    /// <summary>A held connection to the display, or none (and why not) where no window can open.</summary>
+    public static DisplayProbe? Connect(out string problem)
     {
         problem = "";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new DisplayProbe(0, null);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
             problem = "no X display (DISPLAY is not set)";
-            return false;
+            return null;
         }
         // GLFW loads these two itself; without them it cannot make a window or a GL context.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)
             || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
-            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var closeDisplay))
         {
             problem = "libX11.so.6 is missing";
-            return false;
+            return null;
         }
-        if (!NativeLibrary.TryLoad("libGL.so.1", out _))
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) || !NativeLibrary.TryGetExport(gl, "glXQueryExtension", out var queryGlx))
         {
             problem = "libGL.so.1 (OpenGL) is missing";
-            return false;
+            return null;
         }
         var connection = ((delegate* unmanaged<byte*, nint>)open)(null);
         if (connection == 0)
         {
             problem = $"cannot connect to the X display '{display}'";
-            return false;
+            return null;
         }
-        _ = ((delegate* unmanaged<nint, int>)close)(connection);
-        return true;
+        var probe = new DisplayProbe(connection, (delegate* unmanaged<nint, int>)closeDisplay);
+        int errorBase, eventBase;
+        if (((delegate* unmanaged<nint, int*, int*, int>)queryGlx)(connection, &errorBase, &eventBase) == 0)
+        {
+            probe.Dispose();
+            problem = $"the X display '{display}' has no OpenGL (GLX)";
+            return null;
+        }
+        return probe;
+    }
+
+    public void Dispose()
+    {
+        if (connection == 0) return;
+        _ = close(connection);
+        connection = 0;
     }
 }

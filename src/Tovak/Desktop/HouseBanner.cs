@@ -59,6 +59,17 @@ internal sealed class HouseBanner : IAdProvider
     public bool Hit(Vector2 point, int screenWidth, int screenHeight) =>
         Placement(screenWidth, screenHeight) is { } r && r.Contains(point);
 
+    /// <summary>
+    /// A press on the shown banner (pixels from the top-left) takes the player to the game's store page, through
+    /// the same checks as every other link. Returns whether it landed on the banner.
+    /// </summary>
+    public bool Follow(Vector2 point, int screenWidth, int screenHeight, AppServices app, BuildSettings build)
+    {
+        if (!Hit(point, screenWidth, screenHeight)) return false;
+        Links.OpenStorePage(app, build);
+        return true;
+    }
+
     public void Draw(TextureCache textures, PixelFont font, int screenWidth, int screenHeight)
     {
         if (Placement(screenWidth, screenHeight) is not { } r) return;

@@ -8,6 +8,9 @@ public class HudLayoutTests
     [InlineData(1000, 160f)]
     [InlineData(1280, 204.8f)]
     [InlineData(800, 128f)]
+    // W / 6.25 and W * 0.16 part in the last bit here.
+    [InlineData(640, 102.4f)]
+    [InlineData(701, 112.16f)]
     public void ScalingUI_makes_both_controls_squares_of_0_16_of_the_width_the_right_one_leftward_of_its_anchor(int width, float side)
     {
         var world = new ScreenWorld(width, 600);

@@ -12,13 +12,15 @@ public class LinkPanelTests
     [InlineData(1920, 4, 1568f, 48f, 48f)]
     [InlineData(1920, 5, 1504f, 48f, 48f)]
     [InlineData(1280, 0, 1216f, 32f, 32f)]
-    [InlineData(1280, 5, 1002.6666f, 32f, 32f)]
-    [InlineData(800, 5, 626.6667f, 20f, 20f)]
+    // One subtraction per step, each rounded: k * d taken at once ends a bit or two away on these widths.
+    [InlineData(1280, 3, 1088.0001f, 32f, 32f)]
+    [InlineData(1280, 5, 1002.6668f, 32f, 32f)]
+    [InlineData(1281, 2, 1131.55005f, 32.025f, 32.025f)]
+    [InlineData(800, 5, 626.66656f, 20f, 20f)]
     public void The_buttons_run_leftward_from_one_width_inside_the_right_edge(int screenWidth, int k, float x, float y, float size)
     {
         var r = LinkPanel.ButtonRect(screenWidth, k);
-        Assert.Equal(x, r.x, 3);
-        Assert.Equal((y, size, size), (r.y, r.width, r.height));
+        Assert.Equal(new Rect(x, y, size, size), r);
     }
 
     [Theory]
@@ -29,6 +31,7 @@ public class LinkPanelTests
     [InlineData("!\"#$%&'+,/:;<=>?@[\\]^`{|}", "%21%22%23%24%25%26%27%2b%2c%2f%3a%3b%3c%3d%3e%3f%40%5b%5c%5d%5e%60%7b%7c%7d")]
     [InlineData("AZaz09-._~()*", "AZaz09-._~()*")]
     [InlineData("tab\there\u007f", "tab%09here%7f")]
+    [InlineData("\u001f ~\u007f", "%1f%20~%7f")]
     [InlineData("a  b", "a%20%20b")]
     public void Escaping_keeps_letters_digits_and_marks_and_turns_spaces_into_percent_20(string text, string escaped)
     {
@@ -41,6 +44,59 @@ public class LinkPanelTests
     {
         var build = new BuildSettings(new Dictionary<string, string> { [LinkSettings.supportEmail] = "a.b+help@maker.example" });
         Assert.Equal("mailto:a.b+help@maker.example?subject=Writes%20user%20game%20(Tovak)&body=(Tovak)%20write%20text...", Links.Mail(build));
+    }
+
+    [Theory]
+    [InlineData(LinkSettings.supportEmail, "a.b+help@maker.example", true)]
+    [InlineData(LinkSettings.supportEmail, "help@maker.example?cc=all@elsewhere.example", false)]
+    [InlineData(LinkSettings.supportEmail, "help@maker.example&body=hello", false)]
+    [InlineData(LinkSettings.supportEmail, "help@maker.example,all@elsewhere.example", false)]
+    [InlineData(LinkSettings.supportEmail, "help@maker.example#x", false)]
+    [InlineData(LinkSettings.supportEmail, "help%40maker.example", false)]
+    [InlineData(LinkSettings.supportEmail, "help@@maker.example", false)]
+    [InlineData(LinkSettings.supportEmail, "help@maker..example", false)]
+    [InlineData(LinkSettings.supportEmail, "help@", false)]
+    [InlineData(LinkSettings.supportPhone, "+15555550100", true)]
+    [InlineData(LinkSettings.supportPhone, "+1555555,,1234#", false)]
+    [InlineData(LinkSettings.supportPhone, "+1555;ext=1", false)]
+    [InlineData(LinkSettings.supportPhone, "15555550100", false)]
+    [InlineData(LinkSettings.supportPhone, "+", false)]
+    [InlineData(LinkSettings.supportPhone, "+1555 0100", false)]
+    [InlineData(LinkSettings.supportVoiceCallId, "maker.support", true)]
+    [InlineData(LinkSettings.supportVoiceCallId, "live:.cid.4f2a", true)]
+    [InlineData(LinkSettings.supportVoiceCallId, "maker.support?add", false)]
+    [InlineData(LinkSettings.supportVoiceCallId, "maker,other", false)]
+    [InlineData(LinkSettings.supportVoiceCallId, "maker/../x", false)]
+    [InlineData(LinkSettings.supportVoiceCallId, "-maker", false)]
+    [InlineData(LinkSettings.storePageUrl, "https://store.example/details?id=tovak", true)]
+    [InlineData(LinkSettings.privacyPolicyUrl, "HTTP://maker.example/privacy", true)]
+    [InlineData(LinkSettings.webSiteUrl, "tel:+19995550100", false)]
+    [InlineData(LinkSettings.developerPageUrl, "mailto:other@elsewhere.example", false)]
+    [InlineData(LinkSettings.storePageUrl, "file:///etc/passwd", false)]
+    [InlineData(LinkSettings.storePageUrl, "--help", false)]
+    [InlineData(LinkSettings.privacyPolicyUrl, "https://maker.example/\nprivacy", false)]
+    [InlineData(LinkSettings.supportEmail, "", true)]
+    [InlineData(LinkSettings.storePageUrl, "", true)]
+    public void A_setting_that_could_change_what_its_link_does_is_refused_at_load_and_at_use(string key, string value, bool safe)
+    {
+        Assert.Equal(safe, LinkSettings.Problem(key, value) is null);
+        var values = new Dictionary<string, string>(ScreenWorld.Links) { [key] = value };
+        var refused = Record.Exception(() => LinkSettings.Check(values, "content/settings.json"));
+        if (safe) Assert.Null(refused);
+        else Assert.Equal($"content/settings.json: {key}: {LinkSettings.Problem(key, value)}", Assert.IsType<ContentException>(refused).Message);
+
+        // A host that skipped the check still never hands the value on.
+        var world = new ScreenWorld(build: values);
+        var help = world.Add<algHelp>("Help");
+        world.Step();
+        help.btWeb();
+        help.btPrivacyPolicy();
+        help.btStar();
+        help.btTel();
+        help.btSkype();
+        help.btEmail();
+        Links.OpenDeveloperPage(help);
+        if (value.Length > 0) Assert.Equal(safe, world.opener.opened.Any(u => u.Contains(value, StringComparison.Ordinal)));
     }
 
     public enum Drawer { Menu, Results, Hero }
@@ -78,6 +134,20 @@ public class LinkPanelTests
         Assert.Empty(world.opener.opened);
         Assert.False(world.settings.HasKey(StoredKeys.score));
         Assert.False(world.settings.HasKey(StoredKeys.level));
+    }
+
+    [Fact]
+    public void The_hero_keeps_his_panel_while_dying_and_button_0_still_leaves_for_the_menu()
+    {
+        var world = new ScreenWorld();
+        Place(world, Drawer.Hero);
+        world.Step();
+        playerBrisko.health = 0;
+        // Past the collider's removal at 1 s, before the results at 2.8 s.
+        world.Step(90);
+        Assert.Equal(LinkPanel.Buttons, world.engine.Gui.Commands.Count(c => c.kind == GuiCommandKind.ImageButton));
+        world.Tap(LinkPanel.ButtonRect(1280, 0));
+        Assert.Equal(SceneNames.MainMenuMobile, world.Scene);
     }
 
     [Theory]

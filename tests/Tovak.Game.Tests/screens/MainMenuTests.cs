@@ -105,6 +105,20 @@ public class MainMenuTests
         Assert.False(menu.world.Quit);
     }
 
+    [Theory]
+    [InlineData(TouchPhase.Began, false)]
+    [InlineData(TouchPhase.Moved, false)]
+    [InlineData(TouchPhase.Stationary, false)]
+    [InlineData(TouchPhase.Canceled, false)]
+    [InlineData(TouchPhase.Ended, true)]
+    public void Only_a_touch_in_its_ended_phase_acts(TouchPhase phase, bool quits)
+    {
+        var menu = new Menu();
+        menu.world.input.At(menu.world.NextFrame, f => f.AddTouch(new Touch(0, Menu.ExitAt, phase)));
+        menu.world.Step(2);
+        Assert.Equal(quits, menu.world.Quit);
+    }
+
     [Fact]
     public void Left_at_its_default_the_menu_shows_the_help_picture_and_loads_the_game_on_its_first_pass()
     {
@@ -112,6 +126,10 @@ public class MainMenuTests
         Assert.True(menu.script.displayLoading);
         menu.world.Step();
         Assert.True(menu.ShowsHelp);
+        // The picture comes after the link panel, so it covers it.
+        var commands = menu.world.engine.Gui.Commands.ToList();
+        Assert.Equal(LinkPanel.Buttons, commands.FindIndex(c => c.kind == GuiCommandKind.Texture && c.texture == menu.help));
+        Assert.All(commands.Take(LinkPanel.Buttons), c => Assert.Equal(GuiCommandKind.ImageButton, c.kind));
         Assert.Equal(SceneNames.GamePlay, menu.world.Scene);
     }
 

@@ -61,6 +61,10 @@ public class ResultsScreenTests
         var play = Assert.Single(world.engine.Gui.Commands, c => c.kind == GuiCommandKind.TextButton);
         Assert.Equal((new Rect(x, y, 200, 80), "Play"), (play.rect, play.text));
         Assert.NotSame(screen.GS, play.style);
+        // After the link panel's six buttons.
+        var commands = world.engine.Gui.Commands.ToList();
+        Assert.Equal(LinkPanel.Buttons, commands.IndexOf(play));
+        Assert.All(commands.Take(LinkPanel.Buttons), c => Assert.Equal(GuiCommandKind.ImageButton, c.kind));
     }
 
     [Fact]

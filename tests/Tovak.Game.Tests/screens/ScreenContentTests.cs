@@ -88,6 +88,13 @@ public class ScreenContentTests
 
     private static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 
+    [Fact]
+    public void The_shipped_link_settings_pass_their_checks()
+    {
+        LinkSettings.Check(Content.Value.BuildSettings, "settings.json");
+        Assert.All(typeof(LinkSettings).GetFields().Where(f => f.IsLiteral), f => Assert.NotEqual("", Content.Value.BuildSettings.GetValueOrDefault((string)f.GetValue(null)!, "")));
+    }
+
     [Theory]
     [InlineData("main", 1280, 720)]
     [InlineData("main", 800, 600)]
@@ -182,6 +189,26 @@ public class ScreenContentTests
         }
         // The shadow stays on wide screens only.
         Assert.Equal(width >= 700, game.engine.Objects.Any(o => o.Exists && o.name == "ScoreShadow"));
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_results_lines_stand_between_the_link_panel_and_the_Play_button(int width, int height)
+    {
+        var game = new Game("scores", width, height);
+        float panelBottom = LinkPanel.ButtonRect(width, 0).yMax;
+        float playTop = displayScore.PlayRect(width, height).y;
+        foreach (var name in new[] { "Title", "PresentLevel", "BestLevel", "PresentScore", "BestScore" })
+        {
+            var line = game.Object(name);
+            float half = line.GetComponent<WorldText>()!.characterSize / 2;
+            // Lines are centred on their object; GUI y runs down from the top.
+            float top = height - game.OnScreen(line.transform.position + new Vector3(0, half, 0)).Y;
+            float bottom = height - game.OnScreen(line.transform.position - new Vector3(0, half, 0)).Y;
+            Assert.True(top >= panelBottom && bottom <= playTop, $"{name} spans y {top}..{bottom}; panel ends at {panelBottom}, Play starts at {playTop}");
+        }
     }
 
     [Fact]
