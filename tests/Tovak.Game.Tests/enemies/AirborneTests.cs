@@ -35,10 +35,14 @@ public class AirborneTests
         Assert.Equal(Vector2.One, look.sharedMaterial.mainTextureScale);
     }
 
-    [Fact]
-    public void Flyers_placed_at_different_moments_show_the_same_tile_at_once_each_on_its_own_material()
+    [Theory]
+    [InlineData(0)]
+    // The tile follows the game time, which a scene load does not restart.
+    [InlineData(1.23)]
+    public void Flyers_placed_at_different_moments_show_the_same_tile_at_once_each_on_its_own_material(double before)
     {
         var w = new EnemyWorld();
+        LoadAfter(w, before);
         var first = w.Add<Flying>(5f);
         first.varies = 1;
         w.Step(13);
@@ -55,13 +59,17 @@ public class AirborneTests
     }
 
     [Theory]
-    [InlineData(0, 1f, 10f)]
-    [InlineData(1, 0.5f, -4f)]
-    [InlineData(2, 3f, 0.5f)]
-    [InlineData(3, 0.2f, 2f)]
-    public void A_flyer_bobs_around_a_height_of_its_own_between_half_a_unit_and_three_and_a_half(int seed, float varies, float placedAt)
+    // seed, varies, height placed at, game seconds before its scene loaded
+    [InlineData(0, 1f, 10f, 0)]
+    [InlineData(1, 0.5f, -4f, 0)]
+    [InlineData(2, 3f, 0.5f, 0)]
+    [InlineData(3, 0.2f, 2f, 0)]
+    // The bob follows the time since the scene loaded, not the game time.
+    [InlineData(4, 1f, 1f, 2.5)]
+    public void A_flyer_bobs_around_a_height_of_its_own_between_half_a_unit_and_three_and_a_half(int seed, float varies, float placedAt, double before)
     {
         var w = new EnemyWorld(seed: seed);
+        LoadAfter(w, before);
         var f = w.Add<Flying>(5f, placedAt);
         f.varies = varies;
         var bases = new List<float>();
@@ -75,6 +83,14 @@ public class AirborneTests
         }
         Assert.InRange(bases.Min(), 1.5f - 0.004f, 2.5f);
         Assert.InRange(bases.Max() - bases.Min(), 0f, 0.008f);
+    }
+
+    /// <summary>Plays that long, then loads a fresh scene, so game time and scene time differ.</summary>
+    private static void LoadAfter(EnemyWorld w, double seconds)
+    {
+        if (seconds <= 0) return;
+        w.Step(1, seconds);
+        w.engine.Scenes.LoadNow("next");
     }
 
     [Fact]
@@ -115,15 +131,20 @@ public class AirborneTests
     }
 
     [Theory]
-    [InlineData(false, -2f, true)]
-    [InlineData(false, -2.001f, false)]
-    [InlineData(true, -2f, true)]
-    [InlineData(true, -2.001f, false)]
-    public void Flyers_and_fireballs_leave_only_past_x_minus_2(bool isFireball, float x, bool stays)
+    [InlineData(false, -2f, 0f, true)]
+    [InlineData(false, -2.001f, 0f, false)]
+    [InlineData(true, -2f, 0f, true)]
+    [InlineData(true, -2.001f, 0f, false)]
+    // The bound is read after the frame's flight: a step from -1.995 to -2.005 ends it in that frame.
+    [InlineData(false, -1.995f, -1f, false)]
+    [InlineData(true, -1.995f, -1f, false)]
+    [InlineData(true, -1.985f, -1f, true)]
+    public void Flyers_and_fireballs_leave_only_past_x_minus_2(bool isFireball, float x, float flyingSpeed, bool stays)
     {
         var w = new EnemyWorld();
         AirborneEnemy a = isFireball ? w.Add<fireball>(x, 1.2f) : w.Add<Flying>(x, 1.2f);
         a.varies = 1;
+        a.flyingSpeed = flyingSpeed;
         w.Step();
         Assert.Equal(stays, a.gameObject.Exists);
     }

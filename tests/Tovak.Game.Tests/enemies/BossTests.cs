@@ -148,18 +148,20 @@ public class BossTests
     }
 
     [Theory]
-    // the last hit, health before -> health after
-    [InlineData(Tags.greenBall, 1, 0)]
-    [InlineData(Tags.greenBallSpecial, 1, -1)]
-    [InlineData(Tags.greenBallSpecial, 2, 0)]
-    public void The_last_hit_hides_the_bar_and_the_boss_dies_at_its_next_step_storing_the_won_run(string tag, int before, int after)
+    // the last hit, health before, score before -> health after, score stored
+    // A whole number and a half goes to the even neighbour, up or down.
+    [InlineData(Tags.greenBall, 1, 5124.5f, 0, 5134)]
+    [InlineData(Tags.greenBallSpecial, 1, 5125.5f, -1, 5156)]
+    [InlineData(Tags.greenBallSpecial, 2, 5124.5f, 0, 5154)]
+    [InlineData(Tags.greenBall, 1, 5124.75f, 0, 5135)]
+    public void The_last_hit_hides_the_bar_and_the_boss_dies_at_its_next_step_storing_the_won_run(string tag, int before, float score, int after, int stored)
     {
         var f = new Fight();
         var settings = f.w.engine.Settings;
         f.Activate();
         Level.level = 6;
         Boss.health = before;
-        Score.score = 5124.5f;
+        Score.score = score;
         f.w.Step();
         var shot = f.w.Other(tag);
         f.w.Step();
@@ -175,9 +177,7 @@ public class BossTests
         Assert.Equal(0f, f.fill.color.a);
         Assert.Equal(0f, f.frame.color.a);
         Assert.Equal(1, Level.level);
-        // 5124.5 + 10 or 30 is a whole number and a half: halves go to the even neighbour.
-        Assert.Equal(Rounding.ToInt(Score.score), settings.GetInt(StoredKeys.score));
-        Assert.Equal(tag == Tags.greenBall ? 5134 : 5154, settings.GetInt(StoredKeys.score));
+        Assert.Equal(stored, settings.GetInt(StoredKeys.score));
         Assert.Equal(6, settings.GetInt(StoredKeys.level));
         Assert.Equal(SceneNames.Scores, f.w.engine.Scenes.ActiveScene);
         Assert.False(f.boss.gameObject.Exists);

@@ -29,11 +29,14 @@ public class CoinTests
     }
 
     [Theory]
-    [InlineData(-7.3f, true)]
-    [InlineData(-7.301f, false)]
-    public void It_leaves_only_past_x_minus_7_3(float x, bool stays)
+    [InlineData(-7.3f, 0f, true)]
+    [InlineData(-7.301f, 0f, false)]
+    // Read after the frame's slide: a step from -7.295 to -7.305 ends it in that frame.
+    [InlineData(-7.295f, 1f, false)]
+    [InlineData(-7.285f, 1f, true)]
+    public void It_leaves_only_past_x_minus_7_3(float x, float speed, bool stays)
     {
-        var (w, coin) = Coin(4, 4, speed: 0, x: x);
+        var (w, coin) = Coin(4, 4, speed: speed, x: x);
         w.Step();
         Assert.Equal(stays, coin.gameObject.Exists);
     }

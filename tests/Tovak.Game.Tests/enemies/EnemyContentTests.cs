@@ -98,4 +98,53 @@ public class EnemyContentTests
         Assert.NotNull(bar.GetComponent<ScreenImage>());
         Assert.NotSame(bar.GetComponent<ScreenImage>(), bar.healthbar);
     }
+
+    [Theory]
+    [InlineData(SceneNames.GamePlay, 1280, 720)]
+    [InlineData(SceneNames.GamePlay, 800, 600)]
+    [InlineData(SceneNames.GamePlay, 1920, 1080)]
+    [InlineData("GamePlayVariant", 1280, 720)]
+    public void The_bars_red_stays_inside_its_frames_outline_from_full_health_down_to_the_last_point(string scene, int width, int height)
+    {
+        var lib = GamePlayContentTests.Content.Value;
+        var engine = new Engine.Engine(new EngineOptions { Scenes = lib, ScreenWidth = width, ScreenHeight = height });
+        engine.Scenes.LoadNow(scene);
+        engine.Frame(0.01);
+        var bar = engine.Objects.Select(o => o.GetComponent<bossBeehealthDisplayC>()).Single(c => c != null)!;
+        var frame = bar.GetComponent<ScreenImage>()!.GetScreenRect(engine.Screen);
+        var look = bar.healthbar!;
+        // One texel of the frame's picture on each side is its outline, which the red must leave showing.
+        float edgeX = frame.width / bar.GetComponent<ScreenImage>()!.texture!.width;
+        float edgeY = frame.height / bar.GetComponent<ScreenImage>()!.texture!.height;
+
+        foreach (int health in new[] { 40, 20, 1 })
+        {
+            Boss.health = health;
+            engine.Frame(0.01);
+            var red = Opaque(look.texture!, look.GetScreenRect(engine.Screen));
+            Assert.True(red.width > 0 && red.height > 0);
+            Assert.InRange(red.x, frame.x + edgeX, frame.x + frame.width - edgeX);
+            Assert.InRange(red.x + red.width, frame.x + edgeX, frame.x + frame.width - edgeX);
+            Assert.InRange(red.y, frame.y + edgeY, frame.y + frame.height - edgeY);
+            Assert.InRange(red.y + red.height, frame.y + edgeY, frame.y + frame.height - edgeY);
+        }
+        Boss.health = 0;
+    }
+
+    /// <summary>Where a picture stretched over a screen rectangle (y up) is not clear.</summary>
+    private static Rect Opaque(Texture2D picture, Rect on)
+    {
+        int left = picture.width, right = -1, top = picture.height, bottom = -1;
+        for (int y = 0; y < picture.height; y++)
+        {
+            for (int x = 0; x < picture.width; x++)
+            {
+                if (picture.Pixels[(y * picture.width + x) * 4 + 3] == 0) continue;
+                (left, right, top, bottom) = (Math.Min(left, x), Math.Max(right, x), Math.Min(top, y), Math.Max(bottom, y));
+            }
+        }
+        float sx = on.width / picture.width, sy = on.height / picture.height;
+        // Rows are read from the top; the rectangle counts up from its bottom.
+        return new Rect(on.x + left * sx, on.y + on.height - (bottom + 1) * sy, (right + 1 - left) * sx, (bottom + 1 - top) * sy);
+    }
 }

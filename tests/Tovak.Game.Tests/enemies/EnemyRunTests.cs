@@ -187,5 +187,48 @@ public class EnemyRunTests
         Assert.Equal(6, engine.Settings.GetInt(StoredKeys.level));
     }
 
+    [Theory]
+    [InlineData(SceneNames.GamePlay)]
+    [InlineData("GamePlayVariant")]
+    public void Flyers_come_all_run_long_but_not_once_the_boss_fight_has_begun(string scene)
+    {
+        var (engine, _) = GamePlayContentTests.Run(scene);
+        engine.Frame(Dt);
+        var hero = engine.Objects.Select(o => o.GetComponent<HeroController>()).Single(h => h != null)!;
+        // A floor under him alone and a shield kept up: nothing ends this run early.
+        var floor = engine.CreateObject("Floor");
+        floor.tag = Tags.ground;
+        floor.transform.localPosition = hero.transform.position with { Y = -0.4f };
+        floor.AddComponent<BoxCollider>().size = new Vector3(1.5f, 1f, 2f);
+        var seen = new HashSet<GameObject>();
+        int Flyers()
+        {
+            hero.isShield = true;
+            return engine.Objects.Count(o => o.Exists && o.name == "Flying" && seen.Add(o));
+        }
+
+        // A minute at level 1: a flyer every few seconds, however the other spawners' rows fall.
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            engine.Frame(Dt);
+            Flyers();
+        }
+        Assert.True(seen.Count >= 5, $"{seen.Count} flyers in a minute");
+        Assert.Equal(1, Level.level);
+
+        // In flight already, they fly on; no new one is sent while the boss is fought.
+        Score.score = 5001;
+        engine.Frame(Dt);
+        Assert.Equal(6, Level.level);
+        Flyers();
+        int sent = 0;
+        for (int i = 0; i < 30 * 60 && engine.Scenes.ActiveScene == scene; i++)
+        {
+            engine.Frame(Dt);
+            sent += Flyers();
+        }
+        Assert.Equal(0, sent);
+    }
+
     private static float Phase(float angle) => ((angle % MathF.Tau) + MathF.Tau) % MathF.Tau;
 }

@@ -55,17 +55,21 @@ public class GroundEnemyTests
     }
 
     [Theory]
-    [InlineData(-3f, 0f, true)]
-    [InlineData(-3.001f, 0f, false)]
-    [InlineData(0f, -7f, true)]
-    [InlineData(0f, -7.001f, false)]
-    [InlineData(-5f, -9f, false)]
-    public void It_leaves_past_x_minus_3_or_below_y_minus_7_without_explosion_or_points(float x, float y, bool stays)
+    [InlineData(-3f, 0f, 0f, true)]
+    [InlineData(-3.001f, 0f, 0f, false)]
+    [InlineData(0f, -7f, 0f, true)]
+    [InlineData(0f, -7.001f, 0f, false)]
+    [InlineData(-5f, -9f, 0f, false)]
+    // The bound is read after the frame's move: a step from -2.995 to -3.005 ends it in that frame.
+    [InlineData(-2.995f, 0f, 1f, false)]
+    [InlineData(-2.985f, 0f, 1f, true)]
+    public void It_leaves_past_x_minus_3_or_below_y_minus_7_without_explosion_or_points(float x, float y, float runSpeed, bool stays)
     {
         var w = new EnemyWorld();
         var e = Enemy(w, nameof(Spider), x, y);
         e.explosion = w.explosion;
-        w.Step(2);
+        e.runSpeed = runSpeed;
+        w.Step();
         Assert.Equal(stays, e.gameObject.Exists);
         Assert.Empty(w.Clones("explosion"));
         Assert.Equal(0f, Score.score);
