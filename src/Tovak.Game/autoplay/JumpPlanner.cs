@@ -80,8 +80,11 @@ internal sealed class JumpPlanner
     /// <summary>The height of the hero's centre when he stands on the ground.</summary>
     public float Rest { get; private set; }
 
-    /// <summary>Enemies ahead of the hero and within reach of his shots.</summary>
-    public int TargetsAhead { get; private set; }
+    /// <summary>Flyers and fireballs ahead of the hero and within reach of his shots.</summary>
+    public int AirborneAhead { get; private set; }
+
+    // The nearest of them: where his shots would have to be to meet it.
+    private float aimX = float.PositiveInfinity, aimY;
 
     public bool OnGround(float y) => MathF.Abs(y - Rest) < 0.03f;
 
@@ -112,7 +115,8 @@ internal sealed class JumpPlanner
         seen.Clear();
         hazards = 0;
         goals = 0;
-        int targets = 0;
+        int airborne = 0;
+        aimX = float.PositiveInfinity;
         var objects = engine.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -132,11 +136,19 @@ internal sealed class JumpPlanner
             if (hole && b.max.Y < Rest - 1.5f) continue;
             seen[o.Id] = b.min.X;
             float speed = seenBefore.TryGetValue(o.Id, out var before) && lastFrameTime > 0f ? (b.min.X - before) / lastFrameTime : GroundSpeed;
-            if (!hole && b.min.X > heroMaxX && b.min.X < 7.5f) targets++;
+            bool groundKind = !hole && o.GetComponent<NameGP>() is { } kind && EnemyKinds.IsGround(kind.NameID);
+            if (!hole && !groundKind && b.min.X > heroMaxX && b.min.X < 7.5f)
+            {
+                airborne++;
+                if (b.min.X < aimX)
+                {
+                    aimX = b.min.X;
+                    aimY = b.center.Y;
+                }
+            }
             if (shielded && !hole) continue;
             if (hazards == MaxHazards) continue;
 
-            bool groundKind = !hole && o.GetComponent<NameGP>() is { } kind && EnemyKinds.IsGround(kind.NameID);
             // Holes and ground enemies are cleared by being above them; anything else by not meeting it at all.
             // Over a hole, the hero must not come down to the ground's level.
             float low = hole || groundKind ? float.NegativeInfinity : b.min.Y - heroHalfHeight - Margin;
@@ -152,8 +164,24 @@ internal sealed class JumpPlanner
             underAll[hazards] = hole;
             hazards++;
         }
-        TargetsAhead = targets;
+        AirborneAhead = airborne;
         lastFrameTime = frameTime;
+    }
+
+    /// <summary>
+    /// Whether to jump now to bring the shots up to the nearest flyer: standing, they pass under one that
+    /// flies above his head, and the volleys of a jump sweep the heights up to it.
+    /// </summary>
+    public bool ShouldJumpToAim(float shotRise)
+    {
+        if (float.IsPositiveInfinity(aimX) || aimX - heroMaxX < 1.5f || aimX - heroMaxX > 6f) return false;
+        if (aimY < Rest + shotRise + 0.35f || aimY > Rest + 1.6f) return false;
+        EnsureRestTracks();
+        for (int o = 0; o < SecondJumps.Length; o++)
+        {
+            if (Clear(fromRest[o], 0, CalmSettle)) return true;
+        }
+        return false;
     }
 
     /// <summary>A pick-up that only a jump reaches; it moves with the ground.</summary>
@@ -431,12 +459,27 @@ internal sealed class JumpPlanner
         {
             fall[i] = Advance(ref y, ref v);
             fallSpeed[i] = v;
+            if (y == Rest && v == 0f)
+            {
+                // Standing from here on.
+                Array.Fill(fall, Rest, i + 1, Horizon - i - 1);
+                Array.Fill(fallSpeed, 0f, i + 1, Horizon - i - 1);
+                return;
+            }
         }
     }
 
     private void SimulateFrom(float y, float v, int from, float[] heights)
     {
-        for (int i = from; i < Horizon; i++) heights[i] = Advance(ref y, ref v);
+        for (int i = from; i < Horizon; i++)
+        {
+            heights[i] = Advance(ref y, ref v);
+            if (y == Rest && v == 0f)
+            {
+                Array.Fill(heights, Rest, i + 1, Horizon - i - 1);
+                return;
+            }
+        }
     }
 
     /// <summary>

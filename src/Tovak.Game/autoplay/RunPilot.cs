@@ -24,6 +24,7 @@ internal sealed class RunPilot
     private float lastJump = -1f;
     private int jumpsInAir;
     private bool powerTouched;
+    private GameObject? boss;
     private int stillFrames;
     private float lastY = float.NaN;
 
@@ -38,6 +39,7 @@ internal sealed class RunPilot
         lastVolley = lastJump = -1f;
         jumpsInAir = 0;
         powerTouched = false;
+        boss = null;
         stillFrames = 0;
         lastY = float.NaN;
     }
@@ -65,9 +67,11 @@ internal sealed class RunPilot
         if (grounded) jumpsInAir = 0;
 
         planner.Collect(engine, box, hero.isShield, clock.deltaTime);
+        // Holes and what comes first; then pick-ups; then, with no salvo to send, flyers overhead.
         bool jump = jumpsInAir < 2 && now - lastJump > KeyJumpGap
             && (planner.ShouldJump(y, vy, jumpsInAir, grounded, clock.deltaTime, step)
-                || grounded && planner.ShouldJumpFor(clock.deltaTime, step));
+                || grounded && planner.ShouldJumpFor(clock.deltaTime, step)
+                || grounded && !SalvoReady && planner.ShouldJumpToAim(ShotRise));
         if (jump)
         {
             frame.Press(Key.Space);
@@ -98,7 +102,8 @@ internal sealed class RunPilot
             frame.AddTouch(new Touch(1, centre, TouchPhase.Ended));
             return;
         }
-        if (powerButton.color.a > 0f && planner.TargetsAhead > 0)
+        // The shots pass under flyers and the boss; ground enemies they meet anyway.
+        if (SalvoReady && (planner.AirborneAhead > 0 || BossFighting))
         {
             powerTouched = true;
             frame.AddTouch(new Touch(1, centre, TouchPhase.Began));
@@ -117,6 +122,7 @@ internal sealed class RunPilot
                 heroBody = o.GetComponent<Rigidbody>();
                 heroBox = o.GetComponent<Collider>();
             }
+            if (boss is null && o.GetComponent<Boss>() is not null) boss = o;
             if (power is null && o.GetComponent<specialPower>() is { } p)
             {
                 power = p;
@@ -127,6 +133,13 @@ internal sealed class RunPilot
         looked = objects.Count > 0;
         if (heroBox != null) planner.Begin(heroBox.bounds, hero!.transform.position.Y, engine.Physics.gravity.Y, JumpSpeed(engine));
     }
+
+    private bool SalvoReady => powerButton is { color.a: > 0f };
+
+    private bool BossFighting => boss is { Exists: true, activeInHierarchy: true };
+
+    /// <summary>How far above the hero's centre his shots fly: the aim point's height.</summary>
+    private float ShotRise => hero?.arrowTransform is { } aim ? aim.position.Y - hero.transform.position.Y : 0.1f;
 
     /// <summary>The speed one jump gives: the jump force over one physics step, by the hero's mass.</summary>
     private float JumpSpeed(Engine.Engine engine) =>
