@@ -21,11 +21,13 @@ public class GeneratorTests
     }
 
     [Theory]
-    // instantiateSpeed, startDelay, animationSpeed, frames of 0.01 s between firings: ceil((speed + delay) / (rate x 0.01)).
-    [InlineData(6f, 5f, 2.48f, 444)]
-    [InlineData(15f, 0f, 2.48f, 605)]
-    [InlineData(1f, 3f, 3f, 134)]
-    public void Firings_come_every_threshold_plus_delay_over_the_rate_the_first_one_included(float every, float delay, float rate, int frames)
+    // instantiateSpeed, startDelay, animationSpeed, frame time, frames between firings: ceil((speed + delay) / (rate x frame time)).
+    [InlineData(6f, 5f, 2.48f, 0.01, 444)]
+    [InlineData(15f, 0f, 2.48f, 0.01, 605)]
+    [InlineData(1f, 3f, 3f, 0.01, 134)]
+    // Sums exact in binary: the counter lands on the threshold itself, and that fires.
+    [InlineData(1f, 1f, 4f, 0.25, 2)]
+    public void Firings_come_every_threshold_plus_delay_over_the_rate_the_first_one_included(float every, float delay, float rate, double dt, int frames)
     {
         var w = new SpawnerWorld();
         var g = w.Spawner();
@@ -33,7 +35,7 @@ public class GeneratorTests
         g.startDelay = delay;
         g.animationSpeed = rate;
 
-        var fired = FiringFrames(w, 3 * frames + 10);
+        var fired = FiringFrames(w, 3 * frames + 1, dt);
 
         // The counter is tested before it rises, so the first firing comes one frame after the count is reached.
         Assert.Equal([frames + 1, 2 * frames + 1, 3 * frames + 1], fired);

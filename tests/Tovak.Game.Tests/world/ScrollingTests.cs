@@ -105,6 +105,54 @@ public class ScrollingTests
         Assert.Equal(3, engine.LiveObjectCount - 1);
     }
 
+    [Theory]
+    // Period, start delay as a behaviour built in code may hold them: without a period it places once.
+    [InlineData(0f, 0.5f)]
+    [InlineData(-1f, 0.5f)]
+    [InlineData(float.NaN, 0.5f)]
+    [InlineData(0f, float.NaN)]
+    [InlineData(0.5f, float.NaN)]
+    public void A_scheduled_spawner_without_a_period_or_delay_places_once_and_never_stalls_the_frame(float period, float delay)
+    {
+        var engine = NewEngine();
+        var g = Ground(engine);
+        g.instantiateSpeed = period;
+        g.startDelay = delay;
+        var clouds = engine.CreateObject("CloudGenerator").AddComponent<CloudGenerator>();
+        clouds.prefab1 = Template("cloud");
+        clouds.instantiateSpeed = period;
+        clouds.startDelay = delay;
+
+        for (int i = 0; i < 100; i++) engine.Frame(0.01);
+
+        int placed = engine.LiveObjectCount - 2;
+        if (period > 0) Assert.InRange(placed, 2 * 2, 2 * 3);
+        else Assert.Equal(2, placed);
+    }
+
+    [Theory]
+    [InlineData("GroundGenerator", "0")]
+    [InlineData("GroundGenerator", "-0.4")]
+    [InlineData("CloudGenerator", "0")]
+    public void A_scheduled_spawner_in_content_without_a_period_is_refused_with_its_file_and_place(string type, string period)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "tovak-world-" + Guid.NewGuid().ToString("N"), "content");
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        File.WriteAllText(Path.Combine(root, "scenes", "Run.json"),
+            "{ \"objects\": [ { \"name\": \"Gen\", \"components\": [ { \"type\": \"" + type + "\", \"instantiateSpeed\": " + period + " } ] } ] }");
+        try
+        {
+            var e = Assert.Throws<ContentException>(() => ContentLibrary.Load(root, GameTypes.Assembly));
+            Assert.Equal(Path.Combine("content", "scenes", "Run.json"), e.File);
+            Assert.Equal($"objects[0].Gen.components[0] ({type}).instantiateSpeed", e.Place);
+            Assert.Contains("above 0", e.Problem);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(root)!, true);
+        }
+    }
+
     [Fact]
     public void Clouds_come_at_heights_from_2_62_to_4_mirrored_left_right_and_the_generator_returns_to_2_7()
     {
@@ -197,17 +245,21 @@ public class ScrollingTests
     }
 
     [Theory]
-    [InlineData(0.001)]
-    [InlineData(1.0 / 60)]
-    [InlineData(0.3)]
-    public void The_sun_turns_half_a_degree_per_frame_whatever_the_frame_time(double dt)
+    // Frame time, the sun's tilt about x: it turns about its own z, not the world's.
+    [InlineData(0.001, 0f)]
+    [InlineData(1.0 / 60, 0f)]
+    [InlineData(0.3, 0f)]
+    [InlineData(1.0 / 60, 40f)]
+    public void The_sun_turns_half_a_degree_per_frame_whatever_the_frame_time(double dt, float tilt)
     {
         var engine = NewEngine();
         var sun = engine.CreateObject("Sun");
+        var start = Rotations.FromEuler(new Vector3(tilt, 0f, 0f));
+        sun.transform.localRotation = start;
         sun.AddComponent<rotateSun>();
         for (int i = 0; i < 60; i++) engine.Frame(dt);
 
-        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Rotations.Rad(30f));
+        var expected = start * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Rotations.Rad(30f));
         Assert.True(MathF.Abs(Quaternion.Dot(expected, sun.transform.rotation)) > 0.99999f, sun.transform.eulerAngles.ToString());
     }
 }

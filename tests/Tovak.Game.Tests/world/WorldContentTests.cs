@@ -50,6 +50,8 @@ public class WorldContentTests
             var cell = LevelTable.Cell(0, i);
             Assert.Equal(cell, new SpawnerCell(g.enabled, g.RangeStartSpeed, g.instantiateSpeed, g.startDelay, g.Clone, g.DistClone));
             Assert.Equal(cell.On, spawners[i]!.activeSelf);
+            // Those it switches on start their counters from its delay; the others have not started at all.
+            Assert.Equal(cell.On ? -cell.startDelay + 2.48f * (float)Dt : 0f, g.Counter, 4);
         }
     }
 
@@ -143,6 +145,28 @@ public class WorldContentTests
             Assert.InRange((start - placed.transform.position.X) / (30 * (float)Dt), groundSpeed - 1f, groundSpeed + 1f);
             engine.DestroyNow(placed);
         }
+    }
+
+    [Theory]
+    // What a spawner sends, met at the hero's height: the shield and the extra life and coin each do their work.
+    [InlineData("SheildGenerator", true, 2, 0f)]
+    [InlineData("LiveGenerator", false, 3, 0f)]
+    [InlineData("MonetGenerator", false, 2, 10f)]
+    public void Each_pick_up_a_spawner_sends_is_taken_when_it_reaches_the_hero(string spawner, bool shielded, int lives, float points)
+    {
+        var (engine, _) = Run();
+        engine.Frame(Dt);
+        var hero = Named(engine, "Hero");
+        playerBrisko.health = 2;
+        float before = Score.score;
+        var template = Named(engine, spawner).GetComponent<Generator>()!.prefab1!;
+        var pickUp = engine.Instantiate(template, hero.transform.position + new Vector3(1.5f, 0f, 0f), Quaternion.Identity);
+        for (int i = 0; i < 60 && pickUp.Exists; i++) engine.Frame(Dt);
+
+        Assert.False(pickUp.Exists);
+        Assert.Equal(shielded, hero.GetComponent<playerBrisko>()!.isShield);
+        Assert.Equal(lives, playerBrisko.health);
+        Assert.Equal(points, Score.score - before);
     }
 
     [Fact]
