@@ -76,9 +76,12 @@ public class RunTraceTests
         run.Session.Trace!.AfterFrame();
         run.Frames(200);
 
-        var names = run.TraceEvents().Select(e => e.GetProperty("event").GetString()).ToList();
+        // The run's own story: other settings (a player's preferences) may be written on the way.
+        var runKeys = new[] { StoredKeys.score, StoredKeys.level, StoredKeys.bestScore, StoredKeys.bestLevel };
+        var story = run.TraceEvents().Where(e => e.GetProperty("event").GetString() != "setting" || runKeys.Contains(e.GetProperty("key").GetString())).ToList();
+        var names = story.Select(e => e.GetProperty("event").GetString()).ToList();
         Assert.Equal(["scene", "level", "lives", "setting", "setting", "death", "scene", "setting", "setting"], names);
-        var settings = run.TraceEvents().Where(e => e.GetProperty("event").GetString() == "setting")
+        var settings = story.Where(e => e.GetProperty("event").GetString() == "setting")
             .Select(e => (e.GetProperty("key").GetString(), e.GetProperty("value").GetInt32()));
         Assert.Equal([("score", 12), ("level", 1), ("bestLevel", 1), ("bestScore", 12)], settings);
     }
