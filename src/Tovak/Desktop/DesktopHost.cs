@@ -11,20 +11,36 @@ internal static class DesktopHost
 
     /// <summary>
     /// Runs the game in a window until it is closed, the game quits, or --frames frames have run.
-    /// Content is already loaded and checked; the engine starts here with the window's input and audio.
+    /// Content loads while the window is made, and the window stays hidden until the content has been
+    /// checked: a mistake in it is one line and no window. The engine starts here with the window's input and audio.
     /// </summary>
-    public static int Run(LaunchOptions options, GameSession session, TextWriter errors)
+    /// <exception cref="ContentException">Content has a mistake.</exception>
+    public static int Run(LaunchOptions options, Func<GameSession> load, TextWriter errors)
     {
         // Held until the window has closed, so the X server never sees its last client leave meanwhile.
         using var display = DisplayProbe.Connect(out var problem);
-        if (display is null) return NoWindow(errors, problem);
+        if (display is null)
+        {
+            // A mistake in content is still the first thing to hear of.
+            load().Dispose();
+            return NoWindow(errors, problem);
+        }
+        var loading = Task.Run(load);
         // raylib reports to standard output; keep it to real failures.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
-        if (!Raylib.IsWindowReady()) return NoWindow(errors, "raylib could not set it up");
+        if (!Raylib.IsWindowReady())
+        {
+            loading.GetAwaiter().GetResult().Dispose();
+            return NoWindow(errors, "raylib could not set it up");
+        }
+        LaunchTimings.Mark("window");
         try
         {
+            using var session = loading.GetAwaiter().GetResult();
+            LaunchTimings.Mark("content wait");
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             // ToggleFullscreen changes the video mode and misbehaves on Linux; a borderless window does not.
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Raylib.SetWindowMinSize(160, 120);
@@ -33,11 +49,12 @@ internal static class DesktopHost
             Raylib.SetTargetFPS(60);
 
             using var audio = new RaylibAudio();
+            LaunchTimings.Mark("audio");
             var banner = new HouseBanner(session.Content.Textures.GetValueOrDefault(BannerArt));
             Game.MobileAds.Provider = banner;
             var engine = session.Start(new RaylibInput(), audio);
             using var renderer = new FrameRenderer { Banner = banner };
-            return Loop(options, engine, renderer, audio, errors);
+            return Loop(options, session, renderer, audio, errors);
         }
         finally
         {
@@ -51,8 +68,9 @@ internal static class DesktopHost
         return Launcher.BadInput;
     }
 
-    private static int Loop(LaunchOptions options, Engine.Engine engine, FrameRenderer renderer, RaylibAudio audio, TextWriter errors)
+    private static int Loop(LaunchOptions options, GameSession session, FrameRenderer renderer, RaylibAudio audio, TextWriter errors)
     {
+        var engine = session.Engine;
         var shot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);
         int? limit = options.Frames;
         if (limit == 0)
@@ -69,13 +87,18 @@ internal static class DesktopHost
         while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested)
         {
             engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            engine.Frame(Raylib.GetFrameTime());
+            session.Frame(Raylib.GetFrameTime());
             frames++;
             if (renderer.Banner is { } banner) FollowBanner(banner, engine);
 
             Raylib.BeginDrawing();
             renderer.Draw(engine);
             audio.Flush();
+            if (frames == 1)
+            {
+                LaunchTimings.Mark("first frame");
+                LaunchTimings.Report(errors);
+            }
             if (frames == limit)
             {
                 int code = shot is null ? 0 : Capture(shot, errors);
