@@ -5,11 +5,12 @@ using Tovak.Game;
 namespace Tovak;
 
 /// <summary>Content and stored settings loaded from the launch options; an engine once the host has its devices.</summary>
-internal sealed class GameSession
+internal sealed class GameSession : IDisposable
 {
     private readonly LaunchOptions options;
     private readonly TextWriter errors;
     private Engine.Engine? engine;
+    private Stream? traceFile;
 
     private GameSession(LaunchOptions options, TextWriter errors, ContentLibrary content, PixelFont font, StoredSettings settings)
     {
@@ -19,6 +20,9 @@ internal sealed class GameSession
         Content = content;
         Settings = settings;
     }
+
+    /// <summary>The run's trace, when --trace asked for one.</summary>
+    public RunTrace? Trace { get; private set; }
 
     public ContentLibrary Content { get; }
     public StoredSettings Settings { get; }
@@ -37,12 +41,17 @@ internal sealed class GameSession
         }
         var font = PixelFont.Load(content.Textures);
         var settings = StoredSettings.Open(options.DataDir ?? StoredSettings.DefaultDirectory(), line => errors.WriteLine(line));
-        return new GameSession(options, errors, content, font, settings);
+        // Opened here so that a trace that cannot be written stops the program before any window opens.
+        var trace = options.Trace is null ? null : RunTrace.OpenFile(options.Trace);
+        return new GameSession(options, errors, content, font, settings) { traceFile = trace };
     }
 
     /// <summary>Starts the engine with the host's devices, in the first scene.</summary>
     public Engine.Engine Start(IInputSource? input = null, IAudioOutput? audio = null, IUrlOpener? urls = null)
     {
+        // The bot plays through the same input a player gives; it takes the place of the host's devices.
+        var bot = options.Autoplay ? new AutoPlayer() : null;
+        if (bot is not null) input = bot;
         engine = new Engine.Engine(new EngineOptions
         {
             Seed = options.Seed,
@@ -59,8 +68,25 @@ internal sealed class GameSession
             Gravity = Content.Project.gravity,
             FixedStep = Content.Project.fixedStep,
         });
+        bot?.Attach(engine);
         engine.Scenes.LoadNow(options.Scene);
+        if (traceFile is not null) Trace = new RunTrace(engine, traceFile);
+        LaunchTimings.Mark("scene");
         return engine;
+    }
+
+    /// <summary>One frame of the game, then what the trace saw in it.</summary>
+    public void Frame(double realSeconds)
+    {
+        var e = Engine;
+        e.Frame(realSeconds);
+        Trace?.AfterFrame();
+    }
+
+    public void Dispose()
+    {
+        if (Trace is not null) Trace.Dispose();
+        else traceFile?.Dispose();
     }
 
     private static RuntimePlatform CurrentPlatform() =>

@@ -20,6 +20,8 @@ internal sealed record LaunchOptions
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public string? Screenshot { get; init; }
+    public string? Trace { get; init; }
+    public bool Autoplay { get; init; }
 
     /// <summary>Parses the arguments; null with a one-line error when they are wrong, or when help was shown.</summary>
     public static LaunchOptions? Parse(string[] args, TextWriter output, out string? error)
@@ -35,9 +37,11 @@ internal sealed record LaunchOptions
         var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in a borderless full-screen window" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit" };
+        var trace = new Option<string?>("--trace") { Description = "Write the run's events to FILE, one JSON object a line" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play, through the same touches, keys and clicks as a player" };
         var root = new RootCommand("Tovak: a side-scrolling runner.")
         {
-            headless, frames, fps, seed, scene, dataDir, contentDir, window, fullscreen, screenshot,
+            headless, frames, fps, seed, scene, dataDir, contentDir, window, fullscreen, screenshot, trace, autoplay,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -63,6 +67,8 @@ internal sealed record LaunchOptions
             ContentDir = result.GetValue(contentDir),
             Fullscreen = result.GetValue(fullscreen),
             Screenshot = result.GetValue(screenshot),
+            Trace = result.GetValue(trace),
+            Autoplay = result.GetValue(autoplay),
         };
         if (options.Frames is < 0) error = "--frames must be 0 or more";
         else if (options.DataDir is "") error = "--data-dir needs a folder; got an empty name";
@@ -72,6 +78,7 @@ internal sealed record LaunchOptions
         else if (options.Headless && options.Frames is null) error = "--headless needs --frames N";
         else if (options.Screenshot is not null && options.Frames is null) error = "--screenshot needs --frames N";
         else if (options.Headless && options.Screenshot is not null) error = "--screenshot needs the window; drop --headless";
+        else if (options.Trace is "") error = "--trace needs a file name";
         if (error is null && result.GetValue(window) is { } size)
         {
             if (!TryParseSize(size, out var w, out var h)) error = $"--window expects WIDTHxHEIGHT such as 1280x720, got '{size}'";

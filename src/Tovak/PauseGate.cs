@@ -35,11 +35,11 @@ internal sealed class PauseGate
     /// <summary>The window is about to change (fullscreen on or off): the focus may flicker, so wait for it to settle again.</summary>
     public void Unsettle() => focusedFor = 0;
 
-    /// <summary>Runs one engine frame of the given real seconds unless paused; true when it ran.</summary>
-    public bool Frame(Engine.Engine engine, double realSeconds)
+    /// <summary>Runs one frame of the game of the given real seconds unless paused; true when it ran.</summary>
+    public bool Frame(GameSession session, double realSeconds)
     {
         if (Paused) return false;
-        engine.Frame(realSeconds);
+        session.Frame(realSeconds);
         return true;
     }
 }

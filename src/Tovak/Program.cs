@@ -12,7 +12,9 @@ namespace Tovak
 
         public static int Run(string[] args, TextWriter output, TextWriter errors)
         {
+            LaunchTimings.Begin();
             var options = LaunchOptions.Parse(args, output, out var error);
+            LaunchTimings.Mark("options");
             if (options is null)
             {
                 if (error is null) return 0;
@@ -21,8 +23,9 @@ namespace Tovak
             }
             try
             {
-                var session = GameSession.Load(options, errors);
-                if (!options.Headless) return DesktopHost.Run(options, session, errors);
+                if (!options.Headless) return DesktopHost.Run(options, () => GameSession.Load(options, errors), errors);
+                using var session = GameSession.Load(options, errors);
+                LaunchTimings.Mark("content");
                 session.Start();
                 HeadlessRunner.Run(session, options.Frames ?? 0, options.Fps, output);
                 return 0;

@@ -46,12 +46,13 @@ public class PauseTests
         try
         {
             var options = LaunchOptions.Parse(["--headless", "--frames", "1", "--scene", "GamePlay", "--data-dir", dataDir.FullName], TextWriter.Null, out _)!;
-            var engine = GameSession.Load(options, TextWriter.Null).Start();
+            using var session = GameSession.Load(options, TextWriter.Null);
+            var engine = session.Start();
             var gate = new PauseGate();
-            for (int i = 0; i < 240; i++) Assert.True(gate.Frame(engine, Frame));
+            for (int i = 0; i < 240; i++) Assert.True(gate.Frame(session, Frame));
             // Past the last level's threshold, so the boss and its fireballs are on the schedule too.
             Score.score = 5001;
-            for (int i = 0; i < 120; i++) gate.Frame(engine, Frame);
+            for (int i = 0; i < 120; i++) gate.Frame(session, Frame);
 
             var before = State(engine);
             // The picture holds what the pause must keep: the spawners' counters and the boss's fireball schedule.
@@ -59,11 +60,11 @@ public class PauseTests
             Assert.Contains(".shootFireball at ", before);
             var time = engine.Clock.time;
             gate.Toggle();
-            for (int i = 0; i < 600; i++) Assert.False(gate.Frame(engine, Frame));
+            for (int i = 0; i < 600; i++) Assert.False(gate.Frame(session, Frame));
             Assert.Equal(before, State(engine));
 
             gate.Toggle();
-            Assert.True(gate.Frame(engine, Frame));
+            Assert.True(gate.Frame(session, Frame));
             Assert.Equal(time + Frame * engine.Clock.timeScale, engine.Clock.time, 1e-4);
         }
         finally

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using System.Text.Json;
 
 namespace Tovak.Engine;
@@ -43,8 +44,7 @@ public sealed class ContentLibrary : ISceneSource
         var lib = new ContentLibrary(root);
         // A folder that cannot be listed would otherwise look empty, and its scenes merely missing.
         _ = ContentFiles.Matching(root, "*", lib.Rel(root));
-        lib.LoadArt();
-        lib.LoadSounds();
+        lib.LoadArtAndSounds();
         lib.LoadProject();
         lib.LoadBuildSettings();
         var context = new ContentContext { Textures = lib.textures, Clips = lib.clips, Templates = lib.templates, Types = new ComponentTypes(assemblies) };
@@ -74,15 +74,59 @@ public sealed class ContentLibrary : ISceneSource
 
     private string ReadText(string path) => ContentFiles.ReadText(path, Rel(path));
 
-    private void LoadArt()
+    /// <summary>
+    /// Every picture file and the sound bank are independent of each other, so they are read side by side
+    /// (launch waits for them); the pictures are then taken in file order, so that a mistake or a duplicate
+    /// name is reported the same way every time, pictures before sounds.
+    /// </summary>
+    private void LoadArtAndSounds()
     {
-        foreach (var path in FilesIn(Path.Combine(Root, "art"), "*.txt"))
+        var paths = FilesIn(Path.Combine(Root, "art"), "*.txt").ToArray();
+        var parsed = new IReadOnlyList<Texture2D>?[paths.Length];
+        var failed = new Exception?[paths.Length];
+        var sounds = Task.Run(() => Attempt(LoadSounds));
+        Parallel.For(0, paths.Length, i =>
         {
-            var file = Rel(path);
-            foreach (var tex in PixelArt.Parse(ContentFiles.ReadText(path, file), file))
+            var file = Rel(paths[i]);
+            try
             {
-                if (!textures.TryAdd(tex.name, tex)) throw new ContentException(file, tex.name, "a texture of this name is already defined in another file");
+                parsed[i] = PixelArt.Parse(ContentFiles.ReadText(paths[i], file), file);
             }
+            catch (Exception e)
+            {
+                failed[i] = e;
+            }
+        });
+        for (int i = 0; i < paths.Length; i++)
+        {
+            if (failed[i] is { } e)
+            {
+                sounds.Wait();
+                ExceptionDispatchInfo.Throw(e);
+            }
+            var file = Rel(paths[i]);
+            foreach (var tex in parsed[i]!)
+            {
+                if (!textures.TryAdd(tex.name, tex))
+                {
+                    sounds.Wait();
+                    throw new ContentException(file, tex.name, "a texture of this name is already defined in another file");
+                }
+            }
+        }
+        if (sounds.Result is { } soundFailure) ExceptionDispatchInfo.Throw(soundFailure);
+    }
+
+    private static Exception? Attempt(Action load)
+    {
+        try
+        {
+            load();
+            return null;
+        }
+        catch (Exception e)
+        {
+            return e;
         }
     }
 

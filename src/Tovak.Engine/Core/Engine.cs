@@ -51,6 +51,9 @@ public sealed partial class Engine
     /// <summary>What the host draws: cameras, renderers, screen images and labels, 3D text.</summary>
     public RenderLists Render { get; }
 
+    /// <summary>Told of each behaviour right after its start (traces and tests).</summary>
+    public Action<Behaviour>? BehaviourStarted { get; set; }
+
     /// <summary>Live objects, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 
@@ -89,6 +92,7 @@ public sealed partial class Engine
             if (b.started || !b.enabled || !b.gameObject.Runnable) continue;
             b.started = true;
             b.Start();
+            BehaviourStarted?.Invoke(b);
         }
     }
 

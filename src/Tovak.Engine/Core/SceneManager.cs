@@ -25,6 +25,9 @@ public sealed class SceneManager
     /// <summary>The name the current scene was loaded by.</summary>
     public string ActiveScene { get; private set; } = "";
 
+    /// <summary>Scenes loaded so far; tells a reload of the same scene from no load at all.</summary>
+    public long LoadCount { get; private set; }
+
     /// <summary>Asks for a scene; it replaces the current one at the end of this frame.</summary>
     public void LoadScene(string name)
     {
@@ -49,6 +52,7 @@ public sealed class SceneManager
         var copies = Cloner.CloneAll(scene.Roots);
         foreach (var root in copies) engine.Place(root);
         ActiveScene = name;
+        LoadCount++;
     }
 
     internal void LoadIfRequested()

@@ -11,15 +11,19 @@ public sealed class Scheduler
 
     private sealed class Call
     {
-        public required Behaviour Target;
-        public required string Name;
-        public required Action<Behaviour> Run;
+        public Behaviour Target = null!;
+        public string Name = "";
+        public Action<Behaviour> Run = null!;
         public double Due;
         public double Rate;
         public long Seq;
     }
 
     private readonly List<Call> calls = new();
+
+    // Spent calls are kept for the next schedule: spawners and effects schedule all the time, and steady
+    // frames allocate nothing.
+    private readonly Stack<Call> spare = new();
     private readonly GameClock clock;
     private long seq;
 
@@ -33,22 +37,31 @@ public sealed class Scheduler
         {
             throw new ArgumentException($"{target.GetType().Name}.{methodName}: a repeating call needs a rate above 0", nameof(rate));
         }
-        calls.Add(new Call
-        {
-            Target = target,
-            Name = methodName,
-            Run = Resolve(target.GetType(), methodName),
-            Due = clock.Now + Math.Max(0f, delay),
-            Rate = rate,
-            Seq = seq++,
-        });
+        var run = Resolve(target.GetType(), methodName);
+        var call = spare.Count > 0 ? spare.Pop() : new Call();
+        call.Target = target;
+        call.Name = methodName;
+        call.Run = run;
+        call.Due = clock.Now + Math.Max(0f, delay);
+        call.Rate = rate;
+        call.Seq = seq++;
+        calls.Add(call);
+    }
+
+    private void RemoveAt(int i)
+    {
+        var call = calls[i];
+        calls.RemoveAt(i);
+        call.Target = null!;
+        call.Run = null!;
+        spare.Push(call);
     }
 
     internal void Cancel(Behaviour target, string? methodName)
     {
         for (int i = calls.Count - 1; i >= 0; i--)
         {
-            if (calls[i].Target == target && (methodName is null || calls[i].Name == methodName)) calls.RemoveAt(i);
+            if (calls[i].Target == target && (methodName is null || calls[i].Name == methodName)) RemoveAt(i);
         }
     }
 
@@ -61,7 +74,10 @@ public sealed class Scheduler
         return false;
     }
 
-    internal void Clear() => calls.Clear();
+    internal void Clear()
+    {
+        for (int i = calls.Count - 1; i >= 0; i--) RemoveAt(i);
+    }
 
     /// <summary>Every pending call as target, method and due time, in the order they were scheduled.</summary>
     internal IEnumerable<(Behaviour target, string name, double due)> Pending()
@@ -83,7 +99,7 @@ public sealed class Scheduler
                 var obj = c.Target.gameObject;
                 if (obj.destroyed || obj.pendingDestroy)
                 {
-                    calls.RemoveAt(i);
+                    RemoveAt(i);
                     if (best > i) best--;
                     continue;
                 }
@@ -92,9 +108,12 @@ public sealed class Scheduler
             }
             if (best < 0) return;
             var call = calls[best];
+            // Read before a one-shot call is spared: what it runs may schedule into the same object.
+            var target = call.Target;
+            var run = call.Run;
             if (call.Rate > 0) call.Due += call.Rate;
-            else calls.RemoveAt(best);
-            call.Run(call.Target);
+            else RemoveAt(best);
+            run(target);
         }
     }
 

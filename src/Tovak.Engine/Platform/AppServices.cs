@@ -19,11 +19,15 @@ public sealed class AppServices
     public bool QuitRequested { get; private set; }
     public int sleepTimeout { get; set; } = -2;
 
+    /// <summary>Told of every link the game asks to open, before the allow-list judges it (traces and tests).</summary>
+    public Action<string>? UrlObserver { get; set; }
+
     public void Quit() => QuitRequested = true;
 
     /// <summary>Hands a web, mail, phone or Skype link to the system; anything else is logged and dropped.</summary>
     public void OpenURL(string url)
     {
+        UrlObserver?.Invoke(url);
         if (UrlPolicy.IsAllowed(url))
         {
             opener?.Open(url);

@@ -82,12 +82,16 @@ public sealed class StoredSettings
         return Path.Combine(Path.GetTempPath(), "tovak");
     }
 
+    /// <summary>Told of every value the game sets, changed or not (traces and tests).</summary>
+    public Action<string, int>? Observer { get; set; }
+
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) ? v : defaultValue;
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public void SetInt(string key, int value)
     {
+        Observer?.Invoke(key, value);
         if (values.TryGetValue(key, out var old) && old == value && !unsaved) return;
         values[key] = value;
         Save();

@@ -37,6 +37,12 @@ public abstract partial class HeroController : Behaviour
     /// <summary>The class-wide lives counter of the concrete hero.</summary>
     protected abstract int lives { get; set; }
 
+    /// <summary>The hero's lives, whichever counter he keeps (for observers such as traces).</summary>
+    public int Lives => lives;
+
+    /// <summary>The death sequence has run in this scene.</summary>
+    public bool Dead => onlyOnce;
+
     public override void Start()
     {
         lives = 3;

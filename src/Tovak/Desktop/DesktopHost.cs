@@ -11,20 +11,36 @@ internal static class DesktopHost
 
     /// <summary>
     /// Runs the game in a window until it is closed, the game quits, or --frames frames have run.
-    /// Content is already loaded and checked; the engine starts here with the window's input and audio.
+    /// Content loads while the window is made, and the window stays hidden until the content has been
+    /// checked: a mistake in it is one line and no window. The engine starts here with the window's input and audio.
     /// </summary>
-    public static int Run(LaunchOptions options, GameSession session, TextWriter errors)
+    /// <exception cref="ContentException">Content has a mistake.</exception>
+    public static int Run(LaunchOptions options, Func<GameSession> load, TextWriter errors)
     {
         // Held until the window has closed, so the X server never sees its last client leave meanwhile.
         using var display = DisplayProbe.Connect(out var problem);
-        if (display is null) return NoWindow(errors, problem);
+        if (display is null)
+        {
+            // A mistake in content is still the first thing to hear of.
+            load().Dispose();
+            return NoWindow(errors, problem);
+        }
+        var loading = Task.Run(load);
         // raylib reports to standard output; keep it to real failures.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
-        if (!Raylib.IsWindowReady()) return NoWindow(errors, "raylib could not set it up");
+        if (!Raylib.IsWindowReady())
+        {
+            loading.GetAwaiter().GetResult().Dispose();
+            return NoWindow(errors, "raylib could not set it up");
+        }
+        LaunchTimings.Mark("window");
         try
         {
+            using var session = loading.GetAwaiter().GetResult();
+            LaunchTimings.Mark("content wait");
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             WindowIcon.Set(session.Content.Textures);
             Raylib.SetWindowMinSize(160, 120);
             // Escape belongs to the game (back to the menu), not to raylib's close key.
@@ -32,14 +48,16 @@ internal static class DesktopHost
             Raylib.SetTargetFPS(60);
 
             using var audio = new RaylibAudio();
+            LaunchTimings.Mark("audio");
             if (audio.Ready) SoundWarmup.Start(session.Content.Clips);
             using var music = new MusicPlayer(audio.Ready, session.Content.Clips);
+            // Fullscreen, from --fullscreen or the stored choice, is the comforts' to set.
             var comforts = new DesktopComforts(session.Settings, audio, music, options.Fullscreen, followFocus: options.Frames is null);
             var banner = new HouseBanner(session.Content.Textures.GetValueOrDefault(BannerArt));
             Game.MobileAds.Provider = banner;
             var engine = session.Start(new RaylibInput(), audio);
             using var renderer = new FrameRenderer(session.Font) { Banner = banner };
-            return Loop(options, engine, renderer, audio, comforts, errors);
+            return Loop(options, session, renderer, audio, comforts, errors);
         }
         finally
         {
@@ -53,8 +71,9 @@ internal static class DesktopHost
         return Launcher.BadInput;
     }
 
-    private static int Loop(LaunchOptions options, Engine.Engine engine, FrameRenderer renderer, RaylibAudio audio, DesktopComforts comforts, TextWriter errors)
+    private static int Loop(LaunchOptions options, GameSession session, FrameRenderer renderer, RaylibAudio audio, DesktopComforts comforts, TextWriter errors)
     {
+        var engine = session.Engine;
         var shot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);
         int? limit = options.Frames;
         if (limit == 0)
@@ -73,7 +92,7 @@ internal static class DesktopHost
             comforts.BeforeFrame();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             engine.Screen.Resize(width, height);
-            comforts.Gate.Frame(engine, Raylib.GetFrameTime());
+            comforts.Gate.Frame(session, Raylib.GetFrameTime());
             frames++;
             if (renderer.Banner is { } banner) FollowBanner(banner, engine);
 
@@ -81,6 +100,11 @@ internal static class DesktopHost
             renderer.Draw(engine);
             renderer.DrawHost(width, height, comforts.Gate.Paused, comforts.Muted);
             audio.Flush();
+            if (frames == 1)
+            {
+                LaunchTimings.Mark("first frame");
+                LaunchTimings.Report(errors);
+            }
             if (frames == limit)
             {
                 int code = shot is null ? 0 : Capture(shot, errors);

@@ -11,7 +11,15 @@ internal static class HeadlessRunner
     {
         var engine = session.Engine;
         var step = 1.0 / fps;
-        for (int i = 0; i < frames && !engine.App.QuitRequested; i++) engine.Frame(step);
+        for (int i = 0; i < frames && !engine.App.QuitRequested; i++)
+        {
+            session.Frame(step);
+            if (i == 0)
+            {
+                LaunchTimings.Mark("first frame");
+                LaunchTimings.Report(Console.Error);
+            }
+        }
         output.WriteLine(Summary(engine, frames));
     }
 

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Tovak.Engine;
+
+namespace Tovak.Game;
+
+/// <summary>
+/// A bot that plays the game from the menu, run after run, as a good player would. It reads the scene to
+/// decide and acts only through a player's input: a mouse click (which the desktop reports as touch 0 and a
+/// pointer press together), touches on the run's buttons, and the Space and E keys. It never changes the
+/// game's state. Attach it to the engine it feeds before the first frame.
+/// </summary>
+public sealed class AutoPlayer : IInputSource
+{
+    private readonly RunPilot pilot = new();
+    private Engine.Engine? engine;
+    private long sceneLoads = -1;
+
+    // A click is pressed in one frame and released in the next, as a quick player's is.
+    private bool clickHeld;
+    private Vector2 clickAt;
+
+    /// <summary>Game seconds a screen is left on show before the bot moves on from it, as a player reads it.</summary>
+    public float ScreenPause { get; init; } = 0.5f;
+
+    public void Attach(Engine.Engine game) => engine = game;
+
+    public void Fill(InputFrame frame)
+    {
+        if (engine is null) return;
+        if (engine.Scenes.LoadCount != sceneLoads)
+        {
+            sceneLoads = engine.Scenes.LoadCount;
+            clickHeld = false;
+            pilot.Reset();
+        }
+
+        if (clickHeld)
+        {
+            // Release where it was pressed: a GUI button counts the click, a menu entry the lifted finger.
+            clickHeld = false;
+            frame.Pointer = clickAt;
+            frame.PointerDown = false;
+            frame.AddTouch(new Touch(0, clickAt, TouchPhase.Ended));
+            return;
+        }
+        if (pilot.Drive(engine, frame)) return;
+        // Menus and results: read the screen, then press Play.
+        if (engine.Clock.timeSinceLevelLoad < ScreenPause) return;
+        if (FindPlay(engine, out var at)) Click(frame, at);
+    }
+
+    private void Click(InputFrame frame, Vector2 at)
+    {
+        clickHeld = true;
+        clickAt = at;
+        frame.Pointer = at;
+        frame.PointerDown = true;
+        frame.AddTouch(new Touch(0, at, TouchPhase.Began));
+    }
+
+    /// <summary>The results screen's "Play" button, else the menu entry named playGame, in screen pixels (y up).</summary>
+    private static bool FindPlay(Engine.Engine engine, out Vector2 at)
+    {
+        var commands = engine.Gui.Commands;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.kind == GuiCommandKind.TextButton && c.text == "Play")
+            {
+                at = new Vector2(c.rect.x + c.rect.width / 2f, engine.Screen.height - (c.rect.y + c.rect.height / 2f));
+                return true;
+            }
+        }
+        var camera = engine.Render.MainCamera;
+        var objects = engine.Objects;
+        for (int i = 0; camera != null && i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.name != ObjectNames.playGame || !o.activeInHierarchy || o.GetComponent<Collider>() is not { enabled: true } box) continue;
+            var v = camera.WorldToViewportPoint(box.bounds.center);
+            at = new Vector2(v.X * engine.Screen.width, v.Y * engine.Screen.height);
+            return true;
+        }
+        at = default;
+        return false;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Tovak.Engine;
+
+namespace Tovak.Game;
+
+/// <summary>
+/// The bot's hands during a run: it keeps shooting, fires the special salvo when something is coming,
+/// and jumps over holes and whatever the shots left standing, on the timing the jump planner finds.
+/// </summary>
+internal sealed class RunPilot
+{
+    private const float KeyVolleyGap = 0.12f;
+    private const float ShieldedVolleyGap = 0.52f;
+    private const float KeyJumpGap = 0.04f;
+
+    private readonly JumpPlanner planner = new();
+    private HeroController? hero;
+    private Rigidbody? heroBody;
+    private Collider? heroBox;
+    private specialPower? power;
+    private ScreenImage? powerButton;
+    private bool looked;
+    private float lastVolley = -1f;
+    private float lastJump = -1f;
+    private int jumpsInAir;
+    private bool powerTouched;
+    private GameObject? boss;
+    private int stillFrames;
+    private float lastY = float.NaN;
+
+    public void Reset()
+    {
+        hero = null;
+        heroBody = null;
+        heroBox = null;
+        power = null;
+        powerButton = null;
+        looked = false;
+        lastVolley = lastJump = -1f;
+        jumpsInAir = 0;
+        powerTouched = false;
+        boss = null;
+        stillFrames = 0;
+        lastY = float.NaN;
+    }
+
+    /// <summary>Plays this frame of a run; false when there is no living hero to play.</summary>
+    public bool Drive(Engine.Engine engine, InputFrame frame)
+    {
+        if (!looked) FindActors(engine);
+        if (hero is null || heroBody is null || heroBox is null || !GameObject.IsPresent(hero.gameObject)) return false;
+        // A dying hero takes no input; the results screen comes by itself.
+        if (hero.Lives <= 0 || hero.Dead) return true;
+
+        var clock = engine.Clock;
+        float now = clock.timeSinceLevelLoad;
+        float step = clock.fixedDeltaTime;
+
+        var box = heroBox.bounds;
+        float y = hero.transform.position.Y;
+        float vy = heroBody.velocity.Y;
+        // Standing still for a few frames is the ground's height, whatever the first frames of a run did.
+        stillFrames = MathF.Abs(vy) < 1e-3f && MathF.Abs(y - lastY) < 1e-4f ? stillFrames + 1 : 0;
+        lastY = y;
+        if (stillFrames >= 3 && !planner.OnGround(y)) planner.StandsAt(y);
+        bool grounded = MathF.Abs(vy) < 1e-3f && planner.OnGround(y);
+        if (grounded) jumpsInAir = 0;
+
+        planner.Collect(engine, box, hero.isShield, clock.deltaTime);
+        // Holes and what comes first; then pick-ups; then, with no salvo to send, flyers overhead.
+        bool jump = jumpsInAir < 2 && now - lastJump > KeyJumpGap
+            && (planner.ShouldJump(y, vy, jumpsInAir, grounded, clock.deltaTime, step)
+                || grounded && planner.ShouldJumpFor(clock.deltaTime, step)
+                || grounded && !SalvoReady && planner.ShouldJumpToAim(ShotRise));
+        if (jump)
+        {
+            frame.Press(Key.Space);
+            lastJump = now;
+            jumpsInAir++;
+        }
+
+        float gap = hero.isShield ? ShieldedVolleyGap : KeyVolleyGap;
+        if (now - lastVolley > gap)
+        {
+            frame.Press(Key.E);
+            lastVolley = now;
+        }
+
+        Special(engine, frame);
+        return true;
+    }
+
+    /// <summary>A finger on the ready special button while something is on its way; lifted the frame after.</summary>
+    private void Special(Engine.Engine engine, InputFrame frame)
+    {
+        if (powerButton is null) return;
+        var rect = powerButton.GetScreenRect(engine.Screen);
+        var centre = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
+        if (powerTouched)
+        {
+            powerTouched = false;
+            frame.AddTouch(new Touch(1, centre, TouchPhase.Ended));
+            return;
+        }
+        // The shots pass under flyers and the boss; ground enemies they meet anyway.
+        if (SalvoReady && (planner.AirborneAhead > 0 || BossFighting))
+        {
+            powerTouched = true;
+            frame.AddTouch(new Touch(1, centre, TouchPhase.Began));
+        }
+    }
+
+    private void FindActors(Engine.Engine engine)
+    {
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (hero is null && o.GetComponent<HeroController>() is { } h)
+            {
+                hero = h;
+                heroBody = o.GetComponent<Rigidbody>();
+                heroBox = o.GetComponent<Collider>();
+            }
+            if (boss is null && o.GetComponent<Boss>() is not null) boss = o;
+            if (power is null && o.GetComponent<specialPower>() is { } p)
+            {
+                power = p;
+                powerButton = o.GetComponent<ScreenImage>();
+            }
+        }
+        // The scene's objects join at the first frame; until then there is nothing to find.
+        looked = objects.Count > 0;
+        if (heroBox != null) planner.Begin(heroBox.bounds, hero!.transform.position.Y, engine.Physics.gravity.Y, JumpSpeed(engine));
+    }
+
+    private bool SalvoReady => powerButton is { color.a: > 0f };
+
+    private bool BossFighting => boss is { Exists: true, activeInHierarchy: true };
+
+    /// <summary>How far above the hero's centre his shots fly: the aim point's height.</summary>
+    private float ShotRise => hero?.arrowTransform is { } aim ? aim.position.Y - hero.transform.position.Y : 0.1f;
+
+    /// <summary>The speed one jump gives: the jump force over one physics step, by the hero's mass.</summary>
+    private float JumpSpeed(Engine.Engine engine) =>
+        hero is null || heroBody is null ? 0f : hero.jumpHeight * engine.Clock.fixedDeltaTime / MathF.Max(1e-4f, heroBody.mass);
+}

@@ -1,0 +1,207 @@
+using System.Text.Json;
+using Tovak.Engine;
+using Tovak.Game;
+
+namespace Tovak;
+
+/// <summary>
+/// Writes a run's events, one JSON object a line: scene loads, level, lives, shield, death, stored settings,
+/// links, the boss's health and quitting. It watches the class-wide values and the engine after each frame, and
+/// hears settings and links as they happen, so the game's code knows nothing of it. A frame without an
+/// event compares a few numbers and writes nothing.
+/// </summary>
+internal sealed class RunTrace : IDisposable
+{
+    private readonly Engine.Engine engine;
+    private readonly Stream stream;
+    private readonly bool ownsStream;
+    private readonly Utf8JsonWriter json;
+
+    private long loadsSeen;
+    private bool sceneFresh;
+    private HeroController? hero;
+    private Boss? boss;
+    private bool bossLive;
+    private int bossHealth;
+    private int level;
+    private int lives;
+    private bool shield;
+    private bool dead;
+    private bool quit;
+
+    public RunTrace(Engine.Engine engine, Stream stream, bool ownsStream = true)
+    {
+        this.engine = engine;
+        this.stream = stream;
+        this.ownsStream = ownsStream;
+        json = new Utf8JsonWriter(stream);
+        engine.Settings.Observer = OnSetting;
+        engine.App.UrlObserver = OnUrl;
+        engine.BehaviourStarted = OnStarted;
+        level = Level.level;
+        lives = CurrentLives();
+        Scene();
+        Begin("level");
+        json.WriteNumber("level", level);
+        End();
+    }
+
+    /// <summary>Creates FILE for a new trace; one that cannot be written is one line naming the option.</summary>
+    /// <exception cref="ContentException">The file cannot be created.</exception>
+    public static Stream OpenFile(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 4096);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
+        {
+            throw new ContentException("--trace", path, "cannot write the trace file (" + e.Message + ")");
+        }
+    }
+
+    /// <summary>Reports what changed in the frame that just ran.</summary>
+    public void AfterFrame()
+    {
+        if (sceneFresh) FindActors();
+
+        if (Level.level != level)
+        {
+            level = Level.level;
+            Begin("level");
+            json.WriteNumber("level", level);
+            End();
+        }
+        int nowLives = CurrentLives();
+        if (nowLives != lives)
+        {
+            lives = nowLives;
+            Begin("lives");
+            json.WriteNumber("lives", lives);
+            End();
+        }
+        if (hero != null && GameObject.IsPresent(hero.gameObject))
+        {
+            if (hero.isShield != shield)
+            {
+                shield = hero.isShield;
+                Begin("shield");
+                json.WriteBoolean("on", shield);
+                End();
+            }
+            if (hero.Dead && !dead)
+            {
+                dead = true;
+                Begin("death");
+                End();
+            }
+        }
+        WatchBoss();
+        // Last: what the old scene did in its final frame comes before the new scene.
+        if (engine.Scenes.LoadCount != loadsSeen) Scene();
+        if (engine.App.QuitRequested && !quit)
+        {
+            quit = true;
+            Begin("quit");
+            End();
+        }
+    }
+
+    /// <summary>The boss's health after each hit, from his start until he is gone.</summary>
+    private void WatchBoss()
+    {
+        if (!bossLive || boss is null) return;
+        if (Boss.health != bossHealth)
+        {
+            bossHealth = Boss.health;
+            Begin("boss");
+            json.WriteNumber("health", bossHealth);
+            End();
+        }
+        if (!GameObject.IsPresent(boss.gameObject)) bossLive = false;
+    }
+
+    private void Scene()
+    {
+        loadsSeen = engine.Scenes.LoadCount;
+        // The new scene's objects join at the next frame's start; look for its actors after that frame.
+        sceneFresh = true;
+        hero = null;
+        boss = null;
+        bossLive = false;
+        shield = false;
+        dead = false;
+        Begin("scene");
+        json.WriteString("name", engine.Scenes.ActiveScene);
+        End();
+    }
+
+    private void FindActors()
+    {
+        sceneFresh = false;
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            hero ??= o.GetComponent<HeroController>();
+            boss ??= o.GetComponent<Boss>();
+        }
+        if (hero != null) shield = hero.isShield;
+    }
+
+    private int CurrentLives() => hero is playerScriptC ? playerScriptC.health : playerBrisko.health;
+
+    /// <summary>The boss's health as his start set it, before any hit of the same frame.</summary>
+    private void OnStarted(Behaviour started)
+    {
+        if (started is not Boss b) return;
+        boss = b;
+        bossLive = true;
+        bossHealth = Boss.health;
+        Begin("boss");
+        json.WriteNumber("health", bossHealth);
+        End();
+    }
+
+    private void OnSetting(string key, int value)
+    {
+        Begin("setting");
+        json.WriteString("key", key);
+        json.WriteNumber("value", value);
+        End();
+    }
+
+    private void OnUrl(string url)
+    {
+        Begin("url");
+        json.WriteString("url", url);
+        End();
+    }
+
+    private void Begin(string name)
+    {
+        json.Reset();
+        json.WriteStartObject();
+        json.WriteNumber("frame", engine.Clock.frameCount);
+        json.WriteNumber("time", MathF.Round(engine.Clock.time, 4));
+        json.WriteString("event", name);
+    }
+
+    private void End()
+    {
+        json.WriteEndObject();
+        json.Flush();
+        stream.WriteByte((byte)'\n');
+        // A player's bug report should hold the events up to a crash.
+        stream.Flush();
+    }
+
+    public void Dispose()
+    {
+        engine.Settings.Observer = null;
+        engine.App.UrlObserver = null;
+        engine.BehaviourStarted = null;
+        json.Dispose();
+        if (ownsStream) stream.Dispose();
+    }
+}
