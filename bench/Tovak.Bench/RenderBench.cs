@@ -71,7 +71,8 @@ public class RenderBench
             mesh.material.mainTexture = texture;
         }
         engine.Frame(1.0 / 60);
-        renderer = new FrameRenderer();
+        var fontPath = Path.Combine(ContentLibrary.LocateDefault(), "art", "font.txt");
+        renderer = new FrameRenderer(PixelFont.Load(PixelArt.Parse(File.ReadAllText(fontPath), fontPath).ToDictionary(t => t.name)));
 
         // The bare loop gets the same quads, already in raylib space and in drawing order.
         var order = new List<Tovak.Engine.Transform>();

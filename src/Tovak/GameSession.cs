@@ -1,3 +1,4 @@
+using Tovak.Desktop;
 using Tovak.Engine;
 using Tovak.Game;
 
@@ -11,8 +12,9 @@ internal sealed class GameSession : IDisposable
     private Engine.Engine? engine;
     private Stream? traceFile;
 
-    private GameSession(LaunchOptions options, TextWriter errors, ContentLibrary content, StoredSettings settings)
+    private GameSession(LaunchOptions options, TextWriter errors, ContentLibrary content, PixelFont font, StoredSettings settings)
     {
+        Font = font;
         this.options = options;
         this.errors = errors;
         Content = content;
@@ -24,6 +26,7 @@ internal sealed class GameSession : IDisposable
 
     public ContentLibrary Content { get; }
     public StoredSettings Settings { get; }
+    public PixelFont Font { get; }
     public Engine.Engine Engine => engine ?? throw new InvalidOperationException("the session has not started");
 
     /// <summary>Loads and checks content and opens the settings, before any window opens.</summary>
@@ -36,10 +39,11 @@ internal sealed class GameSession : IDisposable
         {
             throw new ContentException("--scene", options.Scene, "no scene of that name (scenes: " + string.Join(", ", content.SceneNames.Concat(content.Aliases.Keys).Order(StringComparer.Ordinal)) + ")");
         }
+        var font = PixelFont.Load(content.Textures);
         var settings = StoredSettings.Open(options.DataDir ?? StoredSettings.DefaultDirectory(), line => errors.WriteLine(line));
         // Opened here so that a trace that cannot be written stops the program before any window opens.
         var trace = options.Trace is null ? null : RunTrace.OpenFile(options.Trace);
-        return new GameSession(options, errors, content, settings) { traceFile = trace };
+        return new GameSession(options, errors, content, font, settings) { traceFile = trace };
     }
 
     /// <summary>Starts the engine with the host's devices, in the first scene.</summary>

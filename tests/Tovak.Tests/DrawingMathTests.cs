@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tovak.Desktop;
 using Tovak.Engine;
+using Tovak.Game;
 
 namespace Tovak.Tests;
 
@@ -64,7 +65,39 @@ public class DrawingMathTests
     public void Shorter_lines_align_inside_the_block_like_the_anchor(TextAnchor anchor, float left) =>
         Assert.Equal(left, TextLayout.LineLeft(anchor, 0f, 40f, 10f));
 
-    private static readonly PixelFont Font = PixelFont.Create(textures: null);
+    private static readonly Dictionary<string, Texture2D> Art = ContentLibrary.Load(ContentLibrary.LocateDefault(), GameTypes.Assembly).Textures.ToDictionary();
+    private static readonly PixelFont Font = PixelFont.Load(Art);
+
+    private static Texture2D Frame(string name, params string[] rows) =>
+        PixelArt.Parse("palette\n. transparent\no #ffffff\n| #ff00ff\nframe x\n" + string.Join("\n", rows), "test.txt")[0] is var t
+            ? new Texture2D(name, t.width, t.height, t.Pixels)
+            : throw new InvalidOperationException();
+
+    private static readonly string[] NineRows = ["o|", "o|", "o|", "o|", "o|", "o|", "o|", ".|", ".|"];
+
+    [Theory]
+    [InlineData("short", "expected 9 rows")]
+    [InlineData("twice", "character 65 is already defined")]
+    [InlineData("open", "end in a column of the key colour")]
+    [InlineData("missing", "no glyph for character 112")]
+    [InlineData("badName", "expected a name charsN")]
+    [InlineData("pastEnd", "glyphs run past character 126")]
+    public void Font_sheets_with_a_fault_name_the_file_and_the_frame(string fault, string message)
+    {
+        var art = new Dictionary<string, Texture2D>(Art);
+        switch (fault)
+        {
+            case "short": art["font/chars32"] = Frame("font/chars32", NineRows[..8]); break;
+            case "twice": art["font/chars65"] = Frame("font/chars65", NineRows); break;
+            case "open": art["font/chars32"] = Frame("font/chars32", [.. NineRows.Select(r => r + "o")]); break;
+            case "missing": art.Remove("font/chars112"); break;
+            case "badName": art["font/charsA"] = Frame("font/charsA", NineRows); break;
+            case "pastEnd": art["font/chars112"] = Frame("font/chars112", [.. NineRows.Select(r => string.Concat(Enumerable.Repeat(r, 16)))]); break;
+        }
+        var e = Assert.Throws<ContentException>(() => PixelFont.Load(art));
+        Assert.Contains("font.txt", e.Message);
+        Assert.Contains(message, e.Message);
+    }
 
     [Theory]
     [InlineData("", 1, 0)]

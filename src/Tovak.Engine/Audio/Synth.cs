@@ -42,6 +42,15 @@ public static class Synth
 
     public static short[] Render(SynthParams p, int sampleRate)
     {
+        var buffer = RenderFloat(p, sampleRate);
+        var samples = new short[buffer.Length];
+        for (var i = 0; i < buffer.Length; i++) samples[i] = (short)MathF.Round(Math.Clamp(buffer[i], -1f, 1f) * short.MaxValue);
+        return samples;
+    }
+
+    /// <summary>The same sound before it is clipped and rounded, for mixing.</summary>
+    public static float[] RenderFloat(SynthParams p, int sampleRate)
+    {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         if (!(p.Duration > 0) || !float.IsFinite(p.Duration)) throw new ArgumentOutOfRangeException(nameof(p), "duration must be more than 0");
         if (!(p.Frequency > 0)) throw new ArgumentOutOfRangeException(nameof(p), "frequency must be more than 0");
@@ -88,16 +97,12 @@ public static class Synth
         }
 
         var fade = Math.Min((int)(EdgeFade * sampleRate), count / 4);
-        var samples = new short[count];
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < fade; i++)
         {
-            var gain = 1f;
-            if (i < fade) gain = i / (float)fade;
-            else if (i >= count - fade) gain = (count - 1 - i) / (float)fade;
-            var s = Math.Clamp(buffer[i] * gain, -1f, 1f);
-            samples[i] = (short)MathF.Round(s * short.MaxValue);
+            buffer[i] *= i / (float)fade;
+            buffer[count - 1 - i] *= i / (float)fade;
         }
-        return samples;
+        return buffer;
     }
 
     // Smooths the jumps of square and saw waves so high notes do not alias into harsh tones.

@@ -20,7 +20,7 @@ public static class Rotations
         return new Vector3(Deg(pitch), Deg(yaw), Deg(roll));
     }
 
-    private static float Deg(float radians)
+    public static float Deg(float radians)
     {
         var d = radians * (180f / MathF.PI);
         return d < 0 ? d + 360f : d;

@@ -79,6 +79,12 @@ public sealed class Scheduler
         for (int i = calls.Count - 1; i >= 0; i--) RemoveAt(i);
     }
 
+    /// <summary>Every pending call as target, method and due time, in the order they were scheduled.</summary>
+    internal IEnumerable<(Behaviour target, string name, double due)> Pending()
+    {
+        foreach (var c in calls) yield return (c.Target, c.Name, c.Due);
+    }
+
     /// <summary>Runs every call that is due, earliest first; a repeating call runs once for each time it fell due.</summary>
     internal void RunDue()
     {

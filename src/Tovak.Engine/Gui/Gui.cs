@@ -55,9 +55,12 @@ public sealed class Gui
         return Clicked(rect);
     }
 
-    public bool Button(Rect rect, string text)
+    public bool Button(Rect rect, string text) => Button(rect, text, defaultButton);
+
+    /// <summary>A text button with its caption centred in the style's size and colour.</summary>
+    public bool Button(Rect rect, string text, GuiStyle style)
     {
-        commands.Add(new GuiCommand(GuiCommandKind.TextButton, rect, null, text, defaultButton, color, Hot(rect)));
+        commands.Add(new GuiCommand(GuiCommandKind.TextButton, rect, null, text, style, color, Hot(rect)));
         return Clicked(rect);
     }
 

@@ -41,8 +41,7 @@ internal static class DesktopHost
             using var session = loading.GetAwaiter().GetResult();
             LaunchTimings.Mark("content wait");
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            // ToggleFullscreen changes the video mode and misbehaves on Linux; a borderless window does not.
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            WindowIcon.Set(session.Content.Textures);
             Raylib.SetWindowMinSize(160, 120);
             // Escape belongs to the game (back to the menu), not to raylib's close key.
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -50,11 +49,15 @@ internal static class DesktopHost
 
             using var audio = new RaylibAudio();
             LaunchTimings.Mark("audio");
+            if (audio.Ready) SoundWarmup.Start(session.Content.Clips);
+            using var music = new MusicPlayer(audio.Ready, session.Content.Clips);
+            // Fullscreen, from --fullscreen or the stored choice, is the comforts' to set.
+            var comforts = new DesktopComforts(session.Settings, audio, music, options.Fullscreen, followFocus: options.Frames is null);
             var banner = new HouseBanner(session.Content.Textures.GetValueOrDefault(BannerArt));
             Game.MobileAds.Provider = banner;
             var engine = session.Start(new RaylibInput(), audio);
-            using var renderer = new FrameRenderer { Banner = banner };
-            return Loop(options, session, renderer, audio, errors);
+            using var renderer = new FrameRenderer(session.Font) { Banner = banner };
+            return Loop(options, session, renderer, audio, comforts, errors);
         }
         finally
         {
@@ -68,7 +71,7 @@ internal static class DesktopHost
         return Launcher.BadInput;
     }
 
-    private static int Loop(LaunchOptions options, GameSession session, FrameRenderer renderer, RaylibAudio audio, TextWriter errors)
+    private static int Loop(LaunchOptions options, GameSession session, FrameRenderer renderer, RaylibAudio audio, DesktopComforts comforts, TextWriter errors)
     {
         var engine = session.Engine;
         var shot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);
@@ -86,13 +89,16 @@ internal static class DesktopHost
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested)
         {
-            engine.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            session.Frame(Raylib.GetFrameTime());
+            comforts.BeforeFrame();
+            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            engine.Screen.Resize(width, height);
+            comforts.Gate.Frame(session, Raylib.GetFrameTime());
             frames++;
             if (renderer.Banner is { } banner) FollowBanner(banner, engine);
 
             Raylib.BeginDrawing();
             renderer.Draw(engine);
+            renderer.DrawHost(width, height, comforts.Gate.Paused, comforts.Muted);
             audio.Flush();
             if (frames == 1)
             {

@@ -13,15 +13,17 @@ internal sealed class FrameRenderer : IDisposable
     private readonly WorldTextPass worldText;
     private readonly ScreenOverlay overlay;
     private readonly GuiPass gui;
+    private readonly HostOverlay host;
     private readonly PixelFont font;
 
-    public FrameRenderer()
+    public FrameRenderer(PixelFont text)
     {
-        font = PixelFont.Create(textures);
+        font = text.DrawingWith(textures);
         scene = new SceneRenderer(textures);
         worldText = new WorldTextPass(font);
         overlay = new ScreenOverlay(textures, font);
         gui = new GuiPass(textures, font);
+        host = new HostOverlay(font);
     }
 
     public int MeshesDrawn => scene.Drawn;
@@ -45,6 +47,9 @@ internal sealed class FrameRenderer : IDisposable
         gui.Draw(engine.Gui.Commands);
         Banner?.Draw(textures, font, screen.width, screen.height);
     }
+
+    /// <summary>The window's own messages, over the frame just drawn.</summary>
+    public void DrawHost(int width, int height, bool paused, bool muted) => host.Draw(width, height, paused, muted);
 
     public void Dispose() => textures.Dispose();
 }

@@ -8,13 +8,18 @@ using Texture2D = Tovak.Engine.Texture2D;
 namespace Tovak.Desktop;
 
 /// <summary>
-/// Text in the game's pixel font (<see cref="PixelGlyphs"/>), scaled by whole numbers so every font pixel
-/// stays square and sharp. The glyphs live in one small texture; text is measured from the glyph widths
-/// and drawn glyph by glyph, so nothing is converted or allocated per frame.
+/// Text in the game's pixel font (content/art/font.txt), scaled by whole numbers so every font pixel
+/// stays square and sharp. The glyphs are packed into one small texture at load; text is measured from the
+/// glyph widths and drawn glyph by glyph, so nothing is converted or allocated per frame.
 /// </summary>
 internal sealed class PixelFont
 {
+    public const string Sheet = "font";
+    private const string FramePrefix = Sheet + "/chars";
+    private const string File = "content/art/font.txt";
     private const int First = 32, Last = 126;
+    private const int CapHeight = 7, Rows = 9;
+    private const uint Key = 0xff00ffff;
     private readonly TextureCache? textures;
     private readonly Texture2D? atlas;
     private readonly int[] widths;
@@ -34,58 +39,80 @@ internal sealed class PixelFont
         this.gap = gap;
     }
 
-    /// <summary>The game's font; without a texture cache it only measures.</summary>
-    public static PixelFont Create(TextureCache? textures)
+    /// <summary>The font from the art's "font/charsN" frames; it measures, and draws once given a texture cache.</summary>
+    /// <exception cref="ContentException">A glyph is missing, twice defined, or a frame is not 9 rows of key-ended glyphs.</exception>
+    public static PixelFont Load(IReadOnlyDictionary<string, Texture2D> art)
     {
-        var glyphs = new Dictionary<int, List<string>>();
-        List<string>? rows = null;
-        foreach (var raw in PixelGlyphs.Art.Split('\n'))
+        int count = Last - First + 1;
+        var glyphs = new (Texture2D frame, int x, int width)?[count];
+        foreach (var (name, frame) in art.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            var line = raw.Trim();
-            if (line.Length == 0) continue;
-            if (line.StartsWith("= ", StringComparison.Ordinal))
+            if (!name.StartsWith(FramePrefix, StringComparison.Ordinal)) continue;
+            var place = "frame " + name[(Sheet.Length + 1)..];
+            if (!int.TryParse(name.AsSpan(FramePrefix.Length), out int code) || code < First || code > Last)
+                throw new ContentException(File, place, $"expected a name charsN with N the code of its first character, {First} to {Last}");
+            if (frame.height != Rows) throw new ContentException(File, place, $"expected {Rows} rows, got {frame.height}");
+            int start = 0;
+            for (int x = 0; x < frame.width; x++)
             {
-                var name = line[2..];
-                glyphs[name == "space" ? ' ' : name[0]] = rows = new List<string>();
+                if (!KeyColumn(frame, x)) continue;
+                if (x == start) throw new ContentException(File, place, $"an empty glyph at column {x + 1}");
+                if (code > Last) throw new ContentException(File, place, $"glyphs run past character {Last}");
+                if (glyphs[code - First] is not null) throw new ContentException(File, place, $"character {code} is already defined");
+                glyphs[code - First] = (frame, start, x - start);
+                code++;
+                start = x + 1;
             }
-            else rows?.Add(line);
+            if (start != frame.width) throw new ContentException(File, place, "expected every glyph, the last one too, to end in a column of the key colour");
+        }
+        for (int i = 0; i < count; i++)
+        {
+            if (glyphs[i] is null) throw new ContentException(File, "font", $"no glyph for character {i + First} '{(char)(i + First)}'");
         }
 
-        int count = Last - First + 1;
         var widths = new int[count];
         var atlasX = new int[count];
         int width = 0;
         for (int i = 0; i < count; i++)
         {
-            if (!glyphs.TryGetValue(i + First, out var g) || g.Count is not (PixelGlyphs.CapHeight or PixelGlyphs.Rows) || g.Exists(r => r.Length != g[0].Length))
-                throw new InvalidOperationException($"pixel font: glyph '{(char)(i + First)}' is missing or not a rectangle of 7 or 9 rows");
-            widths[i] = g[0].Length;
+            widths[i] = glyphs[i]!.Value.width;
             atlasX[i] = width;
             // A clear column between glyphs keeps neighbours out of each other's rectangles.
             width += widths[i] + 1;
         }
-        var pixels = new byte[width * PixelGlyphs.Rows * 4];
+        var pixels = new byte[width * Rows * 4];
         for (int i = 0; i < count; i++)
         {
-            var g = glyphs[i + First];
-            for (int y = 0; y < g.Count; y++)
+            var (frame, from, w) = glyphs[i]!.Value;
+            for (int y = 0; y < Rows; y++)
             {
-                for (int x = 0; x < widths[i]; x++)
+                for (int x = 0; x < w; x++)
                 {
-                    if (g[y][x] != '#') continue;
+                    // Ink is any opaque pixel; drawn white so the text colour tints it.
+                    if (frame.Pixels[(y * frame.width + from + x) * 4 + 3] < 128) continue;
                     int p = (y * width + atlasX[i] + x) * 4;
                     pixels[p] = pixels[p + 1] = pixels[p + 2] = pixels[p + 3] = 255;
                 }
             }
         }
-        var atlas = new Texture2D("pixel font", width, PixelGlyphs.Rows, pixels);
+        var atlas = new Texture2D("pixel font", width, Rows, pixels);
         // One scale step per 8 pixels of font size: size 32 draws capitals 28 pixels tall.
-        return new PixelFont(textures, atlas, widths, atlasX, PixelGlyphs.CapHeight + 1, PixelGlyphs.CapHeight, PixelGlyphs.Rows - PixelGlyphs.CapHeight + 1);
+        return new PixelFont(null, atlas, widths, atlasX, CapHeight + 1, CapHeight, Rows - CapHeight + 1);
     }
 
-    /// <summary>Metrics only, from a table of widths starting at the space.</summary>
-    internal static PixelFont MetricsOnly(int sizeUnit, int capHeight, int gap, int[] widths) =>
-        new(null, null, widths, new int[widths.Length], sizeUnit, capHeight, gap);
+    private static bool KeyColumn(Texture2D frame, int x)
+    {
+        for (int y = 0; y < frame.height; y++)
+        {
+            int p = (y * frame.width + x) * 4;
+            uint c = (uint)frame.Pixels[p] << 24 | (uint)frame.Pixels[p + 1] << 16 | (uint)frame.Pixels[p + 2] << 8 | frame.Pixels[p + 3];
+            if (c != Key) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The same font, drawing through the window's textures.</summary>
+    public PixelFont DrawingWith(TextureCache cache) => new(cache, atlas, widths, atlasX, sizeUnit, capHeight, gap);
 
     /// <summary>The whole-number scale nearest the requested font size, at least 1.</summary>
     public int ScaleFor(float fontSize) => Math.Max(1, (int)MathF.Round(fontSize / sizeUnit, MidpointRounding.AwayFromZero));
@@ -153,8 +180,8 @@ internal sealed class PixelFont
             int w = widths[i];
             if (c != ' ')
             {
-                var source = new Rectangle(atlasX[i], 0, w, PixelGlyphs.Rows);
-                Raylib.DrawTexturePro(gpu, source, new Rectangle(at.X, at.Y, w * scale, PixelGlyphs.Rows * scale), Vector2.Zero, 0f, color);
+                var source = new Rectangle(atlasX[i], 0, w, Rows);
+                Raylib.DrawTexturePro(gpu, source, new Rectangle(at.X, at.Y, w * scale, Rows * scale), Vector2.Zero, 0f, color);
             }
             at.X += (w + 1) * scale;
         }

@@ -54,6 +54,9 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public bool Ready { get; }
 
+    /// <summary>The player's effects volume, 0 to 1, over every clip the game plays.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     public void Play(AudioSource source, AudioClip clip)
     {
         if (Ready && clip.Samples.Length > 0) queue.Add(new Request(source, clip, source.volume, false));
@@ -72,7 +75,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
             var r = queue[i];
             var sound = SoundOf(r.Clip);
             var voice = r.OneShot ? FreeVoice(sound) : VoiceOf(r.Source, r.Clip, sound);
-            Raylib.SetSoundVolume(voice, Math.Clamp(r.Volume, 0f, 1f));
+            Raylib.SetSoundVolume(voice, Math.Clamp(r.Volume, 0f, 1f) * EffectsVolume);
             // Playing a playing sound restarts it.
             Raylib.PlaySound(voice);
         }

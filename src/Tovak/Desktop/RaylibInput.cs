@@ -28,6 +28,7 @@ internal sealed class RaylibInput : IInputSource
             var key = KeyMap.FromRaylib(code);
             if (key != Key.None) frame.Press(key);
         }
+        GamepadKeys.Fill(frame);
 
         // Window coordinates can differ from drawn pixels (high-DPI screens): scale into pixels.
         int height = Raylib.GetRenderHeight();

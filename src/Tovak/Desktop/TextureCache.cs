@@ -7,7 +7,8 @@ namespace Tovak.Desktop;
 /// <summary>GPU copies of the game's textures, uploaded on first use and kept until the window closes.</summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<Texture2D, RlTexture> uploaded = new();
+    // Room for every picture the game has, so a kind seen for the first time mid-run grows nothing.
+    private readonly Dictionary<Texture2D, RlTexture> uploaded = new(capacity: 256);
     private Texture2D? last;
     private RlTexture lastGpu;
 

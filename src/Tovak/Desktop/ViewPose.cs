@@ -16,7 +16,8 @@ internal readonly record struct ViewPose(Vector3 Position, Quaternion Rotation, 
         // Guard against content that puts the far plane before the near one.
         float near = MathF.Max(camera.nearClipPlane, 0.001f);
         float far = MathF.Max(camera.farClipPlane, near * 2f);
-        float fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
-        return new ViewPose(camera.transform.position, camera.transform.rotation, fov, near, far, screen.width / (float)screen.height);
+        float aspect = screen.width / (float)Math.Max(1, screen.height);
+        float fov = Math.Clamp(camera.FieldOfViewFor(aspect), 1f, 179f);
+        return new ViewPose(camera.transform.position, camera.transform.rotation, fov, near, far, aspect);
     }
 }

@@ -136,6 +136,20 @@ public class SynthTests
         Assert.InRange(clip.length, 0.01f, name == "death" ? 1.2f : 1f);
     }
 
+    private static double Rms(short[] s) => Math.Sqrt(s.Average(x => (double)x * x)) / short.MaxValue;
+
+    [Fact]
+    public void The_music_loops_for_a_while_and_sits_under_the_effects()
+    {
+        var music = gameBank.Value["music"];
+        Assert.InRange(music.length, 8f, 30f);
+        Assert.True(music.Samples.Max(s => Math.Abs((int)s)) < short.MaxValue * 0.8, "the music clips");
+        // Louder than a whisper, quieter than the hero's own sounds.
+        string[] effectNames = ["shot", "bonus", "shield", "monet", "snail", "selfKill", "explosion", "fireball"];
+        var effects = effectNames.Select(c => Rms(gameBank.Value[c].Samples)).Order().ToList();
+        Assert.InRange(Rms(music.Samples), 0.03, effects[effects.Count / 2]);
+    }
+
     // Builds with an outside artifacts path have no repo above the binaries, so fall back to this source file.
     private static string RepoRoot([CallerFilePath] string source = "")
     {

@@ -1,0 +1,70 @@
+using Raylib_cs;
+using Tovak.Engine;
+using Tovak.Game;
+
+namespace Tovak.Desktop;
+
+/// <summary>
+/// What a desktop player expects around the game, none of it touching the game's rules: P (or a pad's Back)
+/// pauses and resumes, losing focus pauses, M mutes, F11 or Alt+Enter toggles fullscreen. Volumes and fullscreen
+/// follow the stored settings every frame, so the settings screen and the keys agree.
+/// </summary>
+internal sealed class DesktopComforts
+{
+    private readonly StoredSettings settings;
+    private readonly RaylibAudio audio;
+    private readonly MusicPlayer music;
+    private bool fullscreen;
+    private bool storedFullscreen;
+
+    public DesktopComforts(StoredSettings settings, RaylibAudio audio, MusicPlayer music, bool launchFullscreen, bool followFocus)
+    {
+        Gate = new PauseGate(followFocus);
+        this.settings = settings;
+        this.audio = audio;
+        this.music = music;
+        storedFullscreen = PlayerSettings.Fullscreen(settings);
+        // --fullscreen is for this launch; only the player's own choice is stored.
+        if (launchFullscreen || storedFullscreen) SetFullscreen(true);
+    }
+
+    public PauseGate Gate { get; }
+    public bool Muted { get; private set; }
+
+    /// <summary>Reads the window's own keys and applies the settings; runs before each frame.</summary>
+    public void BeforeFrame()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.P) || GamepadKeys.BackPressed()) Gate.Toggle();
+        Gate.Focus(Raylib.IsWindowFocused());
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            Muted = !Muted;
+            Raylib.SetMasterVolume(Muted ? 0f : 1f);
+        }
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) PlayerSettings.SetFullscreen(settings, !fullscreen);
+
+        bool stored = PlayerSettings.Fullscreen(settings);
+        if (stored != storedFullscreen)
+        {
+            storedFullscreen = stored;
+            if (stored != fullscreen) SetFullscreen(stored);
+        }
+        audio.EffectsVolume = PlayerSettings.Effects(settings) / 100f;
+        music.Update(PlayerSettings.Music(settings) / 100f, Gate.Paused);
+
+        // Keys pressed while paused are the player's business with the pause, not the game's.
+        if (Gate.Paused)
+        {
+            while (Raylib.GetKeyPressed() != 0) { }
+        }
+    }
+
+    private void SetFullscreen(bool on)
+    {
+        // A borderless window, not a video mode change: ToggleFullscreen misbehaves on Linux.
+        Gate.Unsettle();
+        Raylib.ToggleBorderlessWindowed();
+        fullscreen = on;
+    }
+}

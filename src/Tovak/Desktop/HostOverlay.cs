@@ -1,0 +1,34 @@
+using System.Numerics;
+using Raylib_cs;
+using Tovak.Engine;
+using Color = Raylib_cs.Color;
+
+namespace Tovak.Desktop;
+
+/// <summary>What the window itself says over the game: the pause screen, and a reminder while the sound is off.</summary>
+internal sealed class HostOverlay
+{
+    private static readonly Color Dim = new(10, 12, 28, 170);
+    private static readonly Color Title = new(255, 236, 160, 255);
+    private static readonly Color Line = new(232, 236, 255, 255);
+
+    private readonly PixelFont font;
+
+    public HostOverlay(PixelFont font) => this.font = font;
+
+    public void Draw(int width, int height, bool paused, bool muted)
+    {
+        // Sizes by whole font steps from the window's height, so text stays crisp at any size.
+        int big = Math.Max(2, height / 90);
+        int line = Math.Max(1, big / 2);
+        if (paused)
+        {
+            Raylib.DrawRectangle(0, 0, width, height, Dim);
+            var middle = new Vector2(width / 2f, height / 2f);
+            font.Draw("PAUSED", middle, TextAnchor.LowerCenter, big, Title, shadow: true);
+            font.Draw("P or Back to play on", middle + new Vector2(0, big * 4), TextAnchor.UpperCenter, line, Line, shadow: true);
+        }
+        // Below the counters and the boss's bar, small: it stays up while the game plays.
+        if (muted) font.Draw("SOUND OFF (M)", new Vector2(width / 2f, height * 0.2f), TextAnchor.UpperCenter, Math.Max(1, height / 360), Line, shadow: true);
+    }
+}
