@@ -37,6 +37,11 @@ public sealed class Scheduler
         {
             throw new ArgumentException($"{target.GetType().Name}.{methodName}: a repeating call needs a rate above 0", nameof(rate));
         }
+        // A call due at no time would be due for ever and stall the frame.
+        if (float.IsNaN(delay))
+        {
+            throw new ArgumentException($"{target.GetType().Name}.{methodName}: the delay is not a number", nameof(delay));
+        }
         var run = Resolve(target.GetType(), methodName);
         var call = spare.Count > 0 ? spare.Pop() : new Call();
         call.Target = target;

@@ -14,9 +14,14 @@ public sealed class ControlsHint : Behaviour
     /// <summary>How far above his starting height the hero counts as jumping.</summary>
     public float jumpRise = 0.25f;
     public float fadeSeconds = 0.8f;
+    /// <summary>Screen pixels of width per unit of font size: the longest line fits a window this many sizes wide.</summary>
+    public float widthPerSize = 40f;
+    /// <summary>Screen pixels of height per unit of font size, so the hint grows on tall windows.</summary>
+    public float heightPerSize = 30f;
 
     private ScreenLabel? label;
     private float startY;
+    private int baseSize;
     private float alpha = 1f;
     private float fullAlpha = 1f;
     private bool fading;
@@ -32,11 +37,22 @@ public sealed class ControlsHint : Behaviour
         }
         startY = hero.position.Y;
         fullAlpha = label.color.a;
+        baseSize = label.fontSize;
+        Fit();
+    }
+
+    /// <summary>Never wider than the window, never smaller than the content's size on a tall one.</summary>
+    private void Fit()
+    {
+        if (label is null) return;
+        float tall = MathF.Max(baseSize, Screen.height / heightPerSize);
+        label.fontSize = Math.Max(1, (int)MathF.Min(tall, Screen.width / widthPerSize));
     }
 
     public override void Update()
     {
         if (label is null || hero is null) return;
+        Fit();
         if (!fading && hero.gameObject.Exists && hero.position.Y > startY + jumpRise) fading = true;
         if (!fading) return;
         alpha -= Time.deltaTime / MathF.Max(fadeSeconds, 1e-3f);

@@ -63,4 +63,21 @@ public class SchedulerTests
         Assert.Contains("Probe", e.Message);
         Assert.Contains("Pong", e.Message);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_delay_that_is_not_a_number_is_refused_instead_of_stalling_the_frame(bool repeating)
+    {
+        var (engine, probe) = Started();
+        var e = Assert.Throws<ArgumentException>(() =>
+        {
+            if (repeating) probe.InvokeRepeating(nameof(Probe.Ping), float.NaN, 1f);
+            else probe.Invoke(nameof(Probe.Ping), float.NaN);
+        });
+        Assert.Contains("Ping", e.Message);
+        Assert.Equal(0, engine.Scheduler.Count);
+        engine.Frame(1);
+        Assert.Equal(0, Pings(probe));
+    }
 }

@@ -117,6 +117,27 @@ public class ScreenContentTests
     }
 
     [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(2560, 1440)]
+    public void The_hearts_stand_below_the_link_panel_and_the_hint_fits_the_window_at_every_size(int width, int height)
+    {
+        var game = new Game("GamePlay", width, height);
+        float panelBottom = height - 2 * (width / 40f);
+        foreach (var name in new[] { "LiveUp1", "LiveUp2", "LiveUp3" })
+        {
+            var heart = game.Object(name).GetComponent<ScreenImage>()!.GetScreenRect(game.engine.Screen);
+            Assert.True(heart.yMax < panelBottom, $"{name} at {heart} meets the panel, whose bottom is at {panelBottom}");
+            Assert.True(heart.y >= 0, $"{name} at {heart} is off screen");
+        }
+        var hint = game.Object("ControlsHint").GetComponent<ScreenLabel>()!;
+        Assert.InRange(hint.fontSize, 1, width / 40);
+        Assert.True(hint.fontSize >= Math.Min(24, width / 40), $"hint at {hint.fontSize}");
+    }
+
+    [Theory]
     [InlineData("main", "playGame", "GamePlay", false, 0)]
     [InlineData("main", "Exit", "main", true, 0)]
     [InlineData("main", "more", "main", false, 1)]
