@@ -15,7 +15,7 @@ public sealed class ControlsHint : Behaviour
     public float jumpRise = 0.25f;
     public float fadeSeconds = 0.8f;
     /// <summary>Screen pixels of width per unit of font size: the longest line fits a window this many sizes wide.</summary>
-    public float widthPerSize = 40f;
+    public float widthPerSize = 48f;
     /// <summary>Screen pixels of height per unit of font size, so the hint grows on tall windows.</summary>
     public float heightPerSize = 30f;
 

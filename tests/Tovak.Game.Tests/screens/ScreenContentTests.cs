@@ -117,6 +117,7 @@ public class ScreenContentTests
     }
 
     [Theory]
+    [InlineData(700, 700)]
     [InlineData(800, 600)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
@@ -133,8 +134,9 @@ public class ScreenContentTests
             Assert.True(heart.y >= 0, $"{name} at {heart} is off screen");
         }
         var hint = game.Object("ControlsHint").GetComponent<ScreenLabel>()!;
-        Assert.InRange(hint.fontSize, 1, width / 40);
-        Assert.True(hint.fontSize >= Math.Min(24, width / 40), $"hint at {hint.fontSize}");
+        // Its longest line is about 31 font sizes wide, drawn from 0.55 of the width.
+        Assert.InRange(hint.fontSize, 1, width / 48);
+        Assert.True(hint.fontSize >= Math.Min(24, width / 48 - 1), $"hint at {hint.fontSize}");
     }
 
     [Theory]
