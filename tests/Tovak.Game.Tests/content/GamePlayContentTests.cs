@@ -1,41 +1,11 @@
 using System.Numerics;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using Tovak.Engine;
 
 namespace Tovak.Game.Tests.content;
 
 public class GamePlayContentTests
 {
-    internal static readonly Lazy<ContentLibrary> Content = new(() => ContentLibrary.Load(ContentFolder(), GameTypes.Assembly));
-
-    /// <summary>The repository's content folder, found from this source file when the build output lives elsewhere.</summary>
-    private static string ContentFolder([CallerFilePath] string here = "")
-    {
-        var beside = ContentLibrary.LocateDefault();
-        if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(here)!); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tovak.slnx"))) return Path.Combine(dir.FullName, "content");
-        }
-        return beside;
-    }
-
-    internal static (Engine.Engine engine, ScriptedInput input) Run(string scene)
-    {
-        var input = new ScriptedInput();
-        var lib = Content.Value;
-        var engine = new Engine.Engine(new EngineOptions
-        {
-            Scenes = lib,
-            Input = input,
-            Gravity = lib.Project.gravity,
-            FixedStep = lib.Project.fixedStep,
-        });
-        engine.Scenes.LoadNow(scene);
-        return (engine, input);
-    }
-
     private static T Find<T>(Engine.Engine engine) where T : class =>
         engine.Objects.Select(o => o.GetComponent<T>()).Single(c => c != null)!;
 
@@ -43,7 +13,7 @@ public class GamePlayContentTests
     public void Every_scene_the_game_loads_exists()
     {
         var names = typeof(SceneNames).GetFields().Select(f => (string)f.GetValue(null)!).Append("GamePlayVariant");
-        Assert.All(names, n => Assert.True(Content.Value.TryGetScene(n, out _), n));
+        Assert.All(names, n => Assert.True(RealGame.Content.TryGetScene(n, out _), n));
     }
 
     [Theory]
@@ -51,7 +21,7 @@ public class GamePlayContentTests
     [InlineData("GamePlayVariant", typeof(playerScriptC))]
     public void The_hero_has_every_editor_reference_set(string scene, Type heroType)
     {
-        Content.Value.TryGetScene(scene, out var definition);
+        RealGame.Content.TryGetScene(scene, out var definition);
         var heroes = definition.Roots.SelectMany(Tree).Select(o => o.GetComponent(heroType)).Where(c => c != null).ToList();
         var hero = Assert.Single(heroes)!;
         foreach (var f in heroType.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => !f.FieldType.IsValueType))
@@ -65,7 +35,7 @@ public class GamePlayContentTests
     [Fact]
     public void The_aim_point_fires_toward_x_and_the_fan_opens_upward_with_pictures_facing_the_camera()
     {
-        var (engine, _) = Run(SceneNames.GamePlay);
+        var (engine, _) = RealGame.Run(SceneNames.GamePlay);
         engine.Frame(1.0 / 60);
         var aim = Find<playerBrisko>(engine).arrowTransform!;
         Assert.True(Vector3.Distance(Vector3.UnitX, aim.forward) < 1e-5f);
@@ -74,7 +44,7 @@ public class GamePlayContentTests
 
         foreach (var name in new[] { "greenBall", "shieldBall", "weapon" })
         {
-            var shot = engine.Instantiate(Content.Value.Templates[name], Vector3.Zero, aim.rotation);
+            var shot = engine.Instantiate(RealGame.Content.Templates[name], Vector3.Zero, aim.rotation);
             var look = shot.transform.GetChild(0);
             Assert.True(Vector3.Distance(-Vector3.UnitZ, Vector3.Transform(-Vector3.UnitZ, look.rotation)) < 1e-5f, name);
         }
@@ -84,7 +54,7 @@ public class GamePlayContentTests
     public void The_run_opens_with_the_hero_running_on_the_ground_with_nothing_scored()
     {
         // Before the first streamed tile (possibly a hole) reaches him, about 2.2 s in.
-        var (engine, _) = Run(SceneNames.GamePlay);
+        var (engine, _) = RealGame.Run(SceneNames.GamePlay);
         for (int i = 0; i < 120; i++) engine.Frame(1.0 / 60);
         var hero = Find<playerBrisko>(engine);
         Assert.Equal(3, playerBrisko.health);
@@ -100,7 +70,7 @@ public class GamePlayContentTests
     [InlineData("GamePlayVariant", 0.85f)]
     public void Space_lifts_the_hero_about_a_unit_and_he_lands_where_he_stood(string scene, float rest)
     {
-        var (engine, input) = Run(scene);
+        var (engine, input) = RealGame.Run(scene);
         engine.Frame(1.0 / 60);
         var hero = engine.Objects.Single(o => o.name == "Hero").transform;
         input.PressKey(30, Key.Space);

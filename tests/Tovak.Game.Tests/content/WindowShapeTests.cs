@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Tovak.Engine;
 
 namespace Tovak.Game.Tests.content;
@@ -7,19 +6,6 @@ namespace Tovak.Game.Tests.content;
 /// <summary>The run's camera through the real scene: every window shape sees the play area and no edge of the world.</summary>
 public class WindowShapeTests
 {
-    private static readonly Lazy<ContentLibrary> Content = new(() => ContentLibrary.Load(ContentFolder(), GameTypes.Assembly));
-
-    private static string ContentFolder([CallerFilePath] string here = "")
-    {
-        var beside = ContentLibrary.LocateDefault();
-        if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(here)!); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tovak.slnx"))) return Path.Combine(dir.FullName, "content");
-        }
-        return beside;
-    }
-
     [Theory]
     [InlineData("GamePlay", 800, 600)]
     [InlineData("GamePlay", 1024, 768)]
@@ -32,7 +18,7 @@ public class WindowShapeTests
     [InlineData("GamePlayVariant", 2560, 1080)]
     public void The_play_area_fills_the_width_and_the_backdrop_and_ground_reach_past_every_edge(string scene, int width, int height)
     {
-        var lib = Content.Value;
+        var lib = RealGame.Content;
         var engine = new Engine.Engine(new EngineOptions { Scenes = lib, ScreenWidth = width, ScreenHeight = height, Gravity = lib.Project.gravity });
         engine.Scenes.LoadNow(scene);
         engine.Frame(1.0 / 60);
@@ -65,7 +51,7 @@ public class WindowShapeTests
     [InlineData("settings", 2560, 1080)]
     public void The_menu_backdrop_reaches_past_every_edge(string scene, int width, int height)
     {
-        var lib = Content.Value;
+        var lib = RealGame.Content;
         var engine = new Engine.Engine(new EngineOptions { Scenes = lib, ScreenWidth = width, ScreenHeight = height, Settings = StoredSettings.InMemory() });
         engine.Scenes.LoadNow(scene);
         engine.Frame(1.0 / 60);

@@ -7,7 +7,7 @@ namespace Tovak.Game.Tests.enemies;
 /// <summary>What the enemy templates must hold for the behaviours and the hero to work with them.</summary>
 public class EnemyContentTests
 {
-    private static GameObject Template(string name) => GamePlayContentTests.Content.Value.Templates[name];
+    private static GameObject Template(string name) => RealGame.Content.Templates[name];
 
     [Theory]
     [InlineData("snail", typeof(Snail), EnemyKinds.Snail)]
@@ -78,7 +78,7 @@ public class EnemyContentTests
     [InlineData("GamePlayVariant")]
     public void Each_game_scene_sends_every_enemy_kind_and_holds_the_boss_switched_off_with_its_bar(string scene)
     {
-        GamePlayContentTests.Content.Value.TryGetScene(scene, out var definition);
+        RealGame.Content.TryGetScene(scene, out var definition);
         var objects = definition.Roots;
         var table = objects.Select(o => o.GetComponent<LevelsGenerator>()).Single(t => t != null)!;
         var sent = new[] { table.SnailGenerator, table.SpiderGenerator, table.CreepingGenerator, table.WalkingGenerator, table.SpiderBigGenerator }
@@ -106,7 +106,7 @@ public class EnemyContentTests
     [InlineData("GamePlayVariant", 1280, 720)]
     public void The_bars_red_stays_inside_its_frames_outline_from_full_health_down_to_the_last_point(string scene, int width, int height)
     {
-        var lib = GamePlayContentTests.Content.Value;
+        var lib = RealGame.Content;
         var engine = new Engine.Engine(new EngineOptions { Scenes = lib, ScreenWidth = width, ScreenHeight = height });
         engine.Scenes.LoadNow(scene);
         engine.Frame(0.01);

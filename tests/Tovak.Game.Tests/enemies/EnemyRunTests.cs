@@ -18,7 +18,7 @@ public class EnemyRunTests
         /// <summary>The game scene one frame in, with its spawners and level table stopped so only the test sends enemies.</summary>
         public Run(bool quiet = true)
         {
-            (engine, input) = GamePlayContentTests.Run(SceneNames.GamePlay);
+            (engine, input) = RealGame.Run(SceneNames.GamePlay);
             engine.Frame(Dt);
             hero = Find<playerBrisko>();
             if (!quiet) return;
@@ -31,7 +31,7 @@ public class EnemyRunTests
         public Vector3 at => hero.transform.position;
 
         public GameObject Send(string template, Vector3 position) =>
-            engine.Instantiate(GamePlayContentTests.Content.Value.Templates[template], position, Quaternion.Identity);
+            engine.Instantiate(RealGame.Content.Templates[template], position, Quaternion.Identity);
 
         /// <summary>Runs until the object is gone, at most the given game seconds.</summary>
         public void Until(GameObject obj, float seconds)
@@ -65,7 +65,7 @@ public class EnemyRunTests
         if (kind == "flying")
         {
             // Sent just ahead of him as its bob nears its low point, so it passes at his height.
-            float varies = GamePlayContentTests.Content.Value.Templates["flying"].GetComponent<Flying>()!.varies;
+            float varies = RealGame.Content.Templates["flying"].GetComponent<Flying>()!.varies;
             while (Phase(run.engine.Clock.timeSinceLevelLoad / varies) is < 4.3f or > 4.5f) run.engine.Frame(Dt);
             enemy = run.Send("flying", run.at + new Vector3(1.0f, 0, 0));
         }
@@ -192,7 +192,7 @@ public class EnemyRunTests
     [InlineData("GamePlayVariant")]
     public void Flyers_come_all_run_long_but_not_once_the_boss_fight_has_begun(string scene)
     {
-        var (engine, _) = GamePlayContentTests.Run(scene);
+        var (engine, _) = RealGame.Run(scene);
         engine.Frame(Dt);
         var hero = engine.Objects.Select(o => o.GetComponent<HeroController>()).Single(h => h != null)!;
         // A floor under him alone and a shield kept up: nothing ends this run early.

@@ -1,24 +1,11 @@
-using System.Runtime.CompilerServices;
 using Tovak.Engine;
+using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.screens;
 
 /// <summary>The first run's controls hint, through the real game scene.</summary>
 public class ControlsHintTests
 {
-    private static readonly Lazy<ContentLibrary> Content = new(() => ContentLibrary.Load(ContentFolder(), GameTypes.Assembly));
-
-    private static string ContentFolder([CallerFilePath] string here = "")
-    {
-        var beside = ContentLibrary.LocateDefault();
-        if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(here)!); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tovak.slnx"))) return Path.Combine(dir.FullName, "content");
-        }
-        return beside;
-    }
-
     private static ScreenLabel Hint(Engine.Engine engine) => engine.Objects.Single(o => o.name == "ControlsHint").GetComponent<ScreenLabel>()!;
 
     [Theory]
@@ -26,7 +13,7 @@ public class ControlsHintTests
     [InlineData("GamePlayVariant")]
     public void The_hint_stays_until_the_first_jump_then_fades_for_good(string scene)
     {
-        var lib = Content.Value;
+        var lib = RealGame.Content;
         var settings = StoredSettings.InMemory();
         var input = new ScriptedInput().PressKey(30, Key.Space);
         var engine = new Engine.Engine(new EngineOptions { Scenes = lib, Input = input, Settings = settings, Gravity = lib.Project.gravity, FixedStep = lib.Project.fixedStep });

@@ -1,24 +1,11 @@
-using System.Runtime.CompilerServices;
 using Tovak.Engine;
+using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.screens;
 
 /// <summary>The menu by keys (and so by gamepad), through the real menu scene.</summary>
 public class MenuKeysTests
 {
-    private static readonly Lazy<ContentLibrary> Content = new(() => ContentLibrary.Load(ContentFolder(), GameTypes.Assembly));
-
-    private static string ContentFolder([CallerFilePath] string here = "")
-    {
-        var beside = ContentLibrary.LocateDefault();
-        if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(here)!); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tovak.slnx"))) return Path.Combine(dir.FullName, "content");
-        }
-        return beside;
-    }
-
     [Theory]
     [InlineData("Space", SceneNames.GamePlay)]
     [InlineData("Down Down Down Enter", "help")]
@@ -26,7 +13,7 @@ public class MenuKeysTests
     [InlineData("Down Down Down Down Space", "settings")]
     public void Up_Down_and_Space_take_an_entry(string keys, string scene)
     {
-        var lib = Content.Value;
+        var lib = RealGame.Content;
         var input = new ScriptedInput();
         var names = keys.Split(' ');
         for (int i = 0; i < names.Length; i++) input.PressKey(3 + 2 * i, Enum.Parse<Key>(names[i]));
@@ -39,7 +26,7 @@ public class MenuKeysTests
     [Fact]
     public void Exit_by_keys_quits()
     {
-        var lib = Content.Value;
+        var lib = RealGame.Content;
         var input = new ScriptedInput().PressKey(3, Key.Down).PressKey(5, Key.Down).PressKey(7, Key.Space);
         var engine = new Engine.Engine(new EngineOptions { Scenes = lib, Input = input, Settings = StoredSettings.InMemory() });
         engine.Scenes.LoadNow("main");

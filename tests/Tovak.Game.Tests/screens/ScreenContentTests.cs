@@ -1,6 +1,6 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Tovak.Engine;
+using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.screens;
 
@@ -8,17 +8,6 @@ namespace Tovak.Game.Tests.screens;
 /// the pointer and finger 0 together.</summary>
 public class ScreenContentTests
 {
-    private static readonly Lazy<ContentLibrary> Content = new(() => ContentLibrary.Load(ContentFolder(), GameTypes.Assembly));
-
-    private static string ContentFolder([CallerFilePath] string here = "")
-    {
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(here)!); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tovak.slnx"))) return Path.Combine(dir.FullName, "content");
-        }
-        return ContentLibrary.LocateDefault();
-    }
-
     private sealed class Game
     {
         public readonly ScriptedInput input = new();
@@ -28,7 +17,7 @@ public class ScreenContentTests
 
         public Game(string scene, int width = 1280, int height = 720)
         {
-            var lib = Content.Value;
+            var lib = RealGame.Content;
             engine = new Engine.Engine(new EngineOptions
             {
                 Scenes = lib,
@@ -91,8 +80,8 @@ public class ScreenContentTests
     [Fact]
     public void The_shipped_link_settings_pass_their_checks()
     {
-        LinkSettings.Check(Content.Value.BuildSettings, "settings.json");
-        Assert.All(typeof(LinkSettings).GetFields().Where(f => f.IsLiteral), f => Assert.NotEqual("", Content.Value.BuildSettings.GetValueOrDefault((string)f.GetValue(null)!, "")));
+        LinkSettings.Check(RealGame.Content.BuildSettings, "settings.json");
+        Assert.All(typeof(LinkSettings).GetFields().Where(f => f.IsLiteral), f => Assert.NotEqual("", RealGame.Content.BuildSettings.GetValueOrDefault((string)f.GetValue(null)!, "")));
     }
 
     [Theory]
@@ -158,12 +147,12 @@ public class ScreenContentTests
     [Fact]
     public void Every_scene_an_entry_leads_to_exists()
     {
-        foreach (var scene in Content.Value.SceneNames)
+        foreach (var scene in RealGame.Content.SceneNames)
         {
-            Content.Value.TryGetScene(scene, out var definition);
+            RealGame.Content.TryGetScene(scene, out var definition);
             foreach (var open in definition.Roots.Select(r => r.GetComponent<openScene>()).Where(o => o != null))
             {
-                Assert.True(Content.Value.TryGetScene(open!.sceneName, out _), $"{scene}: no scene '{open.sceneName}'");
+                Assert.True(RealGame.Content.TryGetScene(open!.sceneName, out _), $"{scene}: no scene '{open.sceneName}'");
             }
         }
     }

@@ -1,29 +1,16 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Tovak.Engine;
+using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.screens;
 
 /// <summary>The settings screen through its real scene: keys (and so a gamepad) and the mouse change the stored settings.</summary>
 public class SettingsScreenTests
 {
-    private static readonly Lazy<ContentLibrary> Content = new(() => ContentLibrary.Load(ContentFolder(), GameTypes.Assembly));
-
-    private static string ContentFolder([CallerFilePath] string here = "")
-    {
-        var beside = ContentLibrary.LocateDefault();
-        if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(Path.GetDirectoryName(here)!); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tovak.slnx"))) return Path.Combine(dir.FullName, "content");
-        }
-        return beside;
-    }
-
     private static (Engine.Engine engine, StoredSettings settings) Run(ScriptedInput input, int frames)
     {
         var settings = StoredSettings.InMemory();
-        var engine = new Engine.Engine(new EngineOptions { Scenes = Content.Value, Input = input, Settings = settings, ScreenWidth = 1280, ScreenHeight = 720 });
+        var engine = new Engine.Engine(new EngineOptions { Scenes = RealGame.Content, Input = input, Settings = settings, ScreenWidth = 1280, ScreenHeight = 720 });
         engine.Scenes.LoadNow("settings");
         for (int i = 0; i < frames; i++) engine.Frame(1.0 / 60);
         return (engine, settings);

@@ -9,7 +9,7 @@ public class WorldContentTests
 {
     private const double Dt = 1.0 / 60;
 
-    private static (Engine.Engine engine, ScriptedInput input) Run(string scene = SceneNames.GamePlay) => GamePlayContentTests.Run(scene);
+    private static (Engine.Engine engine, ScriptedInput input) Run(string scene = SceneNames.GamePlay) => RealGame.Run(scene);
 
     private static T Find<T>(Engine.Engine engine) where T : class =>
         engine.Objects.Select(o => o.GetComponent<T>()).Single(c => c != null)!;
@@ -60,7 +60,7 @@ public class WorldContentTests
     [InlineData("GamePlayVariant")]
     public void The_scene_lists_the_run_counters_before_the_level_table(string scene)
     {
-        GamePlayContentTests.Content.Value.TryGetScene(scene, out var definition);
+        RealGame.Content.TryGetScene(scene, out var definition);
         int Index<T>() where T : class => definition.Roots.ToList().FindIndex(o => o.GetComponent<T>() != null);
         int table = Index<LevelsGenerator>();
         Assert.True(table > 0);
