@@ -11,7 +11,7 @@ public class WindowSmokeTests(ITestOutputHelper log)
     [Fact]
     public void Draws_the_run_with_its_counters_and_saves_a_screenshot()
     {
-        var xvfb = FindOnPath("xvfb-run");
+        var xvfb = TovakProcess.FindOnPath("xvfb-run");
         if (xvfb is null)
         {
             log.WriteLine("xvfb-run is not installed: the window smoke test did not run");
@@ -21,7 +21,7 @@ public class WindowSmokeTests(ITestOutputHelper log)
         try
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
-            var (code, stdout, stderr) = RunTovak(xvfb, ["--scene", "GamePlay", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName]);
+            var (code, stdout, stderr) = TovakProcess.Run(xvfb, ["--scene", "GamePlay", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName]);
             log.WriteLine(stderr);
             Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
             Assert.Equal("", stdout);
@@ -51,7 +51,7 @@ public class WindowSmokeTests(ITestOutputHelper log)
         var dir = Directory.CreateTempSubdirectory("tovak-nodisplay-");
         try
         {
-            var (code, stdout, stderr) = RunTovak(null, ["--frames", "5", "--data-dir", dir.FullName], withoutDisplay: true);
+            var (code, stdout, stderr) = TovakProcess.Run(null, ["--frames", "5", "--data-dir", dir.FullName], withoutDisplay: true);
             Assert.Equal(2, code);
             Assert.Equal("", stdout);
             var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -72,7 +72,7 @@ public class WindowSmokeTests(ITestOutputHelper log)
     [InlineData("-extension GLX", 2, "tovak: could not open a window")]
     public void Opens_the_window_or_says_why_on_displays_raylib_would_crash_on(string serverArgs, int expectedCode, string expectedError)
     {
-        var xvfb = FindOnPath("Xvfb");
+        var xvfb = TovakProcess.FindOnPath("Xvfb");
         if (xvfb is null)
         {
             log.WriteLine("Xvfb is not installed: the display test did not run");
@@ -88,7 +88,7 @@ public class WindowSmokeTests(ITestOutputHelper log)
         {
             var number = server.StandardOutput.ReadLine();
             Assert.False(string.IsNullOrEmpty(number), "Xvfb did not start");
-            var (code, stdout, stderr) = RunTovak(null, ["--frames", "2", "--data-dir", dir.FullName], display: ":" + number);
+            var (code, stdout, stderr) = TovakProcess.Run(null, ["--frames", "2", "--data-dir", dir.FullName], display: ":" + number);
             Assert.True(code == expectedCode, $"exit code {code}; stderr: {stderr}");
             Assert.Equal("", stdout);
             if (expectedError.Length == 0) Assert.Equal("", stderr);
@@ -99,44 +99,6 @@ public class WindowSmokeTests(ITestOutputHelper log)
             if (!server.HasExited) server.Kill();
             dir.Delete(recursive: true);
         }
-    }
-
-    /// <summary>Runs the built program, under xvfb-run when given.</summary>
-    private static (int code, string stdout, string stderr) RunTovak(string? xvfb, string[] args, bool withoutDisplay = false, string? display = null)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(xvfb ?? dotnet) { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (xvfb != null)
-        {
-            foreach (var a in (string[])["-a", "-s", $"-screen 0 {Width}x{Height}x24", dotnet]) start.ArgumentList.Add(a);
-        }
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tovak.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        if (display != null) start.Environment["DISPLAY"] = display;
-        if (withoutDisplay)
-        {
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-        }
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("tovak did not finish within two minutes");
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var path = Path.Combine(dir, name);
-            if (File.Exists(path)) return path;
-        }
-        return null;
     }
 
     /// <summary>How many colours the picture has, and the share of the commonest.</summary>
