@@ -17,8 +17,6 @@ internal sealed class JumpPlanner
     private const int MaxHazards = 64;
     private const float Margin = 0.08f;
     private const float LookAhead = 14f;
-    private const float HeightCap = 3.9f;
-    private const float CapTo = 3.8f;
     private const float LandingDip = 0.5f;
     // A landing sinks into the edge of a hole it only just reaches, so it keeps a wider berth.
     private const float LandingMargin = 0.08f;
@@ -489,7 +487,7 @@ internal sealed class JumpPlanner
     /// </summary>
     private float Advance(ref float y, ref float v)
     {
-        if (y > HeightCap) y = CapTo;
+        if (y > HeroController.HeightCap) y = HeroController.CapTo;
         v += gravity * step;
         y += v * step;
         if (y >= Rest) return y;

@@ -64,10 +64,13 @@ public abstract partial class HeroController : Behaviour
         else PlayerUpdate();
     }
 
+    /// <summary>Above this height a physics step puts the hero back down to <see cref="CapTo"/>.</summary>
+    internal const float HeightCap = 3.9f, CapTo = 3.8f;
+
     public override void FixedUpdate()
     {
         var p = transform.position;
-        if (p.Y > 3.9f) transform.position = new Vector3(p.X, 3.8f, p.Z);
+        if (p.Y > HeightCap) transform.position = new Vector3(p.X, CapTo, p.Z);
     }
 
     /// <summary>Keeps the lives counter in range before anything else in the frame.</summary>
