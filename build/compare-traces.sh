@@ -15,7 +15,7 @@ dotnet build -c Release -o "$work/head-bin" src/Tovak >/dev/null
 
 run() { # side seed
   "$work/$1-bin/tovak" --headless --autoplay --seed "$2" --frames "$frames" \
-    --data-dir "$work/$1-data-$2" --trace "$work/$1-$2.trace" > "$work/$1-$2.summary"
+    --data-dir "$work/$1-data-$2" --trace "$work/$1-$2.trace" > "$work/$1-$2.summary" 2> "$work/$1-$2.log"
 }
 export -f run; export work frames
 seq "$first" "$last" | sed 's/^/base /; p; s/^base/head/' | xargs -P "$(nproc)" -L 1 bash -c 'run "$0" "$1"'
