@@ -24,6 +24,19 @@ public sealed class InputState
     /// <summary>Where the current (or just released) press began.</summary>
     public Vector2 PointerPressPosition => pointerPressedAt;
 
+    /// <summary>The raw frame behind the snapshot (recorders read it whole).</summary>
+    internal InputFrame Raw => frame;
+
+    /// <summary>Whether the pointer was held in the frame just run; the next frame's press is measured from it.</summary>
+    internal bool PointerDownBefore => frame.PointerDown;
+
+    /// <summary>Sets the pointer as the frame before a recorded one left it (replays).</summary>
+    internal void RestorePointer(bool down, Vector2 pressedAt)
+    {
+        frame.PointerDown = down;
+        pointerPressedAt = pressedAt;
+    }
+
     internal void BeginFrame(IInputSource? source, GameClock clock)
     {
         var wasDown = frame.PointerDown;
