@@ -12,13 +12,14 @@ internal static class RealGame
 
     public static ContentLibrary Content => Library.Value;
 
-    public static (Engine.Engine engine, ScriptedInput input) Run(string scene)
+    public static (Engine.Engine engine, ScriptedInput input) Run(string scene, int seed = 0)
     {
         var input = new ScriptedInput();
         var lib = Content;
         var engine = new Engine.Engine(new EngineOptions
         {
             Scenes = lib,
+            Seed = seed,
             Input = input,
             Gravity = lib.Project.gravity,
             FixedStep = lib.Project.fixedStep,
