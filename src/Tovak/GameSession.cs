@@ -40,7 +40,8 @@ internal sealed class GameSession : IDisposable
             throw new ContentException("--scene", options.Scene, "no scene of that name (scenes: " + string.Join(", ", content.SceneNames.Concat(content.Aliases.Keys).Order(StringComparer.Ordinal)) + ")");
         }
         var font = PixelFont.Load(content.Textures);
-        var settings = StoredSettings.Open(options.DataDir ?? StoredSettings.DefaultDirectory(), line => errors.WriteLine(line));
+        Action<string> warn = line => errors.WriteLine(line);
+        var settings = options.DataDir is { } dataDir ? StoredSettings.Open(dataDir, warn) : StoredSettings.OpenDefault(warn);
         // Opened here so that a trace that cannot be written stops the program before any window opens.
         var trace = options.Trace is null ? null : RunTrace.OpenFile(options.Trace);
         return new GameSession(options, errors, content, font, settings) { traceFile = trace };
