@@ -28,6 +28,10 @@ public abstract partial class HeroController
     private const int NoFinger = -1;
 
     private float timelate;
+
+    /// <summary>Level time of the latest volley; it changes with every volley.</summary>
+    public float LastVolleyTime => timelate;
+
     private int jumpLitBy = NoFinger;
     private int shootLitBy = NoFinger;
     private float timelate1;
