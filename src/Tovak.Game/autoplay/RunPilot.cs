@@ -9,9 +9,11 @@ namespace Tovak.Game;
 /// </summary>
 internal sealed class RunPilot
 {
-    private const float KeyVolleyGap = 0.12f;
-    private const float ShieldedVolleyGap = 0.52f;
-    private const float KeyJumpGap = 0.04f;
+    // Presses come a little after the hero's intervals, so that the rounding of game time never has one refused.
+    private const float VolleySlack = 0.02f;
+    private const float KeyVolleyGap = HeroController.KeyVolleyInterval + VolleySlack;
+    private const float ShieldedVolleyGap = HeroController.ShieldedVolleyInterval + VolleySlack;
+    private const float KeyJumpGap = HeroController.KeyJumpInterval + 0.01f;
 
     private readonly JumpPlanner planner = new();
     private HeroController? hero;
@@ -66,9 +68,11 @@ internal sealed class RunPilot
         bool grounded = MathF.Abs(vy) < 1e-3f && planner.OnGround(y);
         if (grounded) jumpsInAir = 0;
 
+        // The ground is laid in the run's first frames.
+        if (float.IsNaN(planner.GroundSpeed)) planner.GroundSpeed = GroundSpeed(engine.Objects);
         planner.Collect(engine, box, hero.isShield, clock.deltaTime);
         // Holes and what comes first; then pick-ups; then, with no salvo to send, flyers overhead.
-        bool jump = jumpsInAir < 2 && now - lastJump > KeyJumpGap
+        bool jump = jumpsInAir < HeroController.MaxJumps && now - lastJump > KeyJumpGap
             && (planner.ShouldJump(y, vy, jumpsInAir, grounded, clock.deltaTime, step)
                 || grounded && planner.ShouldJumpFor(clock.deltaTime, step)
                 || grounded && !SalvoReady && planner.ShouldJumpToAim(ShotRise));
@@ -131,7 +135,7 @@ internal sealed class RunPilot
         }
         // The scene's objects join at the first frame; until then there is nothing to find.
         looked = objects.Count > 0;
-        if (heroBox != null) planner.Begin(heroBox.bounds, hero!.transform.position.Y, engine.Physics.gravity.Y, JumpSpeed(engine));
+        if (heroBox != null) planner.Begin(heroBox.bounds, hero!.transform.position.Y, engine.Physics.gravity.Y, JumpSpeed, engine.Clock.fixedDeltaTime);
     }
 
     private bool SalvoReady => powerButton is { color.a: > 0f };
@@ -141,7 +145,16 @@ internal sealed class RunPilot
     /// <summary>How far above the hero's centre his shots fly: the aim point's height.</summary>
     private float ShotRise => hero?.arrowTransform is { } aim ? aim.position.Y - hero.transform.position.Y : 0.1f;
 
-    /// <summary>The speed one jump gives: the jump force over one physics step, by the hero's mass.</summary>
-    private float JumpSpeed(Engine.Engine engine) =>
-        hero is null || heroBody is null ? 0f : hero.jumpHeight * engine.Clock.fixedDeltaTime / MathF.Max(1e-4f, heroBody.mass);
+    /// <summary>The speed one jump gives, as the hero's body takes his jump force.</summary>
+    private float JumpSpeed => hero is null || heroBody is null ? 0f : heroBody.VelocityChange(new Vector3(0f, hero.jumpHeight, 0f)).Y;
+
+    /// <summary>The ground's speed along x (negative: toward the hero), from a mover of the ground; NaN before there is one.</summary>
+    private static float GroundSpeed(IReadOnlyList<GameObject> objects)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].tag == Tags.ground && objects[i].GetComponent<moveObjectC>() is { } mover) return -mover.speed;
+        }
+        return float.NaN;
+    }
 }

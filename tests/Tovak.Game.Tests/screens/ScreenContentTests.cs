@@ -18,17 +18,13 @@ public class ScreenContentTests
         public Game(string scene, int width = 1280, int height = 720)
         {
             var lib = RealGame.Content;
-            engine = new Engine.Engine(new EngineOptions
+            engine = new Engine.Engine(EngineOptions.For(lib) with
             {
-                Scenes = lib,
                 Input = input,
                 UrlOpener = opener,
                 Settings = settings,
-                BuildSettings = lib.BuildSettings,
                 ScreenWidth = width,
                 ScreenHeight = height,
-                Gravity = lib.Project.gravity,
-                FixedStep = lib.Project.fixedStep,
             });
             engine.Scenes.LoadNow(scene);
             Step();
