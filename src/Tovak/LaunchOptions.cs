@@ -52,7 +52,12 @@ internal sealed record LaunchOptions
             error = result.Errors[0].Message;
             return null;
         }
-        // No action of our own is set, so any action is help or version.
+        if (root.Options.OfType<VersionOption>().Any(o => result.GetResult(o) is not null))
+        {
+            output.WriteLine(ProgramVersion.Text);
+            return null;
+        }
+        // No action of our own is set, so any other action is help.
         if (result.Action is not null)
         {
             result.Invoke(new InvocationConfiguration { Output = output });

@@ -133,4 +133,25 @@ public class LauncherTests
             dataDir.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void The_version_option_prints_the_version_and_commit_and_exits_0()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(0, Launcher.Run(["--version"], output, errors));
+        Assert.Matches(@"^tovak \d+\.\d+\.\d+(-[0-9A-Za-z.]+)?( \(commit [0-9a-f]{1,12}\))?\r?\n$", output.ToString());
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Theory]
+    [InlineData("1.2.0+0123456789abcdef0123", "tovak 1.2.0 (commit 0123456789ab)")]
+    [InlineData("1.2.0+abc", "tovak 1.2.0 (commit abc)")]
+    [InlineData("1.2.0-beta.1", "tovak 1.2.0-beta.1")]
+    [InlineData("1.2.0+", "tovak 1.2.0")]
+    [InlineData(null, "tovak (version unknown)")]
+    public void The_version_line_shortens_the_commit_and_survives_a_build_without_one(string? informational, string line)
+    {
+        Assert.Equal(line, ProgramVersion.Describe(informational));
+    }
 }
