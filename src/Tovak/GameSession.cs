@@ -14,7 +14,7 @@ internal sealed class GameSession : IDisposable
     private Stream? traceFile;
     private RunRecorder? recorder;
 
-    private GameSession(LaunchOptions options, TextWriter errors, ContentLibrary content, PixelFont font, StoredSettings settings, string dataDir)
+    private GameSession(LaunchOptions options, TextWriter errors, ContentLibrary content, PixelFont font, StoredSettings settings, string? dataDir)
     {
         Font = font;
         this.options = options;
@@ -50,18 +50,18 @@ internal sealed class GameSession : IDisposable
             throw new ContentException("--scene", options.Scene, "no scene of that name (scenes: " + string.Join(", ", content.SceneNames.Concat(content.Aliases.Keys).Order(StringComparer.Ordinal)) + ")");
         }
         var font = PixelFont.Load(content.Textures);
-        var dataDir = options.DataDir ?? StoredSettings.DefaultDirectory();
-        var settings = StoredSettings.Open(dataDir, line => errors.WriteLine(line));
+        Action<string> warn = line => errors.WriteLine(line);
+        var settings = options.DataDir is { } dataDir ? StoredSettings.Open(dataDir, warn) : StoredSettings.OpenDefault(warn);
         // Opened here so that a trace that cannot be written stops the program before any window opens.
         var trace = options.Trace is null ? null : RunTrace.OpenFile(options.Trace);
-        return new GameSession(options, errors, content, font, settings, dataDir) { traceFile = trace };
+        return new GameSession(options, errors, content, font, settings, Path.GetDirectoryName(settings.FilePath)) { traceFile = trace };
     }
 
     /// <summary>Starts the engine with the host's devices, in the first scene.</summary>
     public Engine.Engine Start(IInputSource? input = null, IAudioOutput? audio = null, IUrlOpener? urls = null)
     {
         // The bot plays through the same input a player gives; it takes the place of the host's devices.
-        var bot = options.Autoplay ? new AutoPlayer() : null;
+        var bot = options.Autoplay ? new AutoPlayer(options.BotSkill) : null;
         if (bot is not null) input = bot;
         engine = NewEngine(options.Seed, Settings, input, audio, urls ?? new SystemUrlOpener(line => errors.WriteLine(line)));
         bot?.Attach(engine);
@@ -80,23 +80,19 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>Reads a replay made by this program with this content.</summary>
     /// <exception cref="ReplayException">Refused: another version, other content, damaged, or unreadable.</exception>
-    public ReplayFile LoadReplay(string path) => ReplayFile.Load(path, ProgramVersion.Text, ContentPrint);
+    public ReplayFile LoadReplay(string path) => ReplayFile.Load(path, ReplayVersion.Text, ContentPrint);
 
-    private Engine.Engine NewEngine(int seed, StoredSettings settings, IInputSource? input, IAudioOutput? audio, IUrlOpener urls) => new(new EngineOptions
+    private Engine.Engine NewEngine(int seed, StoredSettings settings, IInputSource? input, IAudioOutput? audio, IUrlOpener urls) => new(EngineOptions.For(Content) with
     {
         Seed = seed,
-        Scenes = Content,
         Settings = settings,
         Input = input,
         Audio = audio,
         UrlOpener = urls,
-        BuildSettings = Content.BuildSettings,
         Platform = CurrentPlatform(),
         LogSink = line => errors.WriteLine(line),
         ScreenWidth = options.WindowWidth,
         ScreenHeight = options.WindowHeight,
-        Gravity = Content.Project.gravity,
-        FixedStep = Content.Project.fixedStep,
     });
 
     /// <summary>One frame of the game, then what the trace and the run's recording saw in it.</summary>
@@ -117,7 +113,7 @@ internal sealed class GameSession : IDisposable
 
     private sealed class NoLinks : IUrlOpener
     {
-        public void Open(string url) { }
+        public bool Open(string url) => false;
     }
 
     private static RuntimePlatform CurrentPlatform() =>

@@ -13,6 +13,7 @@ public sealed partial class Engine
     private readonly List<GameObject> pendingObjects = new();
     private readonly IInputSource? inputSource;
     private long componentOrder;
+    private int seenWidth, seenHeight;
 
     public Engine(EngineOptions? options = null)
     {
@@ -23,6 +24,7 @@ public sealed partial class Engine
         Input = new InputState();
         inputSource = options.Input;
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        (seenWidth, seenHeight) = (Screen.width, Screen.height);
         Physics = new PhysicsWorld(this) { gravity = options.Gravity };
         Gui = new Gui(Input, Screen);
         Settings = options.Settings ?? StoredSettings.InMemory();
@@ -74,6 +76,7 @@ public sealed partial class Engine
         Clock.BeginFrame(realSeconds);
         Input.BeginFrame(inputSource, Clock);
         CommitAdds();
+        FollowScreenSize();
         StartPending();
         SendPointerPress();
         RunUpdates();
@@ -81,6 +84,23 @@ public sealed partial class Engine
         Scheduler.RunDue();
         RunGui();
         EndOfFrame();
+    }
+
+    /// <summary>
+    /// Layout done at start is done again when the screen's size changed since the last time: at the head of each
+    /// frame, and from the host while it holds frames back (a paused game still follows the window).
+    /// </summary>
+    public void FollowScreenSize()
+    {
+        if (Screen.width == seenWidth && Screen.height == seenHeight) return;
+        (seenWidth, seenHeight) = (Screen.width, Screen.height);
+        var list = behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.started || !b.enabled || !b.gameObject.Runnable) continue;
+            b.OnScreenResized();
+        }
     }
 
     private void StartPending()

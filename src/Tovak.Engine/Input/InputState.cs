@@ -2,12 +2,19 @@ using System.Numerics;
 
 namespace Tovak.Engine;
 
-/// <summary>The input of the current frame: touches, keys and the pointer, read once when the frame begins.</summary>
+/// <summary>
+/// The input of the current frame: touches, keys and the pointer, read once when the frame begins. A press held
+/// while the screen changes (a scene load, an overlay opening) belongs to the old screen: its release and its
+/// lifted finger act on nothing, so one click never lands on what replaced the thing it pressed.
+/// </summary>
 public sealed class InputState
 {
     private readonly InputFrame frame = new();
     private bool pointerWasDown;
     private Vector2 pointerPressedAt;
+    private bool pointerStale;
+    private readonly HashSet<int> staleFingers = new();
+    private readonly List<int> fingersGone = new();
 
     public int touchCount => frame.touches.Count;
     public Touch GetTouch(int index) => frame.touches[index];
@@ -27,14 +34,32 @@ public sealed class InputState
     /// <summary>The raw frame behind the snapshot (recorders read it whole).</summary>
     internal InputFrame Raw => frame;
 
-    /// <summary>Whether the pointer was held in the frame just run; the next frame's press is measured from it.</summary>
-    internal bool PointerDownBefore => frame.PointerDown;
+    /// <summary>What the next frame's presses are measured from: the pointer held, where it went down, presses of an old screen.</summary>
+    internal PressState Presses => new(frame.PointerDown, pointerPressedAt, pointerStale, staleFingers.Order().ToArray(), fingersGone.ToArray());
 
-    /// <summary>Sets the pointer as the frame before a recorded one left it (replays).</summary>
-    internal void RestorePointer(bool down, Vector2 pressedAt)
+    /// <summary>Sets the presses as the frame before a recorded one left them (replays).</summary>
+    internal void Restore(PressState presses)
     {
-        frame.PointerDown = down;
-        pointerPressedAt = pressedAt;
+        frame.PointerDown = presses.PointerDown;
+        pointerPressedAt = presses.PressedAt;
+        pointerStale = presses.PointerStale;
+        staleFingers.Clear();
+        staleFingers.UnionWith(presses.StaleFingers);
+        fingersGone.Clear();
+        fingersGone.AddRange(presses.FingersGone);
+    }
+
+    /// <summary>The current (or just released) pointer press began on the screen shown now.</summary>
+    public bool PointerPressedOnThisScreen => !pointerStale;
+
+    /// <summary>The touch's finger went down on the screen shown now (a finger first seen lifting counts as such).</summary>
+    public bool PressedOnThisScreen(in Touch touch) => !staleFingers.Contains(touch.fingerId);
+
+    /// <summary>The screen changed: presses held now act on nothing when they end.</summary>
+    public void ForgetPresses()
+    {
+        if (frame.PointerDown || PointerReleasedThisFrame) pointerStale = true;
+        foreach (var t in frame.touches) staleFingers.Add(t.fingerId);
     }
 
     internal void BeginFrame(IInputSource? source, GameClock clock)
@@ -47,6 +72,27 @@ public sealed class InputState
         pointerWasDown = wasDown;
         PointerPressedThisFrame = frame.PointerDown && !pointerWasDown;
         PointerReleasedThisFrame = !frame.PointerDown && pointerWasDown;
-        if (PointerPressedThisFrame) pointerPressedAt = frame.Pointer;
+        if (PointerPressedThisFrame)
+        {
+            pointerPressedAt = frame.Pointer;
+            pointerStale = false;
+        }
+        FollowFingers();
+    }
+
+    // A finger that ended last frame is forgotten; one that goes down again is a new press.
+    private void FollowFingers()
+    {
+        foreach (var id in fingersGone) staleFingers.Remove(id);
+        fingersGone.Clear();
+        if (staleFingers.Count == 0) return;
+        foreach (var t in frame.touches)
+        {
+            if (t.phase == TouchPhase.Began) staleFingers.Remove(t.fingerId);
+            else if (t.phase is TouchPhase.Ended or TouchPhase.Canceled) fingersGone.Add(t.fingerId);
+        }
     }
 }
+
+/// <summary>The presses one frame hands the next (see <see cref="InputState.Presses"/>).</summary>
+internal sealed record PressState(bool PointerDown, Vector2 PressedAt, bool PointerStale, int[] StaleFingers, int[] FingersGone);

@@ -4,7 +4,7 @@ namespace Tovak.Game;
 
 /// <summary>
 /// The boss's health bar: a frame (this object's own screen image) and the bar, sized from the screen
-/// width when the scene starts, shown only while the boss has health, the bar's width following it.
+/// width when the scene starts and again on a new window size, shown only while the boss has health, the bar's width following it.
 /// </summary>
 public class bossBeehealthDisplayC : Behaviour
 {
@@ -16,11 +16,23 @@ public class bossBeehealthDisplayC : Behaviour
     public override void Start()
     {
         frame = GetComponent<ScreenImage>();
+        Size();
+        // A boss left over from an earlier run shows nothing until this scene's boss starts.
+        Boss.health = 0;
+    }
+
+    public override void OnScreenResized()
+    {
+        Size();
+        // The bar's width follows the health again at once, not from a full bar.
+        Update();
+    }
+
+    private void Size()
+    {
         width = Screen.width / 8.562f;
         if (frame != null) frame.pixelInset = frame.pixelInset with { width = width, height = width * 0.25f };
         if (healthbar != null) healthbar.pixelInset = healthbar.pixelInset with { width = width, height = width / 4.3f, x = width / 5.752f };
-        // A boss left over from an earlier run shows nothing until this scene's boss starts.
-        Boss.health = 0;
     }
 
     public override void Update()

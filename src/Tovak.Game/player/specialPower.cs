@@ -21,12 +21,20 @@ public class specialPower : Behaviour
         button = GetComponent<ScreenImage>();
         if (button != null)
         {
-            float size = Screen.width / 7.5f;
-            var r = button.pixelInset;
-            button.pixelInset = new Rect(-size / 2f, r.y, size, size);
+            Size();
             button.color = button.color.WithAlpha(1f);
         }
         InvokeRepeating(ScheduledMethods.forEvery, 0f, 10f);
+    }
+
+    public override void OnScreenResized() => Size();
+
+    private void Size()
+    {
+        if (button is null) return;
+        float size = Screen.width / 7.5f;
+        var r = button.pixelInset;
+        button.pixelInset = new Rect(-size / 2f, r.y, size, size);
     }
 
     public void forEvery()

@@ -36,7 +36,7 @@ public class mainMenuScript : Behaviour, ILinkPanelDrawer
         for (int i = 0; i < Input.touchCount; i++)
         {
             var touch = Input.GetTouch(i);
-            if (touch.phase != TouchPhase.Ended || cam is null) continue;
+            if (touch.phase != TouchPhase.Ended || cam is null || !Input.PressedOnThisScreen(touch)) continue;
             var ray = cam.ScreenPointToRay(touch.position);
             if (!Physics.Raycast(ray, out var hit)) continue;
             var name = hit.transform.gameObject.name;

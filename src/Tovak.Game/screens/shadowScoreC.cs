@@ -2,7 +2,10 @@ using Tovak.Engine;
 
 namespace Tovak.Game;
 
-/// <summary>A shadow label: gone on screens narrower than 700 pixels, otherwise showing another label's text each frame.</summary>
+/// <summary>
+/// A shadow label: gone on screens narrower than 700 pixels (also when the window is made that narrow later),
+/// otherwise showing another label's text each frame.
+/// </summary>
 public class shadowScoreC : Behaviour
 {
     public const int NarrowestScreen = 700;
@@ -13,12 +16,17 @@ public class shadowScoreC : Behaviour
 
     public override void Start()
     {
-        if (Screen.width < NarrowestScreen)
-        {
-            Destroy(gameObject);
-            return;
-        }
+        if (GoneWhenNarrow()) return;
         own = GetComponent<ScreenLabel>();
+    }
+
+    public override void OnScreenResized() => GoneWhenNarrow();
+
+    private bool GoneWhenNarrow()
+    {
+        if (Screen.width >= NarrowestScreen) return false;
+        Destroy(gameObject);
+        return true;
     }
 
     public override void Update()

@@ -2,7 +2,10 @@ using Tovak.Engine;
 
 namespace Tovak.Game;
 
-/// <summary>Stretches its object's screen image to the screen's size once, keeping its place, then leaves the object.</summary>
+/// <summary>
+/// Stretches its object's screen image to the screen's size once, keeping its place, then leaves the object,
+/// leaving a <see cref="StretchedToScreen"/> behind so that a later window size is followed too.
+/// </summary>
 public class strechGuiTextureTofullScreenC : Behaviour
 {
     public override void Start()
@@ -10,9 +13,15 @@ public class strechGuiTextureTofullScreenC : Behaviour
         var image = GetComponent<ScreenImage>();
         if (image != null)
         {
-            var r = image.pixelInset;
-            image.pixelInset = new Rect(r.x, r.y, Screen.width, Screen.height);
+            Stretch(image, Screen);
+            gameObject.AddComponent<StretchedToScreen>();
         }
         RemoveBehaviour(this);
+    }
+
+    public static void Stretch(ScreenImage image, ScreenInfo screen)
+    {
+        var r = image.pixelInset;
+        image.pixelInset = new Rect(r.x, r.y, screen.width, screen.height);
     }
 }

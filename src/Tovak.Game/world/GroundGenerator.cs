@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tovak.Engine;
 
 namespace Tovak.Game;
@@ -14,14 +15,40 @@ public class GroundGenerator : ScheduledSpawner
     public GameObject? tile4;
     public GameObject? tile5;
 
+    /// <summary>
+    /// Above 0, each tile is placed this far right of the one before it while that one still exists.
+    /// A scheduled call runs up to a frame late, and by then the tile before has moved on: placed at this
+    /// object's own position the new tile would leave a gap as wide as that frame's scroll.
+    /// </summary>
+    public float tileSpacing;
+
     private GameObject? generatedTile;
     private int emptyCount;
+    private GameObject? lastTile;
+
+    /// <summary>The latest hole placed, for whatever wants to warn of it.</summary>
+    public GameObject? LastHole { get; private set; }
 
     public override void newOne()
     {
         var tile = Choose(Random.Range(1, 11));
         if (tile is null) return;
-        Instantiate(tile, transform.position, transform.rotation);
+        var placed = Instantiate(tile, NextPosition(), transform.rotation);
+        Follow(placed);
+        if (tile == tile5) LastHole = placed;
+    }
+
+    /// <summary>The tile the next one joins on to (the ground laid before the run hands over its last one).</summary>
+    internal void Follow(GameObject? tile)
+    {
+        if (tile is not null) lastTile = tile;
+    }
+
+    private Vector3 NextPosition()
+    {
+        var at = transform.position;
+        if (tileSpacing <= 0f || lastTile is null || !lastTile.Exists) return at;
+        return new Vector3(lastTile.transform.position.X + tileSpacing, at.Y, at.Z);
     }
 
     /// <summary>The template for a draw from 1 to 10, with the gap substitution applied.</summary>

@@ -6,8 +6,8 @@ namespace Tovak.Desktop;
 
 /// <summary>
 /// What a desktop player expects around the game, none of it touching the game's rules: P (or a pad's Back)
-/// pauses and resumes, losing focus pauses, M mutes, F11 or Alt+Enter toggles fullscreen. Volumes and fullscreen
-/// follow the stored settings every frame, so the settings screen and the keys agree.
+/// pauses and resumes, losing focus pauses, M mutes, F11 or Alt+Enter toggles fullscreen. Volumes, mute and
+/// fullscreen follow the stored settings every frame, so the settings screen and the keys agree and a mute lasts.
 /// </summary>
 internal sealed class DesktopComforts
 {
@@ -29,17 +29,20 @@ internal sealed class DesktopComforts
     }
 
     public PauseGate Gate { get; }
-    public bool Muted { get; private set; }
+    private bool mutedNow;
+
+    public bool Muted => PlayerSettings.Muted(settings);
 
     /// <summary>Reads the window's own keys and applies the settings; runs before each frame.</summary>
     public void BeforeFrame()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.P) || GamepadKeys.BackPressed()) Gate.Toggle();
         Gate.Focus(Raylib.IsWindowFocused());
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) PlayerSettings.SetMuted(settings, !Muted);
+        if (Muted != mutedNow)
         {
-            Muted = !Muted;
-            Raylib.SetMasterVolume(Muted ? 0f : 1f);
+            mutedNow = Muted;
+            Raylib.SetMasterVolume(mutedNow ? 0f : 1f);
         }
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) PlayerSettings.SetFullscreen(settings, !fullscreen);

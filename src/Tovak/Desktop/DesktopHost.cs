@@ -93,6 +93,7 @@ internal static class DesktopHost
             comforts.BeforeFrame();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             engine.Screen.Resize(width, height);
+            if (comforts.Gate.Paused) engine.FollowScreenSize();
             comforts.Gate.Frame(session, lengths.Next(Raylib.GetFrameTime()));
             frames++;
             if (renderer.Banner is { } banner) FollowBanner(banner, engine);

@@ -5,16 +5,17 @@ namespace Tovak.Replay;
 /// assists). Each is written whole to a temporary file that then replaces the old one, so a crash leaves the
 /// old replay or the new one, never half of one. Disk trouble is reported once and play goes on.
 /// </summary>
-internal sealed class ReplayStore(string directory, Action<string>? report = null)
+internal sealed class ReplayStore(string? directory, Action<string>? report = null)
 {
     public const string LastRun = "last-run.replay";
     public const string BestRun = "best-run.replay";
 
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    public string Directory { get; } = directory;
-    public string LastPath => Path.Combine(Directory, LastRun);
-    public string BestPath => Path.Combine(Directory, BestRun);
+    /// <summary>Null when the settings live in memory only; then so do the replays.</summary>
+    public string? Directory { get; } = directory;
+    public string? LastPath => Directory is null ? null : Path.Combine(Directory, LastRun);
+    public string? BestPath => Directory is null ? null : Path.Combine(Directory, BestRun);
 
     /// <summary>The last run kept in this session, for watching it at once.</summary>
     public ReplayFile? Last { get; private set; }
@@ -27,9 +28,10 @@ internal sealed class ReplayStore(string directory, Action<string>? report = nul
     {
         Last = run;
         Kept++;
+        if (Directory is null) return;
         var bytes = run.ToBytes();
-        Write(LastPath, bytes);
-        if (mayBeBest && run.End.Score > KeptScore(BestPath, run)) Write(BestPath, bytes);
+        Write(LastPath!, bytes);
+        if (mayBeBest && run.End.Score > KeptScore(BestPath!, run)) Write(BestPath!, bytes);
     }
 
     /// <summary>The score of the replay kept at a path; one that is missing, unreadable or from elsewhere counts as none.</summary>
@@ -50,7 +52,7 @@ internal sealed class ReplayStore(string directory, Action<string>? report = nul
         var temp = path + ".tmp";
         try
         {
-            System.IO.Directory.CreateDirectory(Directory);
+            System.IO.Directory.CreateDirectory(Directory!);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);

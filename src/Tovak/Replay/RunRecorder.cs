@@ -68,7 +68,7 @@ internal sealed class RunRecorder
     {
         encoder.Flush();
         var end = new RunSummary(runFrames, Rounding.ToInt(Score.score), Level.level, engine.Scenes.ActiveScene);
-        var file = new ReplayFile(ProgramVersion.Text, content, start!, frames.Written.ToArray(), end);
+        var file = new ReplayFile(ReplayVersion.Text, content, start!, frames.Written.ToArray(), end);
         start = null;
         finished(file);
     }

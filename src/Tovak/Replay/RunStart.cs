@@ -20,8 +20,8 @@ internal sealed record RunStart
     public int Width { get; init; }
     public int Height { get; init; }
     public Vector2 Pointer { get; init; }
-    public bool PointerDown { get; init; }
-    public Vector2 PressedAt { get; init; }
+    public required PressState Presses { get; init; }
+    public bool PointerDown => Presses.PointerDown;
     public float Score { get; init; }
     public int Level { get; init; }
     public int BossHealth { get; init; }
@@ -42,8 +42,7 @@ internal sealed record RunStart
         Width = engine.Screen.width,
         Height = engine.Screen.height,
         Pointer = engine.Input.mousePosition,
-        PointerDown = engine.Input.PointerDownBefore,
-        PressedAt = engine.Input.PointerPressPosition,
+        Presses = engine.Input.Presses,
         Score = Game.Score.score,
         Level = Game.Level.level,
         BossHealth = Boss.health,
@@ -68,7 +67,7 @@ internal sealed record RunStart
         engine.Random.Restore(Seed, Draws);
         engine.Clock.Restore(Now, Accumulator, FrameCount, TimeScale);
         engine.Screen.Resize(Width, Height);
-        engine.Input.RestorePointer(PointerDown, PressedAt);
+        engine.Input.Restore(Presses);
         Game.Score.score = Score;
         Game.Level.level = Level;
         Boss.health = BossHealth;
@@ -92,8 +91,11 @@ internal sealed record RunStart
         w.F32(Pointer.X);
         w.F32(Pointer.Y);
         w.Byte(PointerDown ? 1 : 0);
-        w.F32(PressedAt.X);
-        w.F32(PressedAt.Y);
+        w.F32(Presses.PressedAt.X);
+        w.F32(Presses.PressedAt.Y);
+        w.Byte(Presses.PointerStale ? 1 : 0);
+        Fingers(w, Presses.StaleFingers);
+        Fingers(w, Presses.FingersGone);
         w.F32(Score);
         w.I32(Level);
         w.I32(BossHealth);
@@ -106,6 +108,24 @@ internal sealed record RunStart
             w.Text(key);
             w.I32(value);
         }
+    }
+
+    private static void Fingers(ByteWriter w, int[] fingers)
+    {
+        w.VarUInt((ulong)fingers.Length);
+        foreach (var f in fingers) w.VarInt(f);
+    }
+
+    private static int[] Fingers(ref ByteReader r)
+    {
+        var fingers = new int[r.Count(ReplayFormat.MaxTouches, "fingers held")];
+        for (int i = 0; i < fingers.Length; i++)
+        {
+            long f = r.VarInt();
+            if (f is < int.MinValue or > int.MaxValue) throw ByteReader.Damaged($"finger {f}");
+            fingers[i] = (int)f;
+        }
+        return fingers;
     }
 
     /// <exception cref="ReplayException">A value is out of bounds.</exception>
@@ -127,6 +147,9 @@ internal sealed record RunStart
         var pointer = new Vector2(r.F32(), r.F32());
         bool down = r.Byte() != 0;
         var pressedAt = new Vector2(r.F32(), r.F32());
+        bool stale = r.Byte() != 0;
+        var staleFingers = Fingers(ref r);
+        var presses = new PressState(down, pressedAt, stale, staleFingers, Fingers(ref r));
         var start = new RunStart
         {
             Scene = scene,
@@ -139,8 +162,7 @@ internal sealed record RunStart
             Width = width,
             Height = height,
             Pointer = pointer,
-            PointerDown = down,
-            PressedAt = pressedAt,
+            Presses = presses,
             Score = r.F32(),
             Level = r.I32(),
             BossHealth = r.I32(),

@@ -16,5 +16,6 @@ public sealed class Probe : Behaviour
     public override void Update() => journal.Add($"{label}.Update");
     public override void FixedUpdate() => journal.Add($"{label}.FixedUpdate");
     public override void OnGUI() => journal.Add($"{label}.OnGUI");
+    public override void OnScreenResized() => journal.Add($"{label}.Resized {Screen.width}x{Screen.height}");
     public void Ping() => journal.Add($"{label}.Ping@{Time.time:0.00}");
 }

@@ -12,17 +12,11 @@ internal static class RealGame
 
     public static ContentLibrary Content => Library.Value;
 
-    public static (Engine.Engine engine, ScriptedInput input) Run(string scene)
+    public static (Engine.Engine engine, ScriptedInput input) Run(string scene, int seed = 0)
     {
         var input = new ScriptedInput();
         var lib = Content;
-        var engine = new Engine.Engine(new EngineOptions
-        {
-            Scenes = lib,
-            Input = input,
-            Gravity = lib.Project.gravity,
-            FixedStep = lib.Project.fixedStep,
-        });
+        var engine = new Engine.Engine(EngineOptions.For(lib) with { Seed = seed, Input = input });
         engine.Scenes.LoadNow(scene);
         return (engine, input);
     }

@@ -26,7 +26,7 @@ public class HudLayoutTests
     }
 
     [Fact]
-    public void The_stretched_picture_keeps_its_place_takes_the_screen_size_and_is_left_alone_afterwards()
+    public void The_stretched_picture_keeps_its_place_takes_the_screen_size_and_takes_each_new_window_size_again()
     {
         var world = new ScreenWorld(1024, 768);
         var obj = world.engine.CreateObject("Picture");
@@ -34,10 +34,62 @@ public class HudLayoutTests
         image.pixelInset = new Rect(-5, 7, 64, 36);
         obj.AddComponent<strechGuiTextureTofullScreenC>();
         world.Step();
-        world.engine.Screen.Resize(640, 480);
-        world.Step();
         Assert.Equal(new Rect(-5, 7, 1024, 768), image.pixelInset);
         Assert.Null(obj.GetComponent<strechGuiTextureTofullScreenC>());
+
+        world.engine.Screen.Resize(640, 480);
+        world.Step();
+        Assert.Equal(new Rect(-5, 7, 640, 480), image.pixelInset);
+    }
+
+    /// <summary>Each sizing rule run again on a new window size gives what it gives when it starts at that size.</summary>
+    [Theory]
+    [InlineData(800, 600, 2560, 1440)]
+    [InlineData(2560, 1080, 700, 700)]
+    [InlineData(1920, 1080, 1280, 540)]
+    public void After_a_resize_the_thumb_buttons_the_star_and_the_boss_bar_have_the_size_a_fresh_start_gives(int w0, int h0, int w1, int h1)
+    {
+        (Rect jump, Rect shoot, Rect star, Rect frame, Rect bar) Layout(ScreenWorld world)
+        {
+            var images = Enumerable.Range(0, 5).Select(i => world.engine.CreateObject($"image{i}").AddComponent<ScreenImage>()).ToArray();
+            images[0].pixelInset = new Rect(24, 16, 150, 150);
+            images[1].pixelInset = new Rect(-180, 16, 150, 150);
+            images[2].pixelInset = new Rect(-60, 56, 120, 120);
+            images[3].pixelInset = new Rect(0, -100, 150, 37);
+            images[4].pixelInset = new Rect(0, -98.7f, 150, 35);
+            var scaling = world.Add<scalingUI>();
+            (scaling.leftGui, scaling.rightGui) = (images[0], images[1]);
+            images[2].gameObject.AddComponent<specialPower>();
+            images[3].gameObject.AddComponent<bossBeehealthDisplayC>().healthbar = images[4];
+            world.Step();
+            return (images[0].pixelInset, images[1].pixelInset, images[2].pixelInset, images[3].pixelInset, images[4].pixelInset);
+        }
+
+        var resized = new ScreenWorld(w0, h0);
+        var before = Layout(resized);
+        resized.engine.Screen.Resize(w1, h1);
+        resized.Step();
+        var images = resized.engine.Objects.Select(o => o.GetComponent<ScreenImage>()).OfType<ScreenImage>().ToArray();
+        var after = (images[0].pixelInset, images[1].pixelInset, images[2].pixelInset, images[3].pixelInset, images[4].pixelInset);
+
+        Assert.NotEqual(before, after);
+        Assert.Equal(Layout(new ScreenWorld(w1, h1)), after);
+    }
+
+    [Theory]
+    [InlineData(1280, 640, false)]
+    [InlineData(1280, 700, true)]
+    public void The_score_shadow_goes_when_the_window_is_made_narrower_than_700_pixels(int width, int narrowed, bool stays)
+    {
+        var world = new ScreenWorld(width, 600);
+        var score = world.engine.CreateObject("Score").AddComponent<ScreenLabel>();
+        var shadowObject = world.engine.CreateObject("Shadow");
+        shadowObject.AddComponent<ScreenLabel>();
+        shadowObject.AddComponent<shadowScoreC>().text = score;
+        world.Step();
+        world.engine.Screen.Resize(narrowed, 600);
+        world.Step();
+        Assert.Equal(stays, shadowObject.Exists);
     }
 
     [Theory]

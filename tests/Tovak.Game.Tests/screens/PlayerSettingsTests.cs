@@ -11,16 +11,17 @@ public class PlayerSettingsTests
         try
         {
             var first = StoredSettings.Open(dir.FullName);
-            Assert.Equal((PlayerSettings.DefaultMusic, PlayerSettings.DefaultEffects, false),
-                (PlayerSettings.Music(first), PlayerSettings.Effects(first), PlayerSettings.Fullscreen(first)));
+            Assert.Equal((PlayerSettings.DefaultMusic, PlayerSettings.DefaultEffects, false, false),
+                (PlayerSettings.Music(first), PlayerSettings.Effects(first), PlayerSettings.Fullscreen(first), PlayerSettings.Muted(first)));
             // Silence is a choice too: a stored 0 is not read as "never set".
             PlayerSettings.SetMusic(first, 0);
             PlayerSettings.SetEffects(first, 40);
             PlayerSettings.SetFullscreen(first, true);
+            PlayerSettings.SetMuted(first, true);
             first.SetInt(StoredKeys.bestScore, 1234);
 
             var next = StoredSettings.Open(dir.FullName);
-            Assert.Equal((0, 40, true), (PlayerSettings.Music(next), PlayerSettings.Effects(next), PlayerSettings.Fullscreen(next)));
+            Assert.Equal((0, 40, true, true), (PlayerSettings.Music(next), PlayerSettings.Effects(next), PlayerSettings.Fullscreen(next), PlayerSettings.Muted(next)));
             Assert.Equal(1234, next.GetInt(StoredKeys.bestScore));
         }
         finally

@@ -10,27 +10,39 @@ public class SettingsScreenTests
     private static (Engine.Engine engine, StoredSettings settings) Run(ScriptedInput input, int frames)
     {
         var settings = StoredSettings.InMemory();
-        var engine = new Engine.Engine(new EngineOptions { Scenes = RealGame.Content, Input = input, Settings = settings, ScreenWidth = 1280, ScreenHeight = 720 });
+        var engine = new Engine.Engine(EngineOptions.For(RealGame.Content) with { Input = input, Settings = settings, ScreenWidth = 1280, ScreenHeight = 720 });
         engine.Scenes.LoadNow("settings");
         for (int i = 0; i < frames; i++) engine.Frame(1.0 / 60);
         return (engine, settings);
     }
 
     [Theory]
-    [InlineData("Right", 70, 90, false)]
-    [InlineData("Left Left", 40, 90, false)]
-    [InlineData("Down Left", 60, 80, false)]
-    [InlineData("Down Down Space", 60, 90, true)]
-    [InlineData("Down Down Enter Enter", 60, 90, false)]
-    [InlineData("Up Up Right", 60, 90, true)]          // Up wraps round: Back, then Fullscreen
-    [InlineData("Right Right Right Right Right", 100, 90, false)]
-    public void Keys_choose_a_row_and_change_it(string keys, int music, int effects, bool fullscreen)
+    [InlineData("Right", 70, 90, false, false)]
+    [InlineData("Left Left", 40, 90, false, false)]
+    [InlineData("Down Left", 60, 80, false, false)]
+    [InlineData("Down Down Space", 60, 90, true, false)]
+    [InlineData("Down Down Enter Enter", 60, 90, false, false)]
+    [InlineData("Enter Space", 60, 90, false, false)]          // choosing a volume changes nothing
+    [InlineData("Down Down Down Space", 60, 90, false, true)]  // SOUND OFF is the stored mute
+    [InlineData("Right Right Right Right Right", 100, 90, false, false)]
+    public void Keys_choose_a_row_and_change_it(string keys, int music, int effects, bool fullscreen, bool muted)
     {
         var input = new ScriptedInput();
         var names = keys.Split(' ');
         for (int i = 0; i < names.Length; i++) input.PressKey(3 + 2 * i, Enum.Parse<Key>(names[i]));
         var (_, s) = Run(input, 3 + 2 * names.Length);
-        Assert.Equal((music, effects, fullscreen), (PlayerSettings.Music(s), PlayerSettings.Effects(s), PlayerSettings.Fullscreen(s)));
+        Assert.Equal((music, effects, fullscreen, muted), (PlayerSettings.Music(s), PlayerSettings.Effects(s), PlayerSettings.Fullscreen(s), PlayerSettings.Muted(s)));
+    }
+
+    [Fact]
+    public void Up_from_the_first_row_wraps_round_to_back_then_to_the_last_row()
+    {
+        var input = new ScriptedInput().PressKey(3, Key.Up).PressKey(5, Key.Up).PressKey(7, Key.Right);
+        var (engine, s) = Run(input, 8);
+        var screen = SettingsIn(engine);
+        Assert.Equal(screen.Panel.Count - 2, screen.Panel.Selected);
+        var last = SettingsRows.All.Last(r => r.Page.Length == 0);
+        Assert.NotEqual(last.Value(StoredSettings.InMemory()), last.Value(s));
     }
 
     [Theory]
@@ -48,9 +60,35 @@ public class SettingsScreenTests
     [Fact]
     public void A_click_on_plus_raises_the_music()
     {
-        // At 1280x720 the music row's "+" spans x 964..1036 and y 259..331 from the top.
-        var input = new ScriptedInput().PointerTo(2, new Vector2(1000, 720 - 295)).PointerDown(3).PointerUp(4);
+        var (engine, _) = Run(new ScriptedInput(), 2);
+        // The first "+" drawn is the music row's.
+        var plus = engine.Gui.Commands.First(c => c.text == "+").rect;
+        var at = new Vector2(plus.x + plus.width / 2, 720 - (plus.y + plus.height / 2));
+        var input = new ScriptedInput().PointerTo(2, at).PointerDown(3).PointerUp(4);
         var (_, s) = Run(input, 6);
         Assert.Equal(PlayerSettings.DefaultMusic + PlayerSettings.VolumeStep, PlayerSettings.Music(s));
     }
+
+    [Fact]
+    public void The_title_names_the_open_page()
+    {
+        var (engine, _) = Run(new ScriptedInput(), 2);
+        var title = engine.Objects.First(o => o.name == "Title").GetComponent<ScreenLabel>()!;
+        Assert.Equal(SettingsPanel.FirstTitle, title.text);
+    }
+
+    [Fact]
+    public void Every_row_of_the_real_table_shows_its_change()
+    {
+        foreach (var row in SettingsRows.All.Where(r => r.Change != null))
+        {
+            var s = StoredSettings.InMemory();
+            string before = row.Text(row.Value(s));
+            row.Change!(s, +1);
+            Assert.NotEqual(before, row.Text(row.Value(s)));
+        }
+    }
+
+    private static SettingsScreen SettingsIn(Engine.Engine engine) =>
+        engine.Objects.SelectMany(o => o.Components).OfType<SettingsScreen>().Single();
 }

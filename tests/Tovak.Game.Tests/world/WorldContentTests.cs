@@ -95,11 +95,13 @@ public class WorldContentTests
             gap ??= Tiles(engine).Where(t => t.name == "groundGap").OrderBy(t => t.transform.position.X).FirstOrDefault();
             Assert.True(engine.Clock.time < 60f, "no hole came");
         }
+        // The first hole comes after the first flyers, which may have hurt him already.
+        int lives = playerBrisko.health;
         input.PressKey(engine.Clock.frameCount + 1, Key.Space);
         // Until the hole's far edge is half a unit behind his back.
         while (gap.Exists && gap.transform.position.X + 1f > hero.position.X - 0.3f - 0.5f) engine.Frame(Dt);
 
-        Assert.Equal(3, playerBrisko.health);
+        Assert.Equal(lives, playerBrisko.health);
         Assert.True(hero.position.Y > 0.6f, $"he is at y {hero.position.Y}");
     }
 
@@ -128,6 +130,55 @@ public class WorldContentTests
     }
 
     [Fact]
+    public void An_idle_hero_lives_through_the_first_eight_seconds_in_every_seed()
+    {
+        var early = new List<string>();
+        for (int seed = 1; seed <= 100; seed++)
+        {
+            var (engine, _) = RealGame.Run(SceneNames.GamePlay, seed);
+            engine.Frame(Dt);
+            var hero = Named(engine, "Hero").transform;
+            float lived = 0f;
+            while (lived < 8f && engine.Scenes.ActiveScene == SceneNames.GamePlay)
+            {
+                lived = engine.Clock.timeSinceLevelLoad;
+                engine.Frame(Dt);
+            }
+            // Still on his feet on the ground line, not on the way down a hole.
+            if (engine.Scenes.ActiveScene != SceneNames.GamePlay || hero.position.Y < 0.3f)
+                early.Add($"seed {seed}: {engine.Scenes.ActiveScene} after {lived:0.00} s, y {hero.position.Y:0.00}");
+        }
+        Assert.Empty(early);
+    }
+
+    [Theory]
+    // Time scales the run passes through (it rises by one every 800 s), up to one that hits the frame's cap.
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(4f)]
+    [InlineData(7f)]
+    public void No_sky_shows_between_tiles_at_any_frame_rate_from_240_to_20_a_second(float timeScale)
+    {
+        var engine = WorldAlone();
+        engine.Clock.timeScale = timeScale;
+        var frames = new Random(17);
+        var xs = new List<float>();
+        float widest = 0f;
+        for (int i = 0; i < 3000; i++)
+        {
+            // Uneven frames, each between 1/240 and 1/20 s, now and then a run of slow ones.
+            double dt = i % 200 < 20 ? 1.0 / 20 : 1.0 / 240 + frames.NextDouble() * (1.0 / 20 - 1.0 / 240);
+            engine.Frame(dt);
+            xs.Clear();
+            xs.AddRange(Tiles(engine).Select(t => t.transform.position.X));
+            xs.Sort();
+            for (int k = 1; k < xs.Count; k++) widest = Math.Max(widest, xs[k] - xs[k - 1]);
+        }
+        // The ground pictures are 2.1 wide on 2-unit steps: any step above 2.1 would show a line of sky.
+        Assert.InRange(widest, 2f - 1e-3f, 2f + 1e-3f);
+    }
+
+    [Fact]
     public void What_the_spawners_place_moves_left_with_the_ground()
     {
         var (engine, _) = Run();
@@ -135,6 +186,10 @@ public class WorldContentTests
         var ground = Find<GroundGenerator>(engine);
         var groundSpeed = ground.tile1!.GetComponent<moveObjectC>()!.speed;
         Assert.Equal(2f, groundSpeed * ground.instantiateSpeed, 4);
+        Assert.Equal(2f, ground.tileSpacing);
+        // The first drawn tile comes in at the generator just as the last one laid ahead clears it.
+        var prefill = ground.GetComponent<GroundPrefill>()!;
+        Assert.Equal(prefill.ahead * prefill.spacing, ground.startDelay * groundSpeed, 3);
 
         foreach (var g in engine.Objects.Select(o => o.GetComponent<Generator>()).Where(g => g?.prefab1 != null).ToList())
         {

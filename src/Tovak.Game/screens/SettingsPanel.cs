@@ -1,0 +1,179 @@
+using Tovak.Engine;
+
+namespace Tovak.Game;
+
+/// <summary>
+/// The settings rows as a list a screen shows: by keys (Up and Down choose, Left and Right change, Space or Enter
+/// choose, Escape goes back), by mouse or touch (a row's - and + buttons, or the row itself). The first page holds
+/// the rows without a page and a link to each page; every page ends with BACK. Back from a page returns to the
+/// first page; back from the first page leaves. Choices are written to the stored settings at once.
+/// </summary>
+public sealed class SettingsPanel
+{
+    public const string FirstTitle = "SETTINGS";
+    private const string BackText = "BACK";
+    private static readonly Color Chosen = new(1f, 0.86f, 0.35f, 1f);
+
+    private enum Kind { Row, Link, Back }
+    private readonly record struct Item(Kind kind, int index);
+
+    private readonly IReadOnlyList<SettingsRow> rows;
+    private readonly Action leave;
+    private readonly List<string> pages = new();
+    private readonly List<Item> items = new();
+    private readonly int[] shown;
+    private readonly string?[] labels;
+    private readonly GuiStyle text = new() { textColor = Color.white };
+    private int page = -1;
+    private int selected;
+
+    public SettingsPanel(IReadOnlyList<SettingsRow> rows, Action leave)
+    {
+        this.rows = rows;
+        this.leave = leave;
+        shown = new int[rows.Count];
+        labels = new string?[rows.Count];
+        foreach (var r in rows)
+        {
+            if (r.Page.Length > 0 && !pages.Contains(r.Page)) pages.Add(r.Page);
+        }
+        Open(-1);
+    }
+
+    /// <summary>The first page's title, or the open page's name.</summary>
+    public string Title => page < 0 ? FirstTitle : pages[page];
+
+    /// <summary>Entries on the open page, BACK included.</summary>
+    public int Count => items.Count;
+
+    public int Selected => selected;
+
+    /// <summary>Back to the first page, first entry.</summary>
+    public void Reset()
+    {
+        Open(-1);
+        selected = 0;
+    }
+
+    /// <summary>Opens a page by name; the first page for "" or a name no row has.</summary>
+    public void OpenPage(string name) => Open(pages.IndexOf(name));
+
+    /// <summary>Back from a page to the first page, or out of the first page.</summary>
+    public void Back()
+    {
+        if (page < 0)
+        {
+            leave();
+            return;
+        }
+        int from = page;
+        Open(-1);
+        selected = items.FindIndex(i => i.kind == Kind.Link && i.index == from);
+    }
+
+    public void Keys(InputState input, StoredSettings s)
+    {
+        if (input.GetKeyDown(Key.Escape))
+        {
+            Back();
+            return;
+        }
+        int n = items.Count;
+        if (input.GetKeyDown(Key.Up)) selected = (selected + n - 1) % n;
+        if (input.GetKeyDown(Key.Down)) selected = (selected + 1) % n;
+        if (input.GetKeyDown(Key.Left)) Change(selected, -1, s);
+        if (input.GetKeyDown(Key.Right)) Change(selected, +1, s);
+        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)) Choose(selected, s);
+    }
+
+    /// <summary>Draws the open page inside the area (GUI pixels, y down), rows shrinking to fit when there are many.</summary>
+    public void Draw(Gui gui, StoredSettings s, Rect area, int screenHeight)
+    {
+        int n = items.Count;
+        // In steps of the window's height, so the list keeps its shape at any size.
+        float rowHeight = MathF.Min(screenHeight * 0.1f, area.height / (n + (n - 1) * 0.35f));
+        float gap = rowHeight * 0.35f, side = rowHeight;
+        float width = MathF.Min(area.width * 0.7f, screenHeight * 1.1f);
+        float left = area.x + (area.width - width) / 2f;
+        float top = area.y + (area.height - (n * rowHeight + (n - 1) * gap)) / 2f;
+        text.fontSize = (int)(rowHeight * 0.45f);
+        for (int i = 0; i < n; i++)
+        {
+            float y = top + i * (rowHeight + gap);
+            gui.color = i == selected ? Chosen : Color.white;
+            var item = items[i];
+            bool stepped = item.kind == Kind.Row && rows[item.index].Stepped;
+            int picked = 0;
+            if (stepped)
+            {
+                if (gui.Button(new Rect(left, y, side, rowHeight), "-", text)) picked = -1;
+                if (gui.Button(new Rect(left + width - side, y, side, rowHeight), "+", text)) picked = +1;
+            }
+            var middle = stepped ? new Rect(left + side + gap, y, width - 2 * (side + gap), rowHeight) : new Rect(left, y, width, rowHeight);
+            bool chose = gui.Button(middle, Label(item, s), text);
+            if (picked != 0 || chose)
+            {
+                selected = i;
+                if (picked != 0) Change(i, picked, s);
+                else Choose(i, s);
+                // The page may have changed under the loop.
+                if (items.Count != n) break;
+            }
+        }
+        gui.color = Color.white;
+    }
+
+    private void Open(int index)
+    {
+        page = index;
+        selected = 0;
+        items.Clear();
+        string name = index < 0 ? "" : pages[index];
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (rows[i].Page == name) items.Add(new Item(Kind.Row, i));
+        }
+        if (index < 0)
+        {
+            for (int p = 0; p < pages.Count; p++) items.Add(new Item(Kind.Link, p));
+        }
+        items.Add(new Item(Kind.Back, 0));
+    }
+
+    private void Change(int at, int step, StoredSettings s)
+    {
+        var item = items[at];
+        if (item.kind == Kind.Row) rows[item.index].Change?.Invoke(s, step);
+        else if (item.kind == Kind.Link && step > 0) Open(item.index);
+    }
+
+    private void Choose(int at, StoredSettings s)
+    {
+        var item = items[at];
+        switch (item.kind)
+        {
+            case Kind.Back: Back(); break;
+            case Kind.Link: Open(item.index); break;
+            default:
+                var row = rows[item.index];
+                if (row.Choose != null) row.Choose(this);
+                else if (!row.Stepped) row.Change?.Invoke(s, +1);
+                break;
+        }
+    }
+
+    /// <summary>A row's text, built again only when its value changes, so steady frames allocate nothing.</summary>
+    private string Label(Item item, StoredSettings s)
+    {
+        if (item.kind == Kind.Back) return BackText;
+        if (item.kind == Kind.Link) return pages[item.index];
+        var row = rows[item.index];
+        int value = row.Value(s);
+        if (labels[item.index] is { } known && shown[item.index] == value) return known;
+        shown[item.index] = value;
+        return labels[item.index] = row.Text(value);
+    }
+
+    /// <summary>The text of an entry of the open page (tests, the bot).</summary>
+    public string TextAt(int at, StoredSettings s) => Label(items[at], s);
+}

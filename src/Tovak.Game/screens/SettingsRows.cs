@@ -1,0 +1,16 @@
+namespace Tovak.Game;
+
+/// <summary>
+/// Every row of the settings screen, in the order shown; the screen adds a link to each named page and a BACK
+/// row to each page. A new setting is one entry here.
+/// </summary>
+public static class SettingsRows
+{
+    public static readonly IReadOnlyList<SettingsRow> All =
+    [
+        SettingsRow.Percent("MUSIC", PlayerSettings.Music, PlayerSettings.SetMusic, PlayerSettings.VolumeStep),
+        SettingsRow.Percent("EFFECTS", PlayerSettings.Effects, PlayerSettings.SetEffects, PlayerSettings.VolumeStep),
+        SettingsRow.Toggle("FULLSCREEN", PlayerSettings.Fullscreen, PlayerSettings.SetFullscreen),
+        SettingsRow.Toggle("SOUND", s => !PlayerSettings.Muted(s), (s, on) => PlayerSettings.SetMuted(s, !on)),
+    ];
+}
