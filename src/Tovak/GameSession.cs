@@ -51,23 +51,19 @@ internal sealed class GameSession : IDisposable
     public Engine.Engine Start(IInputSource? input = null, IAudioOutput? audio = null, IUrlOpener? urls = null)
     {
         // The bot plays through the same input a player gives; it takes the place of the host's devices.
-        var bot = options.Autoplay ? new AutoPlayer() : null;
+        var bot = options.Autoplay ? new AutoPlayer(options.BotSkill) : null;
         if (bot is not null) input = bot;
-        engine = new Engine.Engine(new EngineOptions
+        engine = new Engine.Engine(EngineOptions.For(Content) with
         {
             Seed = options.Seed,
-            Scenes = Content,
             Settings = Settings,
             Input = input,
             Audio = audio,
             UrlOpener = urls ?? new SystemUrlOpener(line => errors.WriteLine(line)),
-            BuildSettings = Content.BuildSettings,
             Platform = CurrentPlatform(),
             LogSink = line => errors.WriteLine(line),
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
-            Gravity = Content.Project.gravity,
-            FixedStep = Content.Project.fixedStep,
         });
         bot?.Attach(engine);
         engine.Scenes.LoadNow(options.Scene);
