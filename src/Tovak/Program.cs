@@ -2,6 +2,7 @@ using Tovak;
 using Tovak.Engine;
 using Tovak.Replay;
 
+ProcessGuards.Install();
 return Launcher.Run(args, Console.Out, Console.Error);
 
 namespace Tovak
@@ -19,11 +20,12 @@ namespace Tovak
             if (options is null)
             {
                 if (error is null) return 0;
-                errors.WriteLine("tovak: " + error);
+                errors.WriteLine("tovak: " + OneLine.Of(error));
                 return BadInput;
             }
             try
             {
+                OutputPaths.Check(options);
                 if (!options.Headless) return DesktopHost.Run(options, () => GameSession.Load(options, errors), errors);
                 using var session = GameSession.Load(options, errors);
                 LaunchTimings.Mark("content");
@@ -34,7 +36,7 @@ namespace Tovak
             }
             catch (ContentException e)
             {
-                errors.WriteLine("tovak: " + e.Message);
+                errors.WriteLine("tovak: " + OneLine.Of(e.Message));
                 return BadInput;
             }
         }
