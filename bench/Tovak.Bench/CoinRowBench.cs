@@ -21,7 +21,7 @@ public class CoinRowBench
         var content = ContentLibrary.Load(ContentLibrary.LocateDefault(), GameTypes.Assembly);
         if (!content.Templates.TryGetValue("coin", out var template)) throw new InvalidOperationException("content has no template named coin");
         coin = template;
-        engine = new Engine.Engine(new EngineOptions { Scenes = content, Gravity = content.Project.gravity, FixedStep = content.Project.fixedStep });
+        engine = new Engine.Engine(EngineOptions.For(content));
         engine.Scenes.LoadNow(SceneNames.GamePlay);
         engine.Frame(1.0 / 60);
     }

@@ -28,12 +28,7 @@ public class GamePlayFrameBench
     [IterationSetup]
     public void Setup()
     {
-        engine = new Engine.Engine(new EngineOptions
-        {
-            Scenes = content,
-            Gravity = content.Project.gravity,
-            FixedStep = content.Project.fixedStep,
-        });
+        engine = new Engine.Engine(EngineOptions.For(content));
         engine.Scenes.LoadNow(SceneNames.GamePlay);
         engine.Frame(1.0 / 60);
         var hero = engine.Objects.Single(o => o.name == "Hero");

@@ -16,13 +16,7 @@ public class ScreenFrameBench
     public void Setup()
     {
         var content = ContentLibrary.Load(ContentLibrary.LocateDefault(), Game.GameTypes.Assembly);
-        engine = new Engine.Engine(new EngineOptions
-        {
-            Scenes = content,
-            BuildSettings = content.BuildSettings,
-            Gravity = content.Project.gravity,
-            FixedStep = content.Project.fixedStep,
-        });
+        engine = new Engine.Engine(EngineOptions.For(content));
         engine.Scenes.LoadNow(Scene);
         for (int i = 0; i < 120; i++) engine.Frame(1.0 / 60);
     }

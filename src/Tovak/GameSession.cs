@@ -40,7 +40,8 @@ internal sealed class GameSession : IDisposable
             throw new ContentException("--scene", options.Scene, "no scene of that name (scenes: " + string.Join(", ", content.SceneNames.Concat(content.Aliases.Keys).Order(StringComparer.Ordinal)) + ")");
         }
         var font = PixelFont.Load(content.Textures);
-        var settings = StoredSettings.Open(options.DataDir ?? StoredSettings.DefaultDirectory(), line => errors.WriteLine(line));
+        Action<string> warn = line => errors.WriteLine(line);
+        var settings = options.DataDir is { } dataDir ? StoredSettings.Open(dataDir, warn) : StoredSettings.OpenDefault(warn);
         // Opened here so that a trace that cannot be written stops the program before any window opens.
         var trace = options.Trace is null ? null : RunTrace.OpenFile(options.Trace);
         return new GameSession(options, errors, content, font, settings) { traceFile = trace };
@@ -50,23 +51,19 @@ internal sealed class GameSession : IDisposable
     public Engine.Engine Start(IInputSource? input = null, IAudioOutput? audio = null, IUrlOpener? urls = null)
     {
         // The bot plays through the same input a player gives; it takes the place of the host's devices.
-        var bot = options.Autoplay ? new AutoPlayer() : null;
+        var bot = options.Autoplay ? new AutoPlayer(options.BotSkill) : null;
         if (bot is not null) input = bot;
-        engine = new Engine.Engine(new EngineOptions
+        engine = new Engine.Engine(EngineOptions.For(Content) with
         {
             Seed = options.Seed,
-            Scenes = Content,
             Settings = Settings,
             Input = input,
             Audio = audio,
             UrlOpener = urls ?? new SystemUrlOpener(line => errors.WriteLine(line)),
-            BuildSettings = Content.BuildSettings,
             Platform = CurrentPlatform(),
             LogSink = line => errors.WriteLine(line),
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
-            Gravity = Content.Project.gravity,
-            FixedStep = Content.Project.fixedStep,
         });
         bot?.Attach(engine);
         engine.Scenes.LoadNow(options.Scene);

@@ -35,7 +35,11 @@ public class HouseBannerTests
     private sealed class Opener : IUrlOpener
     {
         public readonly List<string> opened = new();
-        public void Open(string url) => opened.Add(url);
+        public bool Open(string url)
+        {
+            opened.Add(url);
+            return true;
+        }
     }
 
     [Theory]

@@ -5,6 +5,10 @@ namespace Tovak.Engine;
 /// <summary>Project-wide physics settings from content/project.json.</summary>
 public sealed class ProjectSettings
 {
-    public Vector3 gravity = new(0, -9.81f, 0);
-    public float fixedStep = 0.02f;
+    /// <summary>Game seconds of one physics step when content names none.</summary>
+    public const float DefaultFixedStep = 0.02f;
+    public static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
+
+    public Vector3 gravity = DefaultGravity;
+    public float fixedStep = DefaultFixedStep;
 }

@@ -7,7 +7,7 @@ namespace Tovak.Engine;
 /// <see cref="Start"/> once, before the first <see cref="Update"/> of an enabled behaviour on an active object;
 /// <see cref="OnPointerDown"/> when the primary pointer button went down this frame over the object's collider
 /// (the first collider on the main camera's ray through the pointer);
-/// <see cref="Update"/>; <see cref="FixedUpdate"/> once per 0.02 s physics step, each step followed by
+/// <see cref="Update"/>; <see cref="FixedUpdate"/> once per fixed physics step, each step followed by
 /// <see cref="OnTriggerEnter"/> and <see cref="OnCollisionEnter"/> for contacts that began;
 /// scheduled calls that are due; then <see cref="OnGUI"/>. Destroyed objects leave at the end of the frame.
 /// When the screen's size has changed since the last frame, <see cref="OnScreenResized"/> comes first of all, to

@@ -3,8 +3,17 @@ using System.Numerics;
 namespace Tovak.Engine;
 
 /// <summary>What a host hands the engine: content, devices and services. Unset parts get quiet defaults.</summary>
-public sealed class EngineOptions
+public sealed record EngineOptions
 {
+    /// <summary>Options that run a content library: its scenes, build settings, gravity and physics step.</summary>
+    public static EngineOptions For(ContentLibrary content) => new()
+    {
+        Scenes = content,
+        BuildSettings = content.BuildSettings,
+        Gravity = content.Project.gravity,
+        FixedStep = content.Project.fixedStep,
+    };
+
     public int Seed { get; init; }
     public ISceneSource? Scenes { get; init; }
     public StoredSettings? Settings { get; init; }
@@ -16,6 +25,6 @@ public sealed class EngineOptions
     public Action<string>? LogSink { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
-    public Vector3 Gravity { get; init; } = new(0, -9.81f, 0);
-    public float FixedStep { get; init; } = 0.02f;
+    public Vector3 Gravity { get; init; } = ProjectSettings.DefaultGravity;
+    public float FixedStep { get; init; } = ProjectSettings.DefaultFixedStep;
 }

@@ -17,7 +17,7 @@ public sealed class GameClock
     internal bool inFixedStep;
 
     public float timeScale { get; set; } = 1f;
-    public float fixedDeltaTime { get; internal set; } = 0.02f;
+    public float fixedDeltaTime { get; internal set; } = ProjectSettings.DefaultFixedStep;
 
     /// <summary>Game seconds since the engine started.</summary>
     public float time => (float)now;

@@ -58,7 +58,6 @@ public sealed class PhysicsWorld
 
     private void Integrate(float dt)
     {
-        var g = gravity * dt;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -71,13 +70,9 @@ public sealed class PhysicsWorld
             }
             var v = rb.velocity + rb.pendingVelocity;
             rb.pendingVelocity = Vector3.Zero;
-            if (rb.useGravity) v += g;
-            var frozen = rb.constraints;
-            if ((frozen & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
-            if ((frozen & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
-            if ((frozen & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
+            var move = Rigidbody.Integrate(ref v, rb.useGravity ? gravity : Vector3.Zero, dt, rb.constraints);
             rb.velocity = v;
-            if (v != Vector3.Zero) rb.transform.position += v * dt;
+            if (v != Vector3.Zero) rb.transform.position += move;
         }
     }
 
@@ -144,7 +139,7 @@ public sealed class PhysicsWorld
             if ((va[axis] - vb[axis]) * dir < 0)
             {
                 // Closing: both leave with their shared, momentum-keeping speed on that axis.
-                float ma = MassOf(ra), mb = MassOf(rb);
+                float ma = ra.Mass, mb = rb.Mass;
                 float common = (ma * va[axis] + mb * vb[axis]) / (ma + mb);
                 va[axis] = common;
                 vb[axis] = common;
@@ -196,7 +191,6 @@ public sealed class PhysicsWorld
     private static bool CanMove(Rigidbody? rb, int axis) =>
         rb is { isKinematic: false } && (rb.constraints & (RigidbodyConstraints)(1 << axis)) == 0;
 
-    private static float MassOf(Rigidbody rb) => rb.mass > 0 ? rb.mass : 1f;
 
     private static Bounds Shifted(in Bounds b, Rigidbody? rb)
     {

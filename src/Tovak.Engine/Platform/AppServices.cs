@@ -24,17 +24,17 @@ public sealed class AppServices
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Hands a web, mail, phone or Skype link to the system; anything else is logged and dropped.</summary>
-    public void OpenURL(string url)
+    /// <summary>
+    /// Hands a web, mail, phone or Skype link to the system; anything else is logged and dropped.
+    /// True when a system program took the link (a browser may still fail later); false when refused or nothing could open it.
+    /// </summary>
+    public bool OpenURL(string url)
     {
         UrlObserver?.Invoke(url);
-        if (UrlPolicy.IsAllowed(url))
-        {
-            opener?.Open(url);
-            return;
-        }
+        if (UrlPolicy.IsAllowed(url)) return opener?.Open(url) ?? false;
         // A button pressed again and again with the same bad link is one line, not many.
         if (refused.Add(url ?? "")) log.Write($"refused to open {UrlPolicy.Describe(url)}");
+        return false;
     }
 
     public void LogLine(string line) => log.Write(line);

@@ -18,7 +18,9 @@ public sealed class StoredSettings
     private readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
     private readonly string? directory;
     private readonly string? backupPath;
-    private readonly string? tempPath;
+
+    // A real file is a few hundred bytes; anything near this is not ours.
+    private const int MaxFileBytes = 1024 * 1024;
 
     // False while prefs.json is missing or was unreadable: then it must not be rotated into the backup,
     // or a damaged file would push out the last good copy.
@@ -27,6 +29,9 @@ public sealed class StoredSettings
     // A write failed, so the file lags behind memory and even an unchanged value is worth writing.
     private bool unsaved;
 
+    // The folder is not safe to write in, or a damaged file could not be moved out of the way.
+    private bool refused;
+
     private StoredSettings(string? directory, Action<string>? report)
     {
         this.report = report;
@@ -34,7 +39,6 @@ public sealed class StoredSettings
         this.directory = directory;
         FilePath = Path.Combine(directory, FileName);
         backupPath = FilePath + ".bak";
-        tempPath = FilePath + ".tmp";
     }
 
     /// <summary>The settings file, or null for settings that live only in memory.</summary>
@@ -51,8 +55,19 @@ public sealed class StoredSettings
         return settings;
     }
 
-    /// <summary>The per-user folder for this game's settings on the current system.</summary>
-    public static string DefaultDirectory()
+    /// <summary>
+    /// Loads the settings from the per-user folder; without a home folder they live in memory for the run, since a
+    /// shared folder such as /tmp is one other users could write in.
+    /// </summary>
+    public static StoredSettings OpenDefault(Action<string>? report = null)
+    {
+        if (DefaultDirectory() is { } directory) return Open(directory, report);
+        report?.Invoke("settings: no home folder to keep them in; keeping the settings in memory for this run");
+        return InMemory();
+    }
+
+    /// <summary>The per-user folder for this game's settings on the current system; null when the user has no home.</summary>
+    public static string? DefaultDirectory()
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME") ?? "";
@@ -66,20 +81,20 @@ public sealed class StoredSettings
             Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
     }
 
-    internal static string DefaultDirectoryFor(RuntimePlatform platform, string? xdgConfigHome, string home, string appData)
+    internal static string? DefaultDirectoryFor(RuntimePlatform platform, string? xdgConfigHome, string home, string appData)
     {
+        // A relative home would put the bests wherever the game happens to be started from.
+        bool hasHome = home.Length > 0 && Path.IsPathRooted(home);
         switch (platform)
         {
-            case RuntimePlatform.WindowsPlayer or RuntimePlatform.WindowsEditor when appData.Length > 0:
-                return Path.Combine(appData, "tovak");
-            case RuntimePlatform.OSXPlayer or RuntimePlatform.OSXEditor when home.Length > 0:
+            case RuntimePlatform.WindowsPlayer or RuntimePlatform.WindowsEditor:
+                return appData.Length > 0 && Path.IsPathRooted(appData) ? Path.Combine(appData, "tovak") : null;
+            case RuntimePlatform.OSXPlayer or RuntimePlatform.OSXEditor when hasHome:
                 return Path.Combine(home, "Library", "Application Support", "tovak");
         }
         // XDG says a relative value is to be ignored.
         if (!string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome)) return Path.Combine(xdgConfigHome, "tovak");
-        if (home.Length > 0) return Path.Combine(home, ".config", "tovak");
-        // No home at all (a bare service account): somewhere writable beats failing every write.
-        return Path.Combine(Path.GetTempPath(), "tovak");
+        return hasHome ? Path.Combine(home, ".config", "tovak") : null;
     }
 
     /// <summary>Told of every value the game sets, changed or not (traces and tests).</summary>
@@ -104,8 +119,18 @@ public sealed class StoredSettings
 
     private void Load()
     {
+        // A first launch has no folder yet: nothing to read, and nothing to ask the system that would fail.
+        if (FileFacts.KindOf(directory!) != FileFacts.Kind.Folder) return;
+        if (!FileFacts.IsOwnPrivateFolder(directory!, out var why))
+        {
+            refused = true;
+            Report($"settings: not using {directory} because {why}; keeping the settings in memory for this run");
+            return;
+        }
+        AtomicFile.RemoveLeftovers(FilePath!);
+
         var main = Read(FilePath!);
-        if (main.Values is not null)
+        if (main.Problem is null && main.Values is not null)
         {
             Adopt(main, FilePath!);
             fileIsGood = true;
@@ -116,23 +141,55 @@ public sealed class StoredSettings
         if (main.Problem is null)
         {
             // No prefs.json but a backup: a write was cut off between its two renames.
-            if (backup.Values is not null) Adopt(backup, backupPath!);
-            else if (backup.Problem is not null) Report($"settings: {backupPath} is unreadable ({backup.Problem}); starting with empty settings");
+            if (backup.Problem is null && backup.Values is not null) Adopt(backup, backupPath!);
+            else if (backup.Problem is not null) Report($"settings: {backupPath} is unreadable ({backup.Problem}){KeepAside(backupPath!)}; starting with empty settings");
             return;
         }
 
-        if (backup.Values is not null)
+        var line = $"settings: {FilePath} is unreadable ({main.Problem}){KeepAside(FilePath!)}";
+        if (backup.Problem is null && backup.Values is not null)
         {
-            Report($"settings: {FilePath} is unreadable ({main.Problem}); using the backup {backupPath}");
+            line += $"; using the backup {backupPath}";
             Adopt(backup, backupPath!);
         }
         else if (backup.Problem is not null)
         {
-            Report($"settings: {FilePath} is unreadable ({main.Problem}) and so is its backup ({backup.Problem}); starting with empty settings");
+            line += $"; so is its backup ({backup.Problem}){KeepAside(backupPath!)}";
         }
         else
         {
-            Report($"settings: {FilePath} is unreadable ({main.Problem}) and there is no backup; starting with empty settings");
+            line += "; there is no backup";
+        }
+        // The damaged file is newer than its backup, so what can still be read of it wins.
+        if (main.Values is { Count: > 0 } recovered)
+        {
+            foreach (var (key, value) in recovered) values[key] = value;
+            line += $"; recovered {string.Join(", ", recovered.Keys)} from the damaged file";
+        }
+        else if (values.Count == 0)
+        {
+            line += "; starting with empty settings";
+        }
+        Report(line);
+    }
+
+    /// <summary>Moves a damaged file out of the way under a dated name, so no later write replaces it; says where it went.</summary>
+    private string KeepAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var kept = $"{path}.damaged-{stamp}";
+        for (int n = 2; Path.Exists(kept); n++) kept = $"{path}.damaged-{stamp}-{n}";
+        try
+        {
+            if (FileFacts.KindOf(path) == FileFacts.Kind.Folder && new FileInfo(path).LinkTarget is null) Directory.Move(path, kept);
+            else File.Move(path, kept);
+            return $"; kept it as {kept}";
+        }
+        catch (Exception e) when (IsIoProblem(e))
+        {
+            // Writing now would replace the only copy.
+            refused = true;
+            return $"; it could not be moved aside ({e.Message}), so the settings stay in memory for this run";
         }
     }
 
@@ -145,21 +202,35 @@ public sealed class StoredSettings
         }
     }
 
-    /// <summary>Values and skipped keys of a good file; neither and no problem for a missing one; a problem for a bad one.</summary>
+    /// <summary>
+    /// A good file: values and skipped keys. A missing one: neither, and no problem. A damaged one: the problem, and
+    /// the values read before the damage.
+    /// </summary>
     private readonly record struct FileContents(Dictionary<string, int>? Values, List<string> Skipped, string? Problem);
 
     private static FileContents Read(string path)
     {
+        switch (FileFacts.KindOf(path))
+        {
+            case FileFacts.Kind.Missing:
+                return new FileContents(null, [], null);
+            case FileFacts.Kind.Folder or FileFacts.Kind.Special:
+                // A pipe would block the launch for ever, a device never end.
+                return new FileContents(null, [], "not a regular file");
+        }
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes) return new FileContents(null, [], $"larger than {MaxFileBytes / 1024} KB");
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return new FileContents(null, [], null);
         }
-        catch (Exception e) when (IsIoProblem(e))
+        catch (Exception e) when (IsIoProblem(e) || e is EndOfStreamException)
         {
             return new FileContents(null, [], e.Message);
         }
@@ -186,31 +257,55 @@ public sealed class StoredSettings
         }
         catch (JsonException e)
         {
-            return new FileContents(null, [], $"not valid JSON near line {(e.LineNumber ?? 0) + 1}");
+            return new FileContents(Recover(json.Span), [], $"not valid JSON near line {(e.LineNumber ?? 0) + 1}");
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             // Text that is not UTF-8 fails when a name is decoded rather than while parsing.
-            return new FileContents(null, [], "not valid UTF-8 text");
+            return new FileContents(Recover(json.Span), [], "not valid UTF-8 text");
         }
+    }
+
+    /// <summary>The whole-number values at the top of a damaged object, read up to the damage.</summary>
+    private static Dictionary<string, int> Recover(ReadOnlySpan<byte> json)
+    {
+        var found = new Dictionary<string, int>(StringComparer.Ordinal);
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        string? name = null;
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.CurrentDepth != 1) continue;
+                if (reader.TokenType == JsonTokenType.PropertyName) name = reader.GetString();
+                // A number at the very end may have been cut short ("95" read as "9"), so it counts only with something after it.
+                else if (name is not null && reader.TokenType == JsonTokenType.Number && reader.BytesConsumed < json.Length
+                    && reader.TryGetInt32(out var v))
+                {
+                    found[name] = v;
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            // The damage: keep what came before it.
+        }
+        return found;
     }
 
     private void Save()
     {
-        if (FilePath is null) return;
+        if (FilePath is null || refused) return;
         try
         {
-            Directory.CreateDirectory(directory!);
-            WriteTemp();
-            if (fileIsGood && File.Exists(FilePath)) ReplaceKeepingBackup();
-            else File.Move(tempPath!, FilePath, overwrite: true);
+            CreateFolder(directory!);
+            AtomicFile.Write(FilePath, WriteJson, fileIsGood ? backupPath : null);
             fileIsGood = true;
             unsaved = false;
         }
         catch (Exception e) when (IsIoProblem(e))
         {
             unsaved = true;
-            TryDelete(tempPath!);
             // One line per kind of failure: a full disk must not flood the log on every death.
             if (reportedFailures.Add(e.GetType().FullName + ":" + e.HResult))
             {
@@ -219,36 +314,19 @@ public sealed class StoredSettings
         }
     }
 
-    private void WriteTemp()
+    // Made for the user alone, as the ownership check on the next launch expects.
+    private static void CreateFolder(string folder)
     {
-        using var stream = new FileStream(tempPath!, FileMode.Create, FileAccess.Write, FileShare.None);
-        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-        {
-            writer.WriteStartObject();
-            foreach (var key in values.Keys.Order(StringComparer.Ordinal)) writer.WriteNumber(key, values[key]);
-            writer.WriteEndObject();
-        }
-        stream.Flush(flushToDisk: true);
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
-    // Both ways keep the last good data in prefs.json or the backup at every moment.
-    private void ReplaceKeepingBackup()
+    private void WriteJson(Stream stream)
     {
-        try
-        {
-            File.Replace(tempPath!, FilePath!, backupPath, ignoreMetadataErrors: true);
-        }
-        catch (Exception e) when (e is PlatformNotSupportedException or IOException)
-        {
-            if (File.Exists(FilePath)) File.Move(FilePath!, backupPath!, overwrite: true);
-            File.Move(tempPath!, FilePath!);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (IsIoProblem(e)) { }
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        foreach (var key in values.Keys.Order(StringComparer.Ordinal)) writer.WriteNumber(key, values[key]);
+        writer.WriteEndObject();
     }
 
     private static bool IsIoProblem(Exception e) =>

@@ -11,7 +11,7 @@ namespace Tovak.Game;
 /// </summary>
 public sealed class AutoPlayer : IInputSource
 {
-    private readonly RunPilot pilot = new();
+    private readonly RunPilot pilot;
     private Engine.Engine? engine;
     private long sceneLoads = -1;
 
@@ -21,6 +21,8 @@ public sealed class AutoPlayer : IInputSource
 
     /// <summary>Game seconds a screen is left on show before the bot moves on from it, as a player reads it.</summary>
     public float ScreenPause { get; init; } = 0.5f;
+
+    public AutoPlayer(BotSkill? skill = null) => pilot = new RunPilot(skill ?? BotSkill.Full);
 
     public void Attach(Engine.Engine game) => engine = game;
 
@@ -58,21 +60,18 @@ public sealed class AutoPlayer : IInputSource
         frame.AddTouch(new Touch(0, at, TouchPhase.Began));
     }
 
-    /// <summary>The results screen's "Play" button, else the menu entry named playGame, in screen pixels (y up).</summary>
+    /// <summary>The results screen's button that starts a new run, else the menu entry named playGame, in screen pixels (y up).</summary>
     private static bool FindPlay(Engine.Engine engine, out Vector2 at)
     {
-        var commands = engine.Gui.Commands;
-        for (int i = 0; i < commands.Count; i++)
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            var c = commands[i];
-            if (c.kind == GuiCommandKind.TextButton && c.text == "Play")
-            {
-                at = new Vector2(c.rect.x + c.rect.width / 2f, engine.Screen.height - (c.rect.y + c.rect.height / 2f));
-                return true;
-            }
+            if (objects[i].GetComponent<displayScore>() is null) continue;
+            var r = displayScore.PlayRect(engine.Screen.width, engine.Screen.height);
+            at = new Vector2(r.x + r.width / 2f, engine.Screen.height - (r.y + r.height / 2f));
+            return true;
         }
         var camera = engine.Render.MainCamera;
-        var objects = engine.Objects;
         for (int i = 0; camera != null && i < objects.Count; i++)
         {
             var o = objects[i];

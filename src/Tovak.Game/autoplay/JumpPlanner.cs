@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tovak.Engine;
 
 namespace Tovak.Game;
@@ -24,7 +25,6 @@ internal sealed class JumpPlanner
     private const int Settle = 3;
     private const int CalmSettle = 15;
     private const int GoalSettle = 20;
-    private const float GroundSpeed = -5f;
     private static readonly int[] SecondJumps = [-1, 7, 10, 13, 16, 19, 23];
 
     private readonly float[] hazardMinX = new float[MaxHazards];
@@ -58,7 +58,7 @@ internal sealed class JumpPlanner
     private readonly float[] trial = new float[Horizon];
 
     private float heroMinX, heroMaxX, heroHalfHeight;
-    private float gravity, jumpSpeed, step = 0.02f;
+    private float gravity, jumpSpeed, step;
     private double groundTarget = double.NaN, airTarget = double.NaN;
     private double clockNow;
 
@@ -88,8 +88,16 @@ internal sealed class JumpPlanner
 
     public void StandsAt(float y) => Rest = y;
 
-    public void Begin(Bounds hero, float restY, float gravityY, float jump)
+    /// <summary>How fast the ground, and all that lies on it, comes toward the hero (negative x); NaN while unknown.</summary>
+    public float GroundSpeed { get; set; } = float.NaN;
+
+    // Until the ground is known, what has been seen only once is taken to stand still.
+    private float GroundOrStill => float.IsNaN(GroundSpeed) ? 0f : GroundSpeed;
+
+    public void Begin(Bounds hero, float restY, float gravityY, float jump, float fixedStep)
     {
+        step = fixedStep;
+        GroundSpeed = float.NaN;
         heroMinX = hero.min.X;
         heroMaxX = hero.max.X;
         heroHalfHeight = hero.size.Y / 2f;
@@ -133,7 +141,7 @@ internal sealed class JumpPlanner
             // The floor far below catches falls; it is no hole to jump.
             if (hole && b.max.Y < Rest - 1.5f) continue;
             seen[o.Id] = b.min.X;
-            float speed = seenBefore.TryGetValue(o.Id, out var before) && lastFrameTime > 0f ? (b.min.X - before) / lastFrameTime : GroundSpeed;
+            float speed = seenBefore.TryGetValue(o.Id, out var before) && lastFrameTime > 0f ? (b.min.X - before) / lastFrameTime : GroundOrStill;
             bool groundKind = !hole && o.GetComponent<NameGP>() is { } kind && EnemyKinds.IsGround(kind.NameID);
             if (!hole && !groundKind && b.min.X > heroMaxX && b.min.X < 7.5f)
             {
@@ -191,10 +199,11 @@ internal sealed class JumpPlanner
         float low = b.min.Y - heroHalfHeight, high = b.max.Y + heroHalfHeight;
         // Taken standing anyway.
         if (Rest > low && Rest < high) return;
-        if (!Span(b.min.X, b.max.X, GroundSpeed, out int first, out int last)) return;
+        float speed = GroundOrStill;
+        if (!Span(b.min.X, b.max.X, speed, out int first, out int last)) return;
         goalMinX[goals] = b.min.X;
         goalMaxX[goals] = b.max.X;
-        goalSpeed[goals] = GroundSpeed;
+        goalSpeed[goals] = speed;
         goalLow[goals] = low;
         goalHigh[goals] = high;
         goalFirst[goals] = first;
@@ -488,8 +497,9 @@ internal sealed class JumpPlanner
     private float Advance(ref float y, ref float v)
     {
         if (y > HeroController.HeightCap) y = HeroController.CapTo;
-        v += gravity * step;
-        y += v * step;
+        var velocity = new Vector3(0f, v, 0f);
+        y += Rigidbody.Integrate(ref velocity, new Vector3(0f, gravity, 0f), step).Y;
+        v = velocity.Y;
         if (y >= Rest) return y;
         bool hard = v < -1f;
         y = Rest;

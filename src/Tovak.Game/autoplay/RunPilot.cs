@@ -7,11 +7,13 @@ namespace Tovak.Game;
 /// The bot's hands during a run: it keeps shooting, fires the special salvo when something is coming,
 /// and jumps over holes and whatever the shots left standing, on the timing the jump planner finds.
 /// </summary>
-internal sealed class RunPilot
+internal sealed class RunPilot(BotSkill skill)
 {
-    private const float KeyVolleyGap = 0.12f;
-    private const float ShieldedVolleyGap = 0.52f;
-    private const float KeyJumpGap = 0.04f;
+    // Presses come a little after the hero's intervals, so that the rounding of game time never has one refused.
+    private const float VolleySlack = 0.02f;
+    private const float KeyVolleyGap = HeroController.KeyVolleyInterval + VolleySlack;
+    private const float ShieldedVolleyGap = HeroController.ShieldedVolleyInterval + VolleySlack;
+    private const float KeyJumpGap = HeroController.KeyJumpInterval + 0.01f;
 
     private readonly JumpPlanner planner = new();
     private HeroController? hero;
@@ -28,8 +30,15 @@ internal sealed class RunPilot
     private int stillFrames;
     private float lastY = float.NaN;
 
+    // Jumps decided but not yet pressed, as real seconds since the run began: a reaction time away.
+    private readonly float[] jumpsDue = new float[HeroController.MaxJumps];
+    private int jumpsQueued;
+    private float realTime;
+
     public void Reset()
     {
+        jumpsQueued = 0;
+        realTime = 0f;
         hero = null;
         heroBody = null;
         heroBox = null;
@@ -64,20 +73,25 @@ internal sealed class RunPilot
         lastY = y;
         if (stillFrames >= 3 && !planner.OnGround(y)) planner.StandsAt(y);
         bool grounded = MathF.Abs(vy) < 1e-3f && planner.OnGround(y);
-        if (grounded) jumpsInAir = 0;
+        // A jump still on its way to the key is already spent.
+        if (grounded) jumpsInAir = jumpsQueued;
 
+        // The ground is laid in the run's first frames.
+        if (float.IsNaN(planner.GroundSpeed)) planner.GroundSpeed = GroundSpeed(engine.Objects);
         planner.Collect(engine, box, hero.isShield, clock.deltaTime);
         // Holes and what comes first; then pick-ups; then, with no salvo to send, flyers overhead.
-        bool jump = jumpsInAir < 2 && now - lastJump > KeyJumpGap
+        bool jump = jumpsInAir < HeroController.MaxJumps && now - lastJump > KeyJumpGap
             && (planner.ShouldJump(y, vy, jumpsInAir, grounded, clock.deltaTime, step)
                 || grounded && planner.ShouldJumpFor(clock.deltaTime, step)
                 || grounded && !SalvoReady && planner.ShouldJumpToAim(ShotRise));
         if (jump)
         {
-            frame.Press(Key.Space);
             lastJump = now;
             jumpsInAir++;
+            if (skill.ReactionSeconds > 0f) jumpsDue[jumpsQueued++] = realTime + skill.ReactionSeconds;
+            else frame.Press(Key.Space);
         }
+        PressDueJumps(frame, clock.unscaledDeltaTime);
 
         float gap = hero.isShield ? ShieldedVolleyGap : KeyVolleyGap;
         if (now - lastVolley > gap)
@@ -90,10 +104,20 @@ internal sealed class RunPilot
         return true;
     }
 
+    private void PressDueJumps(InputFrame frame, float realSeconds)
+    {
+        if (skill.ReactionSeconds <= 0f) return;
+        realTime += realSeconds;
+        if (jumpsQueued == 0 || jumpsDue[0] > realTime) return;
+        frame.Press(Key.Space);
+        jumpsQueued--;
+        Array.Copy(jumpsDue, 1, jumpsDue, 0, jumpsQueued);
+    }
+
     /// <summary>A finger on the ready special button while something is on its way; lifted the frame after.</summary>
     private void Special(Engine.Engine engine, InputFrame frame)
     {
-        if (powerButton is null) return;
+        if (powerButton is null || !skill.UsesSalvo) return;
         var rect = powerButton.GetScreenRect(engine.Screen);
         var centre = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
         if (powerTouched)
@@ -131,7 +155,7 @@ internal sealed class RunPilot
         }
         // The scene's objects join at the first frame; until then there is nothing to find.
         looked = objects.Count > 0;
-        if (heroBox != null) planner.Begin(heroBox.bounds, hero!.transform.position.Y, engine.Physics.gravity.Y, JumpSpeed(engine));
+        if (heroBox != null) planner.Begin(heroBox.bounds, hero!.transform.position.Y, engine.Physics.gravity.Y, JumpSpeed, engine.Clock.fixedDeltaTime);
     }
 
     private bool SalvoReady => powerButton is { color.a: > 0f };
@@ -141,7 +165,16 @@ internal sealed class RunPilot
     /// <summary>How far above the hero's centre his shots fly: the aim point's height.</summary>
     private float ShotRise => hero?.arrowTransform is { } aim ? aim.position.Y - hero.transform.position.Y : 0.1f;
 
-    /// <summary>The speed one jump gives: the jump force over one physics step, by the hero's mass.</summary>
-    private float JumpSpeed(Engine.Engine engine) =>
-        hero is null || heroBody is null ? 0f : hero.jumpHeight * engine.Clock.fixedDeltaTime / MathF.Max(1e-4f, heroBody.mass);
+    /// <summary>The speed one jump gives, as the hero's body takes his jump force.</summary>
+    private float JumpSpeed => hero is null || heroBody is null ? 0f : heroBody.VelocityChange(new Vector3(0f, hero.jumpHeight, 0f)).Y;
+
+    /// <summary>The ground's speed along x (negative: toward the hero), from a mover of the ground; NaN before there is one.</summary>
+    private static float GroundSpeed(IReadOnlyList<GameObject> objects)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].tag == Tags.ground && objects[i].GetComponent<moveObjectC>() is { } mover) return -mover.speed;
+        }
+        return float.NaN;
+    }
 }

@@ -23,19 +23,22 @@ public abstract partial class HeroController
         Destroy(enemy);
     }
 
+    /// <summary>Seconds the hurt effect stays on screen.</summary>
+    private const float HurtEffectSeconds = 1f;
+
     protected void Hurt()
     {
         lives -= 1;
         var effect = Instantiate(hurtPrefab);
-        if (effect != null) Destroy(effect, 1f);
+        if (effect != null) Destroy(effect, HurtEffectSeconds);
     }
 
-    /// <summary>A shield lasts 20 s from the last one picked up.</summary>
+    /// <summary>A shield lasts from the last one picked up.</summary>
     protected void TakeShield(GameObject pickUp)
     {
         isShield = true;
         CancelInvoke(ScheduledMethods.shieldOff);
-        Invoke(ScheduledMethods.shieldOff, 20f);
+        Invoke(ScheduledMethods.shieldOff, ShieldSeconds);
         Destroy(pickUp);
     }
 

@@ -5,17 +5,33 @@ namespace Tovak.Game;
 
 public abstract partial class HeroController
 {
-    private const float TouchJumpInterval = 0.1f;
-    private const float KeyJumpInterval = 0.03f;
-    private const float TouchVolleyInterval = 0.3f;
-    private const float KeyVolleyInterval = 0.1f;
-    private const float ShieldedVolleyInterval = 0.5f;
+    /// <summary>Least game seconds between two jumps the jump button makes.</summary>
+    public const float TouchJumpInterval = 0.1f;
+    /// <summary>Least game seconds between two jumps the jump key makes.</summary>
+    public const float KeyJumpInterval = 0.03f;
+    /// <summary>Least game seconds between two volleys of the shoot button.</summary>
+    public const float TouchVolleyInterval = 0.3f;
+    /// <summary>Least game seconds between two volleys of the shoot key.</summary>
+    public const float KeyVolleyInterval = 0.1f;
+    /// <summary>Least game seconds between two shielded volleys, from either.</summary>
+    public const float ShieldedVolleyInterval = 0.5f;
+    /// <summary>Jumps the hero makes before he must land again.</summary>
+    public const int MaxJumps = 2;
+    /// <summary>At or above this height the hero cannot jump.</summary>
+    public const float JumpCeiling = 3.6f;
+    /// <summary>Below this height he runs; above, he is drawn jumping.</summary>
+    public const float RunningHeight = 1.15f;
+
     private const float TouchFanStep = 3f;
     private const float KeyFanStep = 6f;
 
     private const int NoFinger = -1;
 
     private float timelate;
+
+    /// <summary>Level time of the latest volley; it changes with every volley.</summary>
+    public float LastVolleyTime => timelate;
+
     private int jumpLitBy = NoFinger;
     private int shootLitBy = NoFinger;
     private float timelate1;
@@ -25,7 +41,7 @@ public abstract partial class HeroController
 
     public void PlayerUpdate()
     {
-        if (transform.position.Y < 1.15f) playRun();
+        if (transform.position.Y < RunningHeight) playRun();
         else playJump();
 
         int count = Input.touchCount;
@@ -81,7 +97,7 @@ public abstract partial class HeroController
     private bool Jump(float minInterval)
     {
         float now = Time.timeSinceLevelLoad;
-        if (!(transform.position.Y < 3.6f) || jumpCount > 1 || !(now - timelate1 > minInterval)) return false;
+        if (!(transform.position.Y < JumpCeiling) || jumpCount >= MaxJumps || !(now - timelate1 > minInterval)) return false;
         body?.AddForce(new Vector3(0f, jumpHeight, 0f));
         jumpCount++;
         timelate1 = now;

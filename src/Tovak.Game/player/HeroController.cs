@@ -43,9 +43,24 @@ public abstract partial class HeroController : Behaviour
     /// <summary>The death sequence has run in this scene.</summary>
     public bool Dead => onlyOnce;
 
+    /// <summary>Lives at the start of a run.</summary>
+    public const int StartLives = 3;
+    /// <summary>Game seconds for the game to run one time faster: the run's speed-up.</summary>
+    public const float SpeedUpSeconds = 800f;
+    /// <summary>Degrees a dead hero turns in a frame.</summary>
+    private const float DeathSpin = 3f;
+    /// <summary>Where the dead hero is drawn in depth: in front of everything he falls through.</summary>
+    private const float DeathDepth = -2.5f;
+    /// <summary>The death leap against a jump's force.</summary>
+    private const float DeathLeap = 1.2f;
+    /// <summary>Game seconds a shield lasts after the last one was picked up.</summary>
+    public const float ShieldSeconds = 20f;
+    /// <summary>Seconds from death to the collider's end, and to the results screen.</summary>
+    private const float ColliderOffAfter = 1f, ResultsAfter = 2.8f;
+
     public override void Start()
     {
-        lives = 3;
+        lives = StartLives;
         App.sleepTimeout = AppServices.NeverSleep;
         body = GetComponent<Rigidbody>();
         hitBox = GetComponent<Collider>();
@@ -57,15 +72,15 @@ public abstract partial class HeroController : Behaviour
     public override void Update()
     {
         ClampLives();
-        Time.timeScale = Time.timeSinceLevelLoad / 800f + 1f;
+        Time.timeScale = Time.timeSinceLevelLoad / SpeedUpSeconds + 1f;
         ChooseProjectile();
         if (lives <= 0 && !onlyOnce) Die();
-        if (lives <= 0) transform.Rotate(0f, 3f, 0f);
+        if (lives <= 0) transform.Rotate(0f, DeathSpin, 0f);
         else PlayerUpdate();
     }
 
     /// <summary>Above this height a physics step puts the hero back down to <see cref="CapTo"/>.</summary>
-    internal const float HeightCap = 3.9f, CapTo = 3.8f;
+    public const float HeightCap = 3.9f, CapTo = 3.8f;
 
     public override void FixedUpdate()
     {
@@ -101,10 +116,10 @@ public abstract partial class HeroController : Behaviour
     {
         onlyOnce = true;
         deathAnimation();
-        Invoke(ScheduledMethods.destroyCollider, 1f);
-        Invoke(ScheduledMethods.restart, 2.8f);
+        Invoke(ScheduledMethods.destroyCollider, ColliderOffAfter);
+        Invoke(ScheduledMethods.restart, ResultsAfter);
         var p = transform.position;
-        transform.position = new Vector3(p.X, p.Y, -2.5f);
+        transform.position = new Vector3(p.X, p.Y, DeathDepth);
         StoreRun();
         // The next frame's speed-up takes over again.
         Time.timeScale = 1f;
@@ -113,7 +128,7 @@ public abstract partial class HeroController : Behaviour
     public abstract void playRun();
     public abstract void playJump();
 
-    public void deathAnimation() => body?.AddForce(new Vector3(0f, 1.2f * jumpHeight, 0f));
+    public void deathAnimation() => body?.AddForce(new Vector3(0f, DeathLeap * jumpHeight, 0f));
 
     public void destroyCollider()
     {

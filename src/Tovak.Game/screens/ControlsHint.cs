@@ -41,6 +41,12 @@ public sealed class ControlsHint : Behaviour
         Fit();
     }
 
+    /// <summary>Fades it now, as a first jump would (a hint for the moment takes its place).</summary>
+    public void Dismiss()
+    {
+        if (enabled) fading = true;
+    }
+
     /// <summary>Never wider than the window, never smaller than the content's size on a tall one.</summary>
     private void Fit()
     {

@@ -26,11 +26,16 @@ public class GroundGenerator : ScheduledSpawner
     private int emptyCount;
     private GameObject? lastTile;
 
+    /// <summary>The latest hole placed, for whatever wants to warn of it.</summary>
+    public GameObject? LastHole { get; private set; }
+
     public override void newOne()
     {
         var tile = Choose(Random.Range(1, 11));
         if (tile is null) return;
-        Follow(Instantiate(tile, NextPosition(), transform.rotation));
+        var placed = Instantiate(tile, NextPosition(), transform.rotation);
+        Follow(placed);
+        if (tile == tile5) LastHole = placed;
     }
 
     /// <summary>The tile the next one joins on to (the ground laid before the run hands over its last one).</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 
 namespace Tovak.Engine.Tests;
@@ -74,37 +75,64 @@ public sealed class StoredSettingsTests : IDisposable
         // Writing an unchanged value must not rotate the older copy away.
         settings.SetInt("bestScore", 20);
         Assert.Equal(10, ReadFile(Backup)["bestScore"]);
-        Assert.False(File.Exists(Prefs + ".tmp"));
+        Assert.Equal(["prefs.json", "prefs.json.bak"], Directory.GetFileSystemEntries(root).Select(Path.GetFileName).Order());
     }
 
-    public static TheoryData<string, byte[]> DamagedFiles => new()
+    /// <summary>Damaged files, and the best score that can still be read from each (0 for none).</summary>
+    public static TheoryData<string, byte[], int> DamagedFiles => new()
     {
-        { "truncated", "{\"bestScore\": 9, \"sco"u8.ToArray() },
-        { "garbage", "\u0001\u0002 not json at all"u8.ToArray() },
-        { "empty", [] },
-        { "array", "[1, 2, 3]"u8.ToArray() },
-        { "not utf-8", [.. "{\""u8, 0xFF, 0xFE, .. "\": 1}"u8] },
+        { "truncated", "{\"bestScore\": 9, \"sco"u8.ToArray(), 9 },
+        { "cut inside a number", "{\"bestScore\": 95"u8.ToArray(), 0 },
+        { "trailing fault", "{\"bestScore\": 5000, \"bestLevel\": 6,}x"u8.ToArray(), 5000 },
+        { "garbage", "\u0001\u0002 not json at all"u8.ToArray(), 0 },
+        { "empty", [], 0 },
+        { "array", "[1, 2, 3]"u8.ToArray(), 0 },
+        { "not utf-8", [.. "{\"bestScore\": 7, \""u8, 0xFF, 0xFE, .. "\": 1}"u8], 7 },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_falls_back_to_the_backup_once_and_play_goes_on(string kind, byte[] damaged)
+    public void A_damaged_file_is_kept_aside_what_it_still_holds_wins_over_the_backup_and_play_goes_on(string kind, byte[] damaged, int readable)
     {
         File.WriteAllBytes(Prefs, damaged);
-        Stored(Backup, "{\"bestScore\": 90}");
+        Stored(Backup, "{\"bestScore\": 90, \"bestLevel\": 2}");
 
         var settings = Open();
-        Assert.Equal(90, settings.GetInt("bestScore"));
+        // The damaged file is newer than the backup, so a value still readable in it is the later one.
+        Assert.Equal(readable > 0 ? readable : 90, settings.GetInt("bestScore"));
         var line = Assert.Single(reports);
         Assert.Contains(Prefs, line, StringComparison.Ordinal);
         Assert.Contains("backup", line, StringComparison.Ordinal);
+        var kept = Assert.Single(Directory.GetFiles(root, "prefs.json.damaged-*"));
+        Assert.Contains(kept, line, StringComparison.Ordinal);
+        Assert.Equal(damaged, File.ReadAllBytes(kept));
 
         settings.SetInt("score", 5);
-        Assert.Equal(new Dictionary<string, int> { ["bestScore"] = 90, ["score"] = 5 }, ReadFile(Prefs));
-        // The damaged file must not push the good copy out of the backup.
-        Assert.Equal(new Dictionary<string, int> { ["bestScore"] = 90 }, ReadFile(Backup));
+        Assert.Equal(5, ReadFile(Prefs)["score"]);
+        // The damaged file must not push the good copy out of the backup, nor be lost.
+        Assert.Equal(new Dictionary<string, int> { ["bestScore"] = 90, ["bestLevel"] = 2 }, ReadFile(Backup));
+        Assert.Equal(damaged, File.ReadAllBytes(kept));
         Assert.Equal(5, Open().GetInt("score"));
         Assert.True(reports.Count == 1, kind);
+    }
+
+    [Theory]
+    [InlineData("{\"bestScore\": 5000, \"bestLevel\": 6,}x")]
+    [InlineData("{\"bestScore\": 5000, \"bestLevel\": 6, \"name\": \"\u0000")]
+    public void Without_a_backup_the_bests_are_recovered_from_a_file_with_a_late_fault(string damaged)
+    {
+        Stored(Prefs, damaged);
+
+        var settings = Open();
+        Assert.Equal(5000, settings.GetInt("bestScore"));
+        Assert.Equal(6, settings.GetInt("bestLevel"));
+        var line = Assert.Single(reports);
+        Assert.Contains("bestScore, bestLevel", line, StringComparison.Ordinal);
+
+        // The first write keeps the recovered values, and the damaged file stays beside them.
+        settings.SetInt("score", 1);
+        Assert.Equal(new Dictionary<string, int> { ["bestLevel"] = 6, ["bestScore"] = 5000, ["score"] = 1 }, ReadFile(Prefs));
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(root, "prefs.json.damaged-*"))));
     }
 
     [Fact]
@@ -156,16 +184,15 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("temp file blocked")]
+    [InlineData("backup blocked")]
     [InlineData("folder under a file")]
     public void A_failed_write_keeps_values_in_memory_reports_once_and_leaves_the_files_alone(string failure)
     {
         string dir = root;
-        if (failure == "temp file blocked")
+        if (failure == "backup blocked")
         {
             Stored(Prefs, "{\"bestScore\": 2}");
-            Stored(Backup, "{\"bestScore\": 1}");
-            Directory.CreateDirectory(Prefs + ".tmp");
+            Directory.CreateDirectory(Backup);
         }
         else
         {
@@ -180,13 +207,13 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(50, settings.GetInt("bestScore"));
         Assert.Equal(8, settings.GetInt("score"));
         Assert.Single(reports);
-        if (failure == "temp file blocked")
+        if (failure == "backup blocked")
         {
             Assert.Equal(2, ReadFile(Prefs)["bestScore"]);
-            Assert.Equal(1, ReadFile(Backup)["bestScore"]);
+            Assert.Equal(["prefs.json", "prefs.json.bak"], Directory.GetFileSystemEntries(root).Select(Path.GetFileName).Order());
 
             // Once the disk recovers, the next write saves what was kept in memory, even an unchanged value.
-            Directory.Delete(Prefs + ".tmp");
+            Directory.Delete(Backup);
             settings.SetInt("score", 8);
             Assert.Equal(new Dictionary<string, int> { ["bestScore"] = 50, ["score"] = 8 }, ReadFile(Prefs));
             Assert.Equal(2, ReadFile(Backup)["bestScore"]);
@@ -240,9 +267,118 @@ public sealed class StoredSettingsTests : IDisposable
     [InlineData(RuntimePlatform.LinuxPlayer, "relative/cfg", "/home/ada", "/home/ada/.config/tovak")]
     [InlineData(RuntimePlatform.OSXPlayer, "/x/cfg", "/Users/ada", "/Users/ada/Library/Application Support/tovak")]
     [InlineData(RuntimePlatform.WindowsPlayer, "/x/cfg", "/home/ada", "/appdata/tovak")]
-    public void The_default_folder_follows_each_desktop_convention(RuntimePlatform platform, string? xdg, string home, string expected)
+    [InlineData(RuntimePlatform.LinuxPlayer, "/x/cfg", "", "/x/cfg/tovak")]
+    // Without a home there is no folder of the user's own: never a shared one such as /tmp, nor one relative to where the game starts.
+    [InlineData(RuntimePlatform.LinuxPlayer, null, "", null)]
+    [InlineData(RuntimePlatform.LinuxPlayer, null, "relative/home", null)]
+    [InlineData(RuntimePlatform.OSXPlayer, null, "", null)]
+    public void The_default_folder_follows_each_desktop_convention(RuntimePlatform platform, string? xdg, string home, string? expected)
     {
         if (OperatingSystem.IsWindows()) return; // the table uses '/' paths
         Assert.Equal(expected, StoredSettings.DefaultDirectoryFor(platform, xdg, home, "/appdata"));
+    }
+
+    [Fact]
+    public void A_link_planted_at_a_temporary_name_is_never_written_through_and_leftovers_of_a_killed_writer_go()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var victim = Path.Combine(root, "victim.txt");
+        File.WriteAllText(victim, "precious");
+        Stored(Prefs, "{\"bestScore\": 1}");
+        File.CreateSymbolicLink(Prefs + ".tmp", victim);
+        // What a writer killed mid-write leaves behind.
+        var leftover = Prefs + ".new-0123456789abcdef.tmp";
+        File.CreateSymbolicLink(leftover, victim);
+
+        var settings = Open();
+        Assert.False(Path.Exists(leftover) || new FileInfo(leftover).LinkTarget is not null);
+        settings.SetInt("bestScore", 2);
+        settings.SetInt("bestScore", 3);
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal(3, ReadFile(Prefs)["bestScore"]);
+        Assert.Null(new FileInfo(Prefs).LinkTarget);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Prefs));
+        Assert.Empty(reports);
+    }
+
+    [Fact]
+    public void A_folder_others_may_write_in_is_refused_once_and_its_files_are_left_alone()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Stored(Prefs, "{\"bestScore\": 4}");
+        File.SetUnixFileMode(root, (UnixFileMode)Convert.ToInt32("777", 8));
+
+        var settings = Open();
+        settings.SetInt("bestScore", 9);
+
+        Assert.Equal(9, settings.GetInt("bestScore"));
+        var line = Assert.Single(reports);
+        Assert.Contains(root, line, StringComparison.Ordinal);
+        Assert.Contains("other users may write in it", line, StringComparison.Ordinal);
+        Assert.Equal(4, ReadFile(Prefs)["bestScore"]);
+    }
+
+    [Fact]
+    public void A_folder_made_for_the_settings_is_the_users_alone()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Path.Combine(root, "fresh");
+        Open(dir).SetInt("bestScore", 1);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dir));
+        Assert.Equal(1, Open(dir).GetInt("bestScore"));
+        Assert.Empty(reports);
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("folder")]
+    [InlineData("too large")]
+    public void A_settings_file_that_is_not_a_small_regular_file_is_moved_aside_without_being_read(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = Process.Start("mkfifo", [Prefs])) Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0);
+                break;
+            case "link to /dev/zero": File.CreateSymbolicLink(Prefs, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(Prefs); break;
+            case "too large": File.WriteAllText(Prefs, "{\"bestScore\": 1, \"pad\": \"" + new string('x', 2 << 20) + "\"}"); break;
+        }
+
+        // A pipe would block here for ever.
+        var settings = Open();
+        Assert.False(settings.HasKey("bestScore"));
+        Assert.Contains(Prefs, Assert.Single(reports), StringComparison.Ordinal);
+        settings.SetInt("bestScore", 2);
+        Assert.Equal(2, ReadFile(Prefs)["bestScore"]);
+        Assert.Single(Directory.GetFileSystemEntries(root, "prefs.json.damaged-*"));
+    }
+
+    [Fact]
+    public void A_first_launch_reads_and_writes_without_a_single_exception()
+    {
+        var thread = Environment.CurrentManagedThreadId;
+        var thrown = new List<string>();
+        void Count(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            if (Environment.CurrentManagedThreadId == thread) thrown.Add(e.Exception.GetType().Name + ": " + e.Exception.Message);
+        }
+        var dir = Path.Combine(root, "never", "made");
+        AppDomain.CurrentDomain.FirstChanceException += Count;
+        try
+        {
+            var settings = Open(dir);
+            settings.SetInt("bestScore", 1);
+            settings.SetInt("bestScore", 2);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= Count;
+        }
+        Assert.Empty(thrown);
+        Assert.Empty(reports);
     }
 }

@@ -39,7 +39,11 @@ public class UrlPolicyTests
     private sealed class RecordingOpener : IUrlOpener
     {
         public List<string> Opened { get; } = new();
-        public void Open(string url) => Opened.Add(url);
+        public bool Open(string url)
+        {
+            Opened.Add(url);
+            return true;
+        }
     }
 
     [Fact]
@@ -96,5 +100,56 @@ public class UrlPolicyTests
         var line = Assert.Single(reports);
         Assert.Contains("xdg-open", line, StringComparison.Ordinal);
         Assert.Contains("No such file", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_link_handler_is_found_by_absolute_path_in_absolute_search_folders_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var top = Directory.CreateTempSubdirectory("tovak-opener-");
+        try
+        {
+            var notExecutable = Directory.CreateDirectory(Path.Combine(top.FullName, "plain")).FullName;
+            var good = Directory.CreateDirectory(Path.Combine(top.FullName, "bin")).FullName;
+            File.WriteAllText(Path.Combine(notExecutable, "xdg-open"), "#!/bin/sh\n");
+            var handler = Path.Combine(good, "xdg-open");
+            File.WriteAllText(handler, "#!/bin/sh\n");
+            File.SetUnixFileMode(handler, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            // Relative entries would make the current folder a search folder: "" and "." among them.
+            var rel = Path.GetRelativePath(Environment.CurrentDirectory, good);
+
+            Assert.Equal(handler, SystemUrlOpener.FindOnPath("xdg-open", string.Join(':', "", ".", rel, notExecutable, good)));
+            Assert.Null(SystemUrlOpener.FindOnPath("xdg-open", string.Join(':', "", ".", rel, notExecutable)));
+            Assert.Null(SystemUrlOpener.FindOnPath("xdg-open", null));
+        }
+        finally
+        {
+            top.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_caller_learns_whether_a_system_program_took_the_link_and_a_failure_is_logged_once_per_link()
+    {
+        var reports = new List<string>();
+        var started = new SystemUrlOpener("/usr/bin/xdg-open", _ => null, reports.Add);
+        var failing = new SystemUrlOpener("/usr/bin/xdg-open", _ => throw new Win32Exception(2, "No such file or directory"), reports.Add);
+        var none = new SystemUrlOpener(null, _ => null, reports.Add);
+
+        Assert.True(started.Open("https://tovak.example"));
+        Assert.False(started.Open("file:///etc/passwd"));
+        for (int press = 0; press < 29; press++)
+        {
+            Assert.False(failing.Open("https://tovak.example/a"));
+            Assert.False(none.Open("https://tovak.example/b"));
+        }
+        Assert.False(failing.Open("https://tovak.example/c"));
+
+        Assert.Equal(4, reports.Count);
+        var app = new AppServices(RuntimePlatform.LinuxPlayer, failing, new GameLog());
+        Assert.False(app.OpenURL("https://tovak.example/a"));
+        Assert.False(new AppServices(RuntimePlatform.LinuxPlayer, null, new GameLog()).OpenURL("https://tovak.example"));
+        Assert.True(new AppServices(RuntimePlatform.LinuxPlayer, started, new GameLog()).OpenURL("https://tovak.example"));
+        Assert.False(new AppServices(RuntimePlatform.LinuxPlayer, started, new GameLog()).OpenURL("javascript:x"));
     }
 }

@@ -16,14 +16,7 @@ internal static class RealGame
     {
         var input = new ScriptedInput();
         var lib = Content;
-        var engine = new Engine.Engine(new EngineOptions
-        {
-            Scenes = lib,
-            Seed = seed,
-            Input = input,
-            Gravity = lib.Project.gravity,
-            FixedStep = lib.Project.fixedStep,
-        });
+        var engine = new Engine.Engine(EngineOptions.For(lib) with { Seed = seed, Input = input });
         engine.Scenes.LoadNow(scene);
         return (engine, input);
     }

@@ -16,7 +16,7 @@ public class ControlsHintTests
         var lib = RealGame.Content;
         var settings = StoredSettings.InMemory();
         var input = new ScriptedInput().PressKey(30, Key.Space);
-        var engine = new Engine.Engine(new EngineOptions { Scenes = lib, Input = input, Settings = settings, Gravity = lib.Project.gravity, FixedStep = lib.Project.fixedStep });
+        var engine = new Engine.Engine(EngineOptions.For(lib) with { Input = input, Settings = settings });
         engine.Scenes.LoadNow(scene);
         for (int i = 0; i < 29; i++) engine.Frame(1.0 / 60);
         Assert.True(Hint(engine).enabled);

@@ -18,17 +18,13 @@ public class ScreenContentTests
         public Game(string scene, int width = 1280, int height = 720)
         {
             var lib = RealGame.Content;
-            engine = new Engine.Engine(new EngineOptions
+            engine = new Engine.Engine(EngineOptions.For(lib) with
             {
-                Scenes = lib,
                 Input = input,
                 UrlOpener = opener,
                 Settings = settings,
-                BuildSettings = lib.BuildSettings,
                 ScreenWidth = width,
                 ScreenHeight = height,
-                Gravity = lib.Project.gravity,
-                FixedStep = lib.Project.fixedStep,
             });
             engine.Scenes.LoadNow(scene);
             Step();
@@ -135,7 +131,7 @@ public class ScreenContentTests
     [InlineData("main", "help", "help", false, 0)]
     [InlineData("MainMenuMobile", "playGame", "GamePlay", false, 0)]
     [InlineData("MainMenuMobile", "Exit", "MainMenuMobile", true, 0)]
-    [InlineData("MainMenuMobile", "more", "MainMenuMobile", false, 0)]
+    [InlineData("MainMenuMobile", "more", "MainMenuMobile", false, 1)]
     [InlineData("MainMenuMobile", "help", "help", false, 0)]
     public void One_click_on_an_entry_acts_once(string scene, string entry, string after, bool quits, int pagesOpened)
     {

@@ -8,7 +8,11 @@ namespace Tovak.Game.Tests.screens;
 internal sealed class RecordingOpener : IUrlOpener
 {
     public readonly List<string> opened = new();
-    public void Open(string url) => opened.Add(url);
+    public bool Open(string url)
+    {
+        opened.Add(url);
+        return true;
+    }
 }
 
 /// <summary>

@@ -10,7 +10,7 @@ public class SettingsScreenTests
     private static (Engine.Engine engine, StoredSettings settings) Run(ScriptedInput input, int frames)
     {
         var settings = StoredSettings.InMemory();
-        var engine = new Engine.Engine(new EngineOptions { Scenes = RealGame.Content, Input = input, Settings = settings, ScreenWidth = 1280, ScreenHeight = 720 });
+        var engine = new Engine.Engine(EngineOptions.For(RealGame.Content) with { Input = input, Settings = settings, ScreenWidth = 1280, ScreenHeight = 720 });
         engine.Scenes.LoadNow("settings");
         for (int i = 0; i < frames; i++) engine.Frame(1.0 / 60);
         return (engine, settings);

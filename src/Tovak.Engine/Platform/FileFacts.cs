@@ -1,0 +1,129 @@
+using System.Runtime.InteropServices;
+
+namespace Tovak.Engine;
+
+/// <summary>What stands at a path, asked of the system before the path is opened: a pipe or device blocks or never ends when read.</summary>
+public static class FileFacts
+{
+    public enum Kind
+    {
+        Missing,
+        Regular,
+        Folder,
+        /// <summary>A pipe, socket or device.</summary>
+        Special,
+    }
+
+    private const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000;
+
+    /// <summary>The kind of the entry a path leads to, links followed; Missing for a dangling or looping link.</summary>
+    public static Kind KindOf(string path) => Stat(path, out _, out _);
+
+    /// <summary>Whether the folder belongs to the user running the game and only that user may add files to it.</summary>
+    /// <remarks>True where the system does not say (Windows keeps per-user folders apart itself; elsewhere than Linux, .NET has no owner).</remarks>
+    public static bool IsOwnPrivateFolder(string folder, out string why)
+    {
+        why = "";
+        if (OperatingSystem.IsWindows()) return true;
+        if (Stat(folder, out var mode, out var owner) != Kind.Folder || owner is null) return true;
+        var me = Native.EffectiveUser();
+        if (me is null) return true;
+        if (owner != me && me != 0)
+        {
+            why = $"it belongs to another user (uid {owner})";
+            return false;
+        }
+        // Others may add files, so they may plant links or edit the bests. (A group-writable folder is
+        // common under a user-private group and is left alone.)
+        const int othersWrite = 0x2;
+        if ((mode & othersWrite) != 0)
+        {
+            why = "other users may write in it";
+            return false;
+        }
+        return true;
+    }
+
+    private static Kind Stat(string path, out int mode, out uint? owner)
+    {
+        mode = 0;
+        owner = null;
+        if (!OperatingSystem.IsWindows() && Native.TryStat(path, out var m, out var uid, out var found))
+        {
+            if (!found) return Kind.Missing;
+            mode = m;
+            owner = uid;
+            return (m & S_IFMT) switch
+            {
+                S_IFREG => Kind.Regular,
+                S_IFDIR => Kind.Folder,
+                _ => Kind.Special,
+            };
+        }
+        if (Directory.Exists(path)) return Kind.Folder;
+        return File.Exists(path) ? Kind.Regular : Kind.Missing;
+    }
+
+    private static class Native
+    {
+        private const int AtCurrentFolder = -100;
+        private const uint WantTypeModeUid = 0x1 | 0x2 | 0x8;
+
+        /// <summary>False when the system call is not there; then <paramref name="found"/> is meaningless.</summary>
+        public static bool TryStat(string path, out int mode, out uint uid, out bool found)
+        {
+            mode = 0;
+            uid = 0;
+            found = false;
+            var buffer = new byte[256];
+            try
+            {
+                if (OperatingSystem.IsLinux())
+                {
+                    // statx has one layout on every architecture, unlike stat.
+                    if (statx(AtCurrentFolder, path, 0, WantTypeModeUid, buffer) != 0) return Failed(out found);
+                    uid = BitConverter.ToUInt32(buffer, 20);
+                    mode = BitConverter.ToUInt16(buffer, 28);
+                }
+                else
+                {
+                    // Elsewhere the layouts differ by version and architecture: .NET's own checks apply.
+                    return false;
+                }
+                found = true;
+                return true;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return false;
+            }
+        }
+
+        // A missing path, a dangling link and a loop are all "nothing there"; any other failure leaves it to .NET.
+        private static bool Failed(out bool found)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            found = false;
+            const int ENOENT = 2, ENOTDIR = 20, ELOOP = 40;
+            return errno is ENOENT or ENOTDIR or ELOOP;
+        }
+
+        public static uint? EffectiveUser()
+        {
+            try
+            {
+                return OperatingSystem.IsLinux() ? geteuid() : null;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return null;
+            }
+        }
+
+        [DllImport("libc.so.6", SetLastError = true)]
+        private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+
+        [DllImport("libc.so.6")]
+        private static extern uint geteuid();
+    }
+}
