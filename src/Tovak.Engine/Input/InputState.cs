@@ -46,12 +46,15 @@ public sealed class InputState
         foreach (var t in frame.touches) staleFingers.Add(t.fingerId);
     }
 
-    internal void BeginFrame(IInputSource? source, GameClock clock)
+    /// <summary>The frame number the input source was asked to fill: every frame counts, paused ones too.</summary>
+    public long FrameNumber => frame.FrameNumber;
+
+    internal void BeginFrame(IInputSource? source, long number)
     {
         var wasDown = frame.PointerDown;
         var wasAt = frame.Pointer;
         frame.Clear();
-        frame.FrameNumber = clock.frameCount;
+        frame.FrameNumber = number;
         frame.PointerDown = false;
         source?.Fill(frame);
         pointerWasDown = wasDown;
