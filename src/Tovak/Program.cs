@@ -1,7 +1,7 @@
 using Tovak;
 using Tovak.Engine;
 
-return Launcher.Run(args, Console.Out, Console.Error);
+return Tovak.Desktop.WindowsConsole.Run(args, Launcher.Run);
 
 namespace Tovak
 {
