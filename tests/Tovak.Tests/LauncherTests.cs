@@ -14,6 +14,7 @@ public class LauncherTests
     [InlineData("--fps", "0", "--headless", "--frames", "1")]
     [InlineData("--no-such-option")]
     [InlineData("--scene", "NoSuchScene", "--headless", "--frames", "1")]
+    [InlineData("--bot-skill", "novice", "--headless", "--frames", "1")]
     public void A_bad_command_line_exits_with_code_2_and_one_line(params string[] args)
     {
         var output = new StringWriter();
@@ -41,11 +42,12 @@ public class LauncherTests
     [InlineData("--data-dir ", "tovak: --data-dir needs a folder; got an empty name")]
     [InlineData("--content ", "tovak: --content needs a folder; got an empty name")]
     [InlineData("--screenshot ", "tovak: --screenshot needs a file name; got an empty name")]
+    [InlineData("--bot-skill expert", "tovak: --bot-skill expects full, careful or novice, got 'expert'")]
     public void An_option_mistake_names_the_option_and_its_value(string option, string line)
     {
         var (name, value) = (option[..option.IndexOf(' ')], option[(option.IndexOf(' ') + 1)..]);
         var errors = new StringWriter();
-        string[] rest = name == "--frames" ? ["--headless"] : ["--headless", "--frames", "1"];
+        string[] rest = name == "--frames" ? ["--headless"] : ["--headless", "--frames", "1", "--autoplay"];
         Assert.Equal(2, Launcher.Run([name, value, .. rest], new StringWriter(), errors));
         Assert.Equal(line, errors.ToString().TrimEnd('\n', '\r'));
     }
