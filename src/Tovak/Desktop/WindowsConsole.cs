@@ -15,9 +15,12 @@ internal static partial class WindowsConsole
     private const uint GenericWrite = 0x40000000, ShareWrite = 2, OpenExisting = 3;
     private const uint IconError = 0x10;
 
-    public static int Run(string[] args, Func<string[], TextWriter, TextWriter, int> launch)
+    /// <summary>True where there is a console to print to: always outside Windows; on Windows a redirected output or a terminal's console, attached.</summary>
+    public static bool Attach() => !OperatingSystem.IsWindows() || HasConsole();
+
+    /// <summary>Runs with no console: errors go to the log, and a failed start says why in a message box.</summary>
+    public static int RunReportingErrors(string[] args, Func<string[], TextWriter, TextWriter, int> launch)
     {
-        if (!OperatingSystem.IsWindows() || HasConsole()) return launch(args, Console.Out, Console.Error);
         var errors = new StringWriter(CultureInfo.InvariantCulture);
         int code;
         try
