@@ -51,7 +51,7 @@ internal sealed class GameSession : IDisposable
     public Engine.Engine Start(IInputSource? input = null, IAudioOutput? audio = null, IUrlOpener? urls = null)
     {
         // The bot plays through the same input a player gives; it takes the place of the host's devices.
-        var bot = options.Autoplay ? new AutoPlayer() : null;
+        var bot = options.Autoplay ? new AutoPlayer(options.BotSkill) : null;
         if (bot is not null) input = bot;
         engine = new Engine.Engine(EngineOptions.For(Content) with
         {

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Tovak.Game;
 
 namespace Tovak;
 
@@ -22,6 +23,7 @@ internal sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public string? Trace { get; init; }
     public bool Autoplay { get; init; }
+    public BotSkill BotSkill { get; init; } = BotSkill.Full;
 
     /// <summary>Parses the arguments; null with a one-line error when they are wrong, or when help was shown.</summary>
     public static LaunchOptions? Parse(string[] args, TextWriter output, out string? error)
@@ -39,9 +41,10 @@ internal sealed record LaunchOptions
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit" };
         var trace = new Option<string?>("--trace") { Description = "Write the run's events to FILE, one JSON object a line" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play, through the same touches, keys and clicks as a player" };
+        var botSkill = new Option<string?>("--bot-skill") { Description = "How well the bot plays: full (default), careful or novice" };
         var root = new RootCommand("Tovak: a side-scrolling runner.")
         {
-            headless, frames, fps, seed, scene, dataDir, contentDir, window, fullscreen, screenshot, trace, autoplay,
+            headless, frames, fps, seed, scene, dataDir, contentDir, window, fullscreen, screenshot, trace, autoplay, botSkill,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -49,7 +52,12 @@ internal sealed record LaunchOptions
             error = result.Errors[0].Message;
             return null;
         }
-        // No action of our own is set, so any action is help or version.
+        if (root.Options.OfType<VersionOption>().Any(o => result.GetResult(o) is not null))
+        {
+            output.WriteLine(ProgramVersion.Text);
+            return null;
+        }
+        // No action of our own is set, so any other action is help.
         if (result.Action is not null)
         {
             result.Invoke(new InvocationConfiguration { Output = output });
@@ -70,6 +78,8 @@ internal sealed record LaunchOptions
             Trace = result.GetValue(trace),
             Autoplay = result.GetValue(autoplay),
         };
+        var skillName = result.GetValue(botSkill);
+        if (skillName is not null && BotSkill.Named(skillName) is { } skill) options = options with { BotSkill = skill };
         if (options.Frames is < 0) error = "--frames must be 0 or more";
         else if (options.DataDir is "") error = "--data-dir needs a folder; got an empty name";
         else if (options.ContentDir is "") error = "--content needs a folder; got an empty name";
@@ -79,6 +89,8 @@ internal sealed record LaunchOptions
         else if (options.Screenshot is not null && options.Frames is null) error = "--screenshot needs --frames N";
         else if (options.Headless && options.Screenshot is not null) error = "--screenshot needs the window; drop --headless";
         else if (options.Trace is "") error = "--trace needs a file name";
+        else if (skillName is not null && BotSkill.Named(skillName) is null) error = $"--bot-skill expects full, careful or novice, got '{skillName}'";
+        else if (skillName is not null && !options.Autoplay) error = "--bot-skill needs --autoplay";
         if (error is null && result.GetValue(window) is { } size)
         {
             if (!TryParseSize(size, out var w, out var h)) error = $"--window expects WIDTHxHEIGHT such as 1280x720, got '{size}'";

@@ -14,6 +14,7 @@ public class LauncherTests
     [InlineData("--fps", "0", "--headless", "--frames", "1")]
     [InlineData("--no-such-option")]
     [InlineData("--scene", "NoSuchScene", "--headless", "--frames", "1")]
+    [InlineData("--bot-skill", "novice", "--headless", "--frames", "1")]
     public void A_bad_command_line_exits_with_code_2_and_one_line(params string[] args)
     {
         var output = new StringWriter();
@@ -41,11 +42,12 @@ public class LauncherTests
     [InlineData("--data-dir ", "tovak: --data-dir needs a folder; got an empty name")]
     [InlineData("--content ", "tovak: --content needs a folder; got an empty name")]
     [InlineData("--screenshot ", "tovak: --screenshot needs a file name; got an empty name")]
+    [InlineData("--bot-skill expert", "tovak: --bot-skill expects full, careful or novice, got 'expert'")]
     public void An_option_mistake_names_the_option_and_its_value(string option, string line)
     {
         var (name, value) = (option[..option.IndexOf(' ')], option[(option.IndexOf(' ') + 1)..]);
         var errors = new StringWriter();
-        string[] rest = name == "--frames" ? ["--headless"] : ["--headless", "--frames", "1"];
+        string[] rest = name == "--frames" ? ["--headless"] : ["--headless", "--frames", "1", "--autoplay"];
         Assert.Equal(2, Launcher.Run([name, value, .. rest], new StringWriter(), errors));
         Assert.Equal(line, errors.ToString().TrimEnd('\n', '\r'));
     }
@@ -130,5 +132,26 @@ public class LauncherTests
         {
             dataDir.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_version_option_prints_the_version_and_commit_and_exits_0()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(0, Launcher.Run(["--version"], output, errors));
+        Assert.Matches(@"^tovak \d+\.\d+\.\d+(-[0-9A-Za-z.]+)?( \(commit [0-9a-f]{1,12}\))?\r?\n$", output.ToString());
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Theory]
+    [InlineData("1.2.0+0123456789abcdef0123", "tovak 1.2.0 (commit 0123456789ab)")]
+    [InlineData("1.2.0+abc", "tovak 1.2.0 (commit abc)")]
+    [InlineData("1.2.0-beta.1", "tovak 1.2.0-beta.1")]
+    [InlineData("1.2.0+", "tovak 1.2.0")]
+    [InlineData(null, "tovak (version unknown)")]
+    public void The_version_line_shortens_the_commit_and_survives_a_build_without_one(string? informational, string line)
+    {
+        Assert.Equal(line, ProgramVersion.Describe(informational));
     }
 }

@@ -53,11 +53,14 @@ public sealed class ContentLibrary : ISceneSource
         return lib;
     }
 
-    /// <summary>The content folder beside the program, else the one at the root of the source tree.</summary>
+    /// <summary>The content folder beside the program (or in its app bundle), else the one at the root of the source tree.</summary>
     public static string LocateDefault()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "content");
         if (Directory.Exists(beside)) return beside;
+        // A macOS app keeps the program in Contents/MacOS and its data in Contents/Resources.
+        var bundled = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "Resources", "content"));
+        if (Directory.Exists(bundled)) return bundled;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "Tovak.slnx"))) return Path.Combine(dir.FullName, "content");

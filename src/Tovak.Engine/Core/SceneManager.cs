@@ -46,6 +46,7 @@ public sealed class SceneManager
             throw new ArgumentException($"no scene named '{name}'", nameof(name));
         }
         requested = null;
+        engine.Input.ForgetPresses();
         engine.DestroyAll();
         engine.Physics.ResetContacts();
         engine.Clock.ResetLevelTime();

@@ -4,7 +4,8 @@ namespace Tovak.Engine;
 
 /// <summary>
 /// The immediate GUI: calls made during the GUI pass record draw commands for the host and answer
-/// whether a button was clicked (pressed and released inside it, by the pointer or by a touch).
+/// whether a button was clicked (pressed and released inside it, by the pointer or by a touch, on the screen shown
+/// now: see <see cref="InputState.ForgetPresses"/>).
 /// Rectangles are pixels from the top-left corner, y down.
 /// </summary>
 public sealed class Gui
@@ -35,19 +36,22 @@ public sealed class Gui
 
     private bool Clicked(Rect r)
     {
-        if (input.PointerReleasedThisFrame && r.Contains(ToGui(input.mousePosition)) && r.Contains(ToGui(input.PointerPressPosition)))
+        if (input.PointerReleasedThisFrame && input.PointerPressedOnThisScreen && r.Contains(ToGui(input.mousePosition)) && r.Contains(ToGui(input.PointerPressPosition)))
         {
             return true;
         }
         for (int i = 0; i < input.touchCount; i++)
         {
             var t = input.GetTouch(i);
-            if (t.phase == TouchPhase.Ended && r.Contains(ToGui(t.position))) return true;
+            if (t.phase == TouchPhase.Ended && input.PressedOnThisScreen(t) && r.Contains(ToGui(t.position))) return true;
         }
         return false;
     }
 
-    private bool Hot(Rect r) => input.PointerHeld && r.Contains(ToGui(input.mousePosition));
+    private bool Hot(Rect r) => input.PointerHeld && input.PointerPressedOnThisScreen && r.Contains(ToGui(input.mousePosition));
+
+    /// <summary>The pointer moved onto or within the rectangle this frame: a hover that menus treat as focus.</summary>
+    public bool PointerMovedOver(Rect r) => input.PointerMoved && r.Contains(ToGui(input.mousePosition));
 
     public bool Button(Rect rect, Texture2D? image, GuiStyle? style)
     {

@@ -2,12 +2,19 @@ using System.Numerics;
 
 namespace Tovak.Engine;
 
-/// <summary>The input of the current frame: touches, keys and the pointer, read once when the frame begins.</summary>
+/// <summary>
+/// The input of the current frame: touches, keys and the pointer, read once when the frame begins. A press held
+/// while the screen changes (a scene load, an overlay opening) belongs to the old screen: its release and its
+/// lifted finger act on nothing, so one click never lands on what replaced the thing it pressed.
+/// </summary>
 public sealed class InputState
 {
     private readonly InputFrame frame = new();
     private bool pointerWasDown;
     private Vector2 pointerPressedAt;
+    private bool pointerStale;
+    private readonly HashSet<int> staleFingers = new();
+    private readonly List<int> fingersGone = new();
 
     public int touchCount => frame.touches.Count;
     public Touch GetTouch(int index) => frame.touches[index];
@@ -19,21 +26,56 @@ public sealed class InputState
     public Vector2 mousePosition => frame.Pointer;
     public bool PointerHeld => frame.PointerDown;
     public bool PointerPressedThisFrame { get; private set; }
+    /// <summary>The pointer is somewhere else than last frame: a hover, not a pointer left resting.</summary>
+    public bool PointerMoved { get; private set; }
     public bool PointerReleasedThisFrame { get; private set; }
 
     /// <summary>Where the current (or just released) press began.</summary>
     public Vector2 PointerPressPosition => pointerPressedAt;
 
+    /// <summary>The current (or just released) pointer press began on the screen shown now.</summary>
+    public bool PointerPressedOnThisScreen => !pointerStale;
+
+    /// <summary>The touch's finger went down on the screen shown now (a finger first seen lifting counts as such).</summary>
+    public bool PressedOnThisScreen(in Touch touch) => !staleFingers.Contains(touch.fingerId);
+
+    /// <summary>The screen changed: presses held now act on nothing when they end.</summary>
+    public void ForgetPresses()
+    {
+        if (frame.PointerDown || PointerReleasedThisFrame) pointerStale = true;
+        foreach (var t in frame.touches) staleFingers.Add(t.fingerId);
+    }
+
     internal void BeginFrame(IInputSource? source, GameClock clock)
     {
         var wasDown = frame.PointerDown;
+        var wasAt = frame.Pointer;
         frame.Clear();
         frame.FrameNumber = clock.frameCount;
         frame.PointerDown = false;
         source?.Fill(frame);
         pointerWasDown = wasDown;
+        PointerMoved = frame.Pointer != wasAt;
         PointerPressedThisFrame = frame.PointerDown && !pointerWasDown;
         PointerReleasedThisFrame = !frame.PointerDown && pointerWasDown;
-        if (PointerPressedThisFrame) pointerPressedAt = frame.Pointer;
+        if (PointerPressedThisFrame)
+        {
+            pointerPressedAt = frame.Pointer;
+            pointerStale = false;
+        }
+        FollowFingers();
+    }
+
+    // A finger that ended last frame is forgotten; one that goes down again is a new press.
+    private void FollowFingers()
+    {
+        foreach (var id in fingersGone) staleFingers.Remove(id);
+        fingersGone.Clear();
+        if (staleFingers.Count == 0) return;
+        foreach (var t in frame.touches)
+        {
+            if (t.phase == TouchPhase.Began) staleFingers.Remove(t.fingerId);
+            else if (t.phase is TouchPhase.Ended or TouchPhase.Canceled) fingersGone.Add(t.fingerId);
+        }
     }
 }

@@ -11,7 +11,7 @@ namespace Tovak.Game;
 /// </summary>
 public sealed class AutoPlayer : IInputSource
 {
-    private readonly RunPilot pilot = new();
+    private readonly RunPilot pilot;
     private Engine.Engine? engine;
     private long sceneLoads = -1;
 
@@ -21,6 +21,8 @@ public sealed class AutoPlayer : IInputSource
 
     /// <summary>Game seconds a screen is left on show before the bot moves on from it, as a player reads it.</summary>
     public float ScreenPause { get; init; } = 0.5f;
+
+    public AutoPlayer(BotSkill? skill = null) => pilot = new RunPilot(skill ?? BotSkill.Full);
 
     public void Attach(Engine.Engine game) => engine = game;
 

@@ -7,7 +7,7 @@ namespace Tovak.Game;
 /// The bot's hands during a run: it keeps shooting, fires the special salvo when something is coming,
 /// and jumps over holes and whatever the shots left standing, on the timing the jump planner finds.
 /// </summary>
-internal sealed class RunPilot
+internal sealed class RunPilot(BotSkill skill)
 {
     // Presses come a little after the hero's intervals, so that the rounding of game time never has one refused.
     private const float VolleySlack = 0.02f;
@@ -30,8 +30,15 @@ internal sealed class RunPilot
     private int stillFrames;
     private float lastY = float.NaN;
 
+    // Jumps decided but not yet pressed, as real seconds since the run began: a reaction time away.
+    private readonly float[] jumpsDue = new float[HeroController.MaxJumps];
+    private int jumpsQueued;
+    private float realTime;
+
     public void Reset()
     {
+        jumpsQueued = 0;
+        realTime = 0f;
         hero = null;
         heroBody = null;
         heroBox = null;
@@ -66,7 +73,8 @@ internal sealed class RunPilot
         lastY = y;
         if (stillFrames >= 3 && !planner.OnGround(y)) planner.StandsAt(y);
         bool grounded = MathF.Abs(vy) < 1e-3f && planner.OnGround(y);
-        if (grounded) jumpsInAir = 0;
+        // A jump still on its way to the key is already spent.
+        if (grounded) jumpsInAir = jumpsQueued;
 
         // The ground is laid in the run's first frames.
         if (float.IsNaN(planner.GroundSpeed)) planner.GroundSpeed = GroundSpeed(engine.Objects);
@@ -78,10 +86,12 @@ internal sealed class RunPilot
                 || grounded && !SalvoReady && planner.ShouldJumpToAim(ShotRise));
         if (jump)
         {
-            frame.Press(Key.Space);
             lastJump = now;
             jumpsInAir++;
+            if (skill.ReactionSeconds > 0f) jumpsDue[jumpsQueued++] = realTime + skill.ReactionSeconds;
+            else frame.Press(Key.Space);
         }
+        PressDueJumps(frame, clock.unscaledDeltaTime);
 
         float gap = hero.isShield ? ShieldedVolleyGap : KeyVolleyGap;
         if (now - lastVolley > gap)
@@ -94,10 +104,20 @@ internal sealed class RunPilot
         return true;
     }
 
+    private void PressDueJumps(InputFrame frame, float realSeconds)
+    {
+        if (skill.ReactionSeconds <= 0f) return;
+        realTime += realSeconds;
+        if (jumpsQueued == 0 || jumpsDue[0] > realTime) return;
+        frame.Press(Key.Space);
+        jumpsQueued--;
+        Array.Copy(jumpsDue, 1, jumpsDue, 0, jumpsQueued);
+    }
+
     /// <summary>A finger on the ready special button while something is on its way; lifted the frame after.</summary>
     private void Special(Engine.Engine engine, InputFrame frame)
     {
-        if (powerButton is null) return;
+        if (powerButton is null || !skill.UsesSalvo) return;
         var rect = powerButton.GetScreenRect(engine.Screen);
         var centre = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
         if (powerTouched)

@@ -46,4 +46,46 @@ public class GuiButtonTests
         for (int i = 0; i < 5; i++) engine.Frame(1.0 / 60);
         Assert.Equal(1, button.clicks);
     }
+
+    /// <summary>The button, and a screen change at a given frame (as a scene load or an overlay makes one).</summary>
+    private sealed class ChangingScreen : Behaviour
+    {
+        public long changeAt;
+        public override void Update()
+        {
+            if (Time.frameCount == changeAt) Input.ForgetPresses();
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 2, 0)]  // pressed, the screen changes, released: nothing
+    [InlineData(true, 2, 0)]
+    [InlineData(false, 0, 1)]  // no change: one click
+    [InlineData(true, 0, 1)]
+    [InlineData(false, 5, 1)]  // a change after the release leaves the click alone
+    public void A_press_held_while_the_screen_changes_clicks_nothing(bool finger, long changeAt, int clicks)
+    {
+        var script = new ScriptedInput();
+        if (finger) script.TouchDown(2, 0, Screen(150, 60)).TouchUp(4, 0);
+        else script.PointerTo(2, Screen(150, 60)).PointerDown(2).PointerUp(4);
+        var engine = new Engine(new EngineOptions { Input = script });
+        var button = engine.CreateObject("menu").AddComponent<OneButton>();
+        engine.CreateObject("screen").AddComponent<ChangingScreen>().changeAt = changeAt;
+        for (int i = 0; i < 6; i++) engine.Frame(1.0 / 60);
+        Assert.Equal(clicks, button.clicks);
+    }
+
+    [Fact]
+    public void The_next_press_after_a_screen_change_clicks_again()
+    {
+        var script = new ScriptedInput()
+            .PointerTo(2, Screen(150, 60)).PointerDown(2).PointerUp(4).PointerDown(6).PointerUp(7)
+            .TouchDown(2, 0, Screen(150, 60)).TouchUp(4, 0).TouchDown(8, 0, Screen(150, 60)).TouchUp(9, 0);
+        var engine = new Engine(new EngineOptions { Input = script });
+        var button = engine.CreateObject("menu").AddComponent<OneButton>();
+        engine.CreateObject("screen").AddComponent<ChangingScreen>().changeAt = 3;
+        for (int i = 0; i < 11; i++) engine.Frame(1.0 / 60);
+        // The held pointer and finger were both forgotten; the later pointer click and finger tap count.
+        Assert.Equal(2, button.clicks);
+    }
 }

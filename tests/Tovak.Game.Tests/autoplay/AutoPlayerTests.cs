@@ -60,3 +60,55 @@ public class AutoPlayerTests
         Assert.Equal(SceneNames.main, engine.Scenes.ActiveScene);
     }
 }
+
+/// <summary>The weakened bots the difficulty is measured with: late on every jump, and never the salvo.</summary>
+public class BotSkillTests
+{
+    /// <summary>The bot's input as the game receives it: the frames it pressed jump in, and its touches of the special button.</summary>
+    private sealed class Watched(AutoPlayer bot) : IInputSource
+    {
+        public readonly List<long> jumps = new();
+        public int salvoTouches;
+
+        public void Fill(InputFrame frame)
+        {
+            bot.Fill(frame);
+            if (frame.pressed.Contains(Key.Space)) jumps.Add(frame.FrameNumber);
+            // The run's buttons are touched by the first finger, the special button by the second.
+            salvoTouches += frame.touches.Count(t => t.fingerId == 1 && t.phase == TouchPhase.Began);
+        }
+    }
+
+    private static Watched Play(BotSkill skill, int seed, float gameSeconds)
+    {
+        var bot = new AutoPlayer(skill);
+        var watched = new Watched(bot);
+        var engine = new Engine.Engine(EngineOptions.For(RealGame.Content) with { Seed = seed, Input = watched });
+        bot.Attach(engine);
+        engine.Scenes.LoadNow(SceneNames.GamePlay);
+        while (engine.Clock.timeSinceLevelLoad < gameSeconds && engine.Scenes.ActiveScene == SceneNames.GamePlay) engine.Frame(RealGame.Frame);
+        return watched;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_weaker_bot_never_fires_the_salvo_the_full_bot_fires(int seed)
+    {
+        Assert.True(Play(BotSkill.Full, seed, 60f).salvoTouches > 0, "the full bot never fired the salvo in a minute");
+        Assert.Equal(0, Play(BotSkill.Careful, seed, 60f).salvoTouches);
+        Assert.Equal(0, Play(BotSkill.Novice, seed, 60f).salvoTouches);
+    }
+
+    [Theory]
+    [InlineData("careful")]
+    [InlineData("novice")]
+    public void A_weaker_bot_makes_the_full_bots_first_jump_its_reaction_time_later(string name)
+    {
+        var skill = BotSkill.Named(name)!;
+        // Until the first jump nothing differs: the salvo is not ready yet.
+        long full = Play(BotSkill.Full, 1, 10f).jumps[0];
+        long late = Play(skill, 1, 10f).jumps[0];
+        Assert.Equal(MathF.Ceiling(skill.ReactionSeconds * 60f), late - full, 1f);
+    }
+}

@@ -154,4 +154,20 @@ public class MainMenuTests
         Assert.Equal((4, 2500f), (Level.level, Score.score));
         Assert.Empty(menu.world.opener.opened);
     }
+
+    [Theory]
+    [InlineData("playGame", 1, false, 0)]
+    [InlineData("more", 0, false, 1)]
+    public void One_click_through_both_paths_acts_once(string entry, int loads, bool quits, int opened)
+    {
+        // Both behaviours on the entries, and the desktop's click: the pointer and finger 0 together.
+        var menu = new Menu(pointerEntries: true);
+        menu.world.Step();
+        long before = menu.world.engine.Scenes.LoadCount;
+        var at = entry == "playGame" ? Menu.PlayAt : Menu.MoreAt;
+        long f = menu.world.NextFrame;
+        menu.world.input.PointerTo(f, at).PointerDown(f).TouchDown(f, 0, at).PointerUp(f + 1).TouchUp(f + 1, 0);
+        menu.world.Step(4);
+        Assert.Equal((loads, quits, opened), ((int)(menu.world.engine.Scenes.LoadCount - before), menu.world.Quit, menu.world.opener.opened.Count));
+    }
 }

@@ -131,7 +131,7 @@ public class ScreenContentTests
     [InlineData("main", "help", "help", false, 0)]
     [InlineData("MainMenuMobile", "playGame", "GamePlay", false, 0)]
     [InlineData("MainMenuMobile", "Exit", "MainMenuMobile", true, 0)]
-    [InlineData("MainMenuMobile", "more", "MainMenuMobile", false, 0)]
+    [InlineData("MainMenuMobile", "more", "MainMenuMobile", false, 1)]
     [InlineData("MainMenuMobile", "help", "help", false, 0)]
     public void One_click_on_an_entry_acts_once(string scene, string entry, string after, bool quits, int pagesOpened)
     {

@@ -1,0 +1,110 @@
+#!/usr/bin/env bash
+# Makes the packages a player downloads, from a clean clone:
+#   tovak-VERSION-linux-x64.tar.gz, tovak-VERSION-win-x64.zip, tovak-VERSION-osx-arm64.zip, tovak-VERSION-osx-x64.zip
+# usage: build/release.sh [--out DIR] [TARGET...]   (targets: linux-x64 win-x64 osx-arm64 osx-x64; default all)
+# The version comes from Directory.Build.props. Needs the .NET SDK, tar and zip.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+root=$PWD
+out=$root/artifacts
+targets=()
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --out) out=$(mkdir -p "${2:?--out needs a folder}" && cd "$2" && pwd); shift 2 ;;
+    linux-x64|win-x64|osx-arm64|osx-x64) targets+=("$1"); shift ;;
+    *) echo "release.sh: unknown argument '$1' (targets: linux-x64 win-x64 osx-arm64 osx-x64)" >&2; exit 2 ;;
+  esac
+done
+[ ${#targets[@]} -gt 0 ] || targets=(linux-x64 win-x64 osx-arm64 osx-x64)
+command -v zip >/dev/null || { echo "release.sh: needs zip (apt-get install zip)" >&2; exit 2; }
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+version=$(dotnet msbuild src/Tovak/Tovak.csproj -getProperty:Version)
+[[ $version =~ ^[0-9]+\.[0-9]+\.[0-9]+([-.][0-9A-Za-z.]+)?$ ]] || { echo "release.sh: odd version '$version' in Directory.Build.props" >&2; exit 2; }
+stage=$out/stage
+rm -rf "$stage"
+mkdir -p "$stage"
+echo "release.sh: Tovak $version"
+
+dotnet run -c Release --project packaging/IconMaker -- content/art/icon.txt "$stage/icons" >/dev/null
+
+publish() { # rid dir [extra msbuild properties]
+  local rid=$1 dir=$2; shift 2
+  dotnet publish src/Tovak/Tovak.csproj -c Release -r "$rid" -p:DebugType=none -p:DebugSymbols=false "$@" -o "$dir" \
+    > "$stage/publish-$rid.log" 2>&1 || { cat "$stage/publish-$rid.log" >&2; echo "release.sh: publish for $rid failed" >&2; exit 1; }
+  # The runtime's own notices travel with it.
+  local pack
+  pack=$(ls -d "$HOME"/.nuget/packages/microsoft.netcore.app.runtime."$rid"/*/ 2>/dev/null | sort -V | tail -1)
+  [ -n "$pack" ] && [ -f "$pack/THIRD-PARTY-NOTICES.TXT" ] && cp "$pack/THIRD-PARTY-NOTICES.TXT" "$stage/dotnet-notices-$rid.txt"
+  if find "$dir" -name '*.pdb' | grep -q .; then echo "release.sh: debug symbols left in the $rid build" >&2; exit 1; fi
+}
+
+notices() { # dir rid [line-ending]
+  cp LICENSE "$1/LICENSE.txt"
+  cp THIRD-PARTY-NOTICES "$1/THIRD-PARTY-NOTICES.txt"
+  [ -f "$stage/dotnet-notices-$2.txt" ] && cp "$stage/dotnet-notices-$2.txt" "$1/dotnet-THIRD-PARTY-NOTICES.txt"
+  sed "s/@VERSION@/$version/" packaging/README-player.txt > "$1/README.txt"
+  if [ "${3:-}" = crlf ]; then
+    for f in "$1"/*.txt; do sed -i 's/\r\{0,1\}$/\r/' "$f"; done
+  fi
+}
+
+# Smallest macOS the build runs on: what the bundled raylib was built for (LC_BUILD_VERSION's minos).
+macos_minimum() {
+  local lib=$1 at=32 i cmd size minos
+  local ncmds=$(od -An -tu4 -j16 -N4 "$lib" | tr -d ' ')
+  for ((i = 0; i < ncmds; i++)); do
+    cmd=$(od -An -tu4 -j$at -N4 "$lib" | tr -d ' ')
+    size=$(od -An -tu4 -j$((at + 4)) -N4 "$lib" | tr -d ' ')
+    if [ "$cmd" = 50 ]; then
+      minos=$(od -An -tu4 -j$((at + 12)) -N4 "$lib" | tr -d ' ')
+      echo "$((minos >> 16)).$(((minos >> 8) & 255))"
+      return
+    fi
+    at=$((at + size))
+  done
+  echo "release.sh: no minimum system version in $lib" >&2; exit 1
+}
+
+for rid in "${targets[@]}"; do
+  name=tovak-$version-$rid
+  dir=$stage/$name
+  case $rid in
+    linux-x64)
+      publish "$rid" "$dir"
+      cp packaging/linux/tovak.desktop packaging/linux/add-to-menu.sh "$dir/"
+      for icon in "$stage"/icons/tovak-*.png; do
+        side=${icon##*tovak-}; side=${side%.png}
+        mkdir -p "$dir/icons/hicolor/${side}x${side}/apps"
+        cp "$icon" "$dir/icons/hicolor/${side}x${side}/apps/tovak.png"
+      done
+      notices "$dir" "$rid"
+      tar -C "$stage" --owner=0 --group=0 -czf "$out/$name.tar.gz" "$name"
+      echo "  $name.tar.gz $(stat -c %s "$out/$name.tar.gz") bytes"
+      ;;
+    win-x64)
+      publish "$rid" "$dir" -p:WindowsIcon="$stage/icons/tovak.ico"
+      notices "$dir" "$rid" crlf
+      rm -f "$out/$name.zip"
+      (cd "$stage" && zip -qr9 "$out/$name.zip" "$name")
+      echo "  $name.zip $(stat -c %s "$out/$name.zip") bytes"
+      ;;
+    osx-arm64|osx-x64)
+      app=$dir/Tovak.app
+      publish "$rid" "$app/Contents/MacOS"
+      mkdir -p "$app/Contents/Resources"
+      mv "$app/Contents/MacOS/content" "$app/Contents/Resources/content"
+      cp "$stage/icons/tovak.icns" "$app/Contents/Resources/tovak.icns"
+      minimum=$(macos_minimum "$app/Contents/MacOS/libraylib.dylib")
+      sed -e "s/@VERSION@/$version/g" -e "s/@MIN_MACOS@/$minimum/" \
+        packaging/macos/Info.plist > "$app/Contents/Info.plist"
+      printf 'APPL????' > "$app/Contents/PkgInfo"
+      notices "$dir" "$rid"
+      cp "$dir/LICENSE.txt" "$dir/THIRD-PARTY-NOTICES.txt" "$app/Contents/Resources/"
+      rm -f "$out/$name.zip"
+      (cd "$dir" && zip -qry9 "$out/$name.zip" .)
+      echo "  $name.zip $(stat -c %s "$out/$name.zip") bytes (macOS $minimum or later)"
+      ;;
+  esac
+done
+echo "release.sh: packages in $out"

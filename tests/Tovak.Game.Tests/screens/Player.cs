@@ -1,0 +1,84 @@
+using System.Numerics;
+using Tovak.Engine;
+using Tovak.Game.Tests.content;
+
+namespace Tovak.Game.Tests.screens;
+
+/// <summary>
+/// A player at the real game in a window of a given size: clicks as the desktop reports them (the pointer and
+/// finger 0 together, pressed one frame and released the next), keys, and a look at what is on screen.
+/// </summary>
+internal sealed class Player
+{
+    public readonly ScriptedInput input = new();
+    public readonly StoredSettings settings = StoredSettings.InMemory();
+    public readonly RecordingOpener opener = new();
+    public readonly Engine.Engine engine;
+
+    public Player(string scene, int width = 1280, int height = 720)
+    {
+        var lib = RealGame.Content;
+        engine = new Engine.Engine(new EngineOptions
+        {
+            Scenes = lib,
+            Input = input,
+            Settings = settings,
+            UrlOpener = opener,
+            BuildSettings = ScreenWorld.Links,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Gravity = lib.Project.gravity,
+            FixedStep = lib.Project.fixedStep,
+        });
+        engine.Scenes.LoadNow(scene);
+        Step();
+    }
+
+    public string Scene => engine.Scenes.ActiveScene;
+    public bool Quit => engine.App.QuitRequested;
+    private long Next => engine.Clock.frameCount + 1;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) engine.Frame(RealGame.Frame);
+    }
+
+    /// <summary>Presses and releases the left button at a point (pixels from the bottom-left), then lets a few frames pass.</summary>
+    public void ClickAt(Vector2 at, int after = 3)
+    {
+        long f = Next;
+        input.PointerTo(f, at).PointerDown(f).TouchDown(f, 0, at).PointerUp(f + 1).TouchUp(f + 1, 0);
+        Step(2 + after);
+    }
+
+    /// <summary>Where a 3D entry (an object with a collider) shows on screen.</summary>
+    public Vector2 EntryAt(string name)
+    {
+        var box = RealGame.Named(engine, name).GetComponent<Collider>()!;
+        var v = engine.Render.MainCamera!.WorldToViewportPoint(box.bounds.center);
+        return new Vector2(v.X * engine.Screen.width, v.Y * engine.Screen.height);
+    }
+
+    /// <summary>The centre of the GUI button drawn last frame with this caption.</summary>
+    public Vector2 ButtonAt(string caption)
+    {
+        var r = engine.Gui.Commands.First(c => c.text == caption && c.kind is GuiCommandKind.TextButton).rect;
+        return new Vector2(r.x + r.width / 2, engine.Screen.height - (r.y + r.height / 2));
+    }
+
+    public bool Shows(string caption) => engine.Gui.Commands.Any(c => c.text == caption);
+
+    public void ClickEntry(string name, int after = 3) => ClickAt(EntryAt(name), after);
+    public void ClickButton(string caption, int after = 3) => ClickAt(ButtonAt(caption), after);
+
+    public void Press(Key key, int after = 2)
+    {
+        input.PressKey(Next, key);
+        Step(1 + after);
+    }
+
+    public void Press(params Key[] keys)
+    {
+        foreach (var k in keys) Press(k);
+    }
+}
