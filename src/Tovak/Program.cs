@@ -1,6 +1,7 @@
 using Tovak;
 using Tovak.Engine;
 
+ProcessGuards.Install();
 return Launcher.Run(args, Console.Out, Console.Error);
 
 namespace Tovak
@@ -18,11 +19,12 @@ namespace Tovak
             if (options is null)
             {
                 if (error is null) return 0;
-                errors.WriteLine("tovak: " + error);
+                errors.WriteLine("tovak: " + OneLine.Of(error));
                 return BadInput;
             }
             try
             {
+                OutputPaths.Check(options);
                 if (!options.Headless) return DesktopHost.Run(options, () => GameSession.Load(options, errors), errors);
                 using var session = GameSession.Load(options, errors);
                 LaunchTimings.Mark("content");
@@ -32,7 +34,7 @@ namespace Tovak
             }
             catch (ContentException e)
             {
-                errors.WriteLine("tovak: " + e.Message);
+                errors.WriteLine("tovak: " + OneLine.Of(e.Message));
                 return BadInput;
             }
         }
