@@ -2,8 +2,10 @@ using Tovak;
 using Tovak.Engine;
 using Tovak.Replay;
 
+// Attaching to a terminal's console comes before anything touches the console.
+bool hasConsole = Tovak.Desktop.WindowsConsole.Attach();
 ProcessGuards.Install();
-return Launcher.Run(args, Console.Out, Console.Error);
+return hasConsole ? Launcher.Run(args, Console.Out, Console.Error) : Tovak.Desktop.WindowsConsole.RunReportingErrors(args, Launcher.Run);
 
 namespace Tovak
 {

@@ -21,6 +21,8 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => frame.pressed.Contains(key);
     public bool GetKey(Key key) => frame.held.Contains(key);
+    /// <summary>Some key (or a pad button, which arrives as one) went down this frame.</summary>
+    public bool anyKeyDown => frame.pressed.Count > 0;
 
     /// <summary>Pointer position in pixels from the bottom-left corner.</summary>
     public Vector2 mousePosition => frame.Pointer;
@@ -64,12 +66,15 @@ public sealed class InputState
         foreach (var t in frame.touches) staleFingers.Add(t.fingerId);
     }
 
-    internal void BeginFrame(IInputSource? source, GameClock clock)
+    /// <summary>The frame number the input source was asked to fill: every frame counts, paused ones too.</summary>
+    public long FrameNumber => frame.FrameNumber;
+
+    internal void BeginFrame(IInputSource? source, long number)
     {
         var wasDown = frame.PointerDown;
         var wasAt = frame.Pointer;
         frame.Clear();
-        frame.FrameNumber = clock.frameCount;
+        frame.FrameNumber = number;
         frame.PointerDown = false;
         source?.Fill(frame);
         pointerWasDown = wasDown;

@@ -100,7 +100,7 @@ internal static class DesktopHost
 
             Raylib.BeginDrawing();
             renderer.Draw(engine);
-            renderer.DrawHost(width, height, comforts.Gate.Paused, comforts.Muted);
+            renderer.DrawHost(width, height, comforts.Gate.Paused && !engine.PauseAnswered, comforts.Muted);
             audio.Flush();
             if (frames == 1)
             {
