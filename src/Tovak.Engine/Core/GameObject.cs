@@ -51,7 +51,12 @@ public sealed class GameObject
         }
     }
 
-    public void SetActive(bool value) => activeSelf = value;
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        HierarchyStamp.Bump();
+    }
 
     public T AddComponent<T>() where T : Component, new()
     {
@@ -64,6 +69,7 @@ public sealed class GameObject
     {
         c.gameObject = this;
         components.Add(c);
+        HierarchyStamp.Bump();
         Engine?.Register(c);
     }
 

@@ -21,6 +21,8 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => frame.pressed.Contains(key);
     public bool GetKey(Key key) => frame.held.Contains(key);
+    /// <summary>Some key (or a pad button, which arrives as one) went down this frame.</summary>
+    public bool anyKeyDown => frame.pressed.Count > 0;
 
     /// <summary>Pointer position in pixels from the bottom-left corner.</summary>
     public Vector2 mousePosition => frame.Pointer;
