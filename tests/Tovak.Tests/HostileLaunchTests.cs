@@ -79,7 +79,9 @@ public class HostileLaunchTests
 
         Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
         Assert.Contains("\"frames\":900", stdout, StringComparison.Ordinal);
-        Assert.Contains($"could not save {prefs}", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        // The run's replay crosses the limit too, and says so on a line of its own.
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("replays: could not save ", StringComparison.Ordinal));
+        Assert.Contains($"could not save {prefs}", Assert.Single(lines), StringComparison.Ordinal);
         Assert.Equal(stored, File.ReadAllText(prefs));
     }
 
