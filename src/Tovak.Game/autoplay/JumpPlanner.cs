@@ -60,6 +60,7 @@ internal sealed class JumpPlanner
 
     /// <summary>What the planner judges by: tests fill it directly.</summary>
     internal Hazards Hazards => hazards;
+    internal SceneScan Scan => scan;
 
     public bool OnGround(float y) => flight.OnGround(y);
 

@@ -38,6 +38,9 @@ internal sealed class SceneScan(Hazards records)
     public float AimX { get; private set; } = float.PositiveInfinity;
     public float AimY { get; private set; }
 
+    /// <summary>Sets the aim point without a scene (tests).</summary>
+    internal void AimAt(float x, float y) => (AimX, AimY) = (x, y);
+
     // Until the ground is known, what has been seen only once is taken to stand still.
     private float GroundOrStill => float.IsNaN(GroundSpeed) ? 0f : GroundSpeed;
 
