@@ -12,6 +12,7 @@ namespace Tovak.Bench;
 /// the pictures show a run in full flow, he runs over holes (no gravity) and gets his lives back.
 ///   probe shots DIR [WIDTHxHEIGHT]     menu, help, settings, results, run at level 1, 5 and the boss
 ///   probe frames SECONDS [WIDTHxHEIGHT] the work of each frame at level 5, as the window draws it
+///   probe world DIR                     the world's moments (see WorldShots)
 /// </summary>
 internal static class DesktopProbe
 {
@@ -36,6 +37,7 @@ internal static class DesktopProbe
             return args[0] switch
             {
                 "shots" => Shots(args[1], w, h, data.FullName),
+                "world" => WorldShots.Run(args[1], data.FullName),
                 "frames" => Frames(double.Parse(args[1], CultureInfo.InvariantCulture), w, h, data.FullName),
                 _ => Usage(),
             };

@@ -1,7 +1,10 @@
 using Tovak;
 using Tovak.Engine;
 
-return Launcher.Run(args, Console.Out, Console.Error);
+// Attaching to a terminal's console comes before anything touches the console.
+bool hasConsole = Tovak.Desktop.WindowsConsole.Attach();
+ProcessGuards.Install();
+return hasConsole ? Launcher.Run(args, Console.Out, Console.Error) : Tovak.Desktop.WindowsConsole.RunReportingErrors(args, Launcher.Run);
 
 namespace Tovak
 {
@@ -18,11 +21,12 @@ namespace Tovak
             if (options is null)
             {
                 if (error is null) return 0;
-                errors.WriteLine("tovak: " + error);
+                errors.WriteLine("tovak: " + OneLine.Of(error));
                 return BadInput;
             }
             try
             {
+                OutputPaths.Check(options);
                 if (!options.Headless) return DesktopHost.Run(options, () => GameSession.Load(options, errors), errors);
                 using var session = GameSession.Load(options, errors);
                 LaunchTimings.Mark("content");
@@ -32,7 +36,7 @@ namespace Tovak
             }
             catch (ContentException e)
             {
-                errors.WriteLine("tovak: " + e.Message);
+                errors.WriteLine("tovak: " + OneLine.Of(e.Message));
                 return BadInput;
             }
         }

@@ -34,6 +34,16 @@ internal sealed class ContentCopy : IDisposable
         return path;
     }
 
+    /// <summary>Replaces the first occurrence of <paramref name="find"/> in an entry's text.</summary>
+    public void Edit(string entry, string find, string replace)
+    {
+        var path = Path.Combine(Root, entry);
+        var text = File.ReadAllText(path);
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        if (at < 0) throw new ArgumentException($"{entry} has no '{find}'", nameof(find));
+        File.WriteAllText(path, text[..at] + replace + text[(at + find.Length)..]);
+    }
+
     /// <summary>Takes every permission away from an entry.</summary>
     public void Deny(string entry)
     {
@@ -60,6 +70,16 @@ internal sealed class ContentCopy : IDisposable
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
         foreach (var dir in Directory.GetDirectories(from)) Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+}
+
+/// <summary>A fact about file permissions, which the superuser writes past: skipped when run as root.</summary>
+internal sealed class NotRootFactAttribute : FactAttribute
+{
+    public NotRootFactAttribute()
+    {
+        if (Environment.IsPrivilegedProcess) Skip = "running as root, which writes files whatever their permissions say";
+        else if (OperatingSystem.IsWindows()) Skip = "Unix permissions";
     }
 }
 

@@ -4,12 +4,15 @@ namespace Tovak.Engine;
 public sealed class ContentException : Exception
 {
     public ContentException(string file, string place, string problem)
-        : base(string.IsNullOrEmpty(place) ? $"{file}: {problem}" : $"{file}: {place}: {problem}")
+        // Names and values come from the files, so the line is made printable and cut short.
+        : base(OneLine.Of(string.IsNullOrEmpty(place) ? $"{file}: {problem}" : $"{file}: {place}: {problem}", MaxMessage))
     {
         File = file;
         Place = place;
         Problem = problem;
     }
+
+    private const int MaxMessage = 600;
 
     public string File { get; }
     public string Place { get; }

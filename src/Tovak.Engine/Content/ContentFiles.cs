@@ -6,12 +6,20 @@ namespace Tovak.Engine;
 /// </summary>
 internal static class ContentFiles
 {
-    public static string ReadText(string path, string file)
+    // Hundreds of times the largest real file; a link to /dev/zero or a huge file stops here, not at "out of memory".
+    public const int MaxTextBytes = 4 << 20;
+
+    public static string ReadText(string path, string file, int maxBytes = MaxTextBytes)
     {
         if (Directory.Exists(path)) throw new ContentException(file, "", "is a folder where a file should be");
+        // A pipe would block the launch for ever and a device never end, so only regular files are opened.
+        if (FileFacts.KindOf(path) == FileFacts.Kind.Special) throw new ContentException(file, "", "is not a regular file (a pipe, socket or device)");
         try
         {
-            return File.ReadAllText(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > maxBytes) throw new ContentException(file, "", $"is larger than {maxBytes >> 20} MB");
+            using var reader = new StreamReader(stream, detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
         }
         catch (Exception e) when (IsUnreadable(e))
         {

@@ -149,7 +149,11 @@ public sealed class ContentLibrary : ISceneSource
         var reader = new ValueReader(EmptyContext, file, _ => null);
         ValueReader.Expect(doc.RootElement, JsonValueKind.Object, file, "", "an object of project settings");
         foreach (var p in doc.RootElement.EnumerateObject()) reader.SetMember(settings, p.Name, p.Value, "project");
-        if (settings.fixedStep <= 0 || settings.fixedStep > 0.1f) throw new ContentException(file, "project.fixedStep", "expected a step above 0 and at most 0.1 s");
+        // A tiny step would run millions of physics steps a frame; written so that NaN fails too.
+        if (!(settings.fixedStep >= ProjectSettings.MinFixedStep && settings.fixedStep <= ProjectSettings.MaxFixedStep))
+        {
+            throw new ContentException(file, "project.fixedStep", "expected a step from 0.001 to 0.1 s");
+        }
         Project = settings;
     }
 

@@ -57,7 +57,12 @@ public sealed class GameObject
         }
     }
 
-    public void SetActive(bool value) => activeSelf = value;
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        HierarchyStamp.Bump();
+    }
 
     public T AddComponent<T>() where T : Component, new()
     {
@@ -70,6 +75,7 @@ public sealed class GameObject
     {
         c.gameObject = this;
         components.Add(c);
+        HierarchyStamp.Bump();
         Engine?.Register(c);
     }
 

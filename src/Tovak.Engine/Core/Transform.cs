@@ -24,6 +24,7 @@ public sealed class Transform : Component
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
         newParent?.children.Add(this);
+        HierarchyStamp.Bump();
         if (keepWorld)
         {
             position = worldPos;

@@ -50,6 +50,9 @@ public sealed class Gui
 
     private bool Hot(Rect r) => input.PointerHeld && input.PointerPressedOnThisScreen && r.Contains(ToGui(input.mousePosition));
 
+    /// <summary>The pointer moved onto or within the rectangle this frame: a hover that menus treat as focus.</summary>
+    public bool PointerMovedOver(Rect r) => input.PointerMoved && r.Contains(ToGui(input.mousePosition));
+
     public bool Button(Rect rect, Texture2D? image, GuiStyle? style)
     {
         commands.Add(new GuiCommand(GuiCommandKind.ImageButton, rect, image, null, style, color, Hot(rect)));

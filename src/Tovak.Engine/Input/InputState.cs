@@ -21,11 +21,15 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => frame.pressed.Contains(key);
     public bool GetKey(Key key) => frame.held.Contains(key);
+    /// <summary>Some key (or a pad button, which arrives as one) went down this frame.</summary>
+    public bool anyKeyDown => frame.pressed.Count > 0;
 
     /// <summary>Pointer position in pixels from the bottom-left corner.</summary>
     public Vector2 mousePosition => frame.Pointer;
     public bool PointerHeld => frame.PointerDown;
     public bool PointerPressedThisFrame { get; private set; }
+    /// <summary>The pointer is somewhere else than last frame: a hover, not a pointer left resting.</summary>
+    public bool PointerMoved { get; private set; }
     public bool PointerReleasedThisFrame { get; private set; }
 
     /// <summary>Where the current (or just released) press began.</summary>
@@ -47,11 +51,13 @@ public sealed class InputState
     internal void BeginFrame(IInputSource? source, GameClock clock)
     {
         var wasDown = frame.PointerDown;
+        var wasAt = frame.Pointer;
         frame.Clear();
         frame.FrameNumber = clock.frameCount;
         frame.PointerDown = false;
         source?.Fill(frame);
         pointerWasDown = wasDown;
+        PointerMoved = frame.Pointer != wasAt;
         PointerPressedThisFrame = frame.PointerDown && !pointerWasDown;
         PointerReleasedThisFrame = !frame.PointerDown && pointerWasDown;
         if (PointerPressedThisFrame)

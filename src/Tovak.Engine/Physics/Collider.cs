@@ -20,6 +20,15 @@ public abstract class Collider : Component
     /// <summary>Where it stood when it joined the world, before the frame's updates moved it.</summary>
     internal Bounds joinedAt;
 
+    /// <summary>The <see cref="HierarchyStamp"/> at which <see cref="activeChain"/> and <see cref="cachedBody"/> were read.</summary>
+    internal int membershipStamp;
+
+    /// <summary>Every object from this one up to the root is active.</summary>
+    internal bool activeChain;
+
+    /// <summary>The body found on the way up, while <see cref="activeChain"/>.</summary>
+    internal Rigidbody? cachedBody;
+
     /// <summary>The body this collider moves with: on its own object or the nearest parent.</summary>
     public Rigidbody? attachedRigidbody
     {
@@ -40,6 +49,8 @@ public abstract class Collider : Component
     {
         physicsId = -1;
         inBroadphase = false;
+        membershipStamp = 0;
+        cachedBody = null;
         awaitingFirstStep = false;
     }
 

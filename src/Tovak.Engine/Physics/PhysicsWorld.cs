@@ -46,6 +46,7 @@ public sealed class PhysicsWorld
     {
         Integrate(dt);
         broadPhase.Refresh(colliders);
+        broadPhase.Sweep(ContactTolerance);
         if (broadPhase.DynamicCount > 0)
         {
             broadPhase.FindPairs(0f);
@@ -264,4 +265,10 @@ public sealed class PhysicsWorld
     }
 
     internal void ResetContacts() => contacts.Clear();
+
+    /// <summary>Pairs of boxes the last step's broad phase compared.</summary>
+    internal int PairsTested => broadPhase.PairsTested;
+
+    /// <summary>The axis the last step swept along.</summary>
+    internal int SweepAxis => broadPhase.Axis;
 }

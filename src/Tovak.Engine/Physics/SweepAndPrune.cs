@@ -37,10 +37,15 @@ internal struct ProxyPair
     public int arrival;
 }
 
+/// <summary>One pair the sweep found within reach: a bodied proxy and a static or bodied one, by index.</summary>
+internal readonly record struct Candidate(int body, int other, bool otherStatic);
+
 /// <summary>
-/// Sort and sweep along x over the boxes colliders swept since the last step, so a fast mover is met along its
-/// whole path. Colliders without a body are kept apart from those with one, so static against static is never
-/// even looked at. Arrays keep last step's order, so the insertion sort mostly just confirms it.
+/// Sort and sweep over the boxes colliders swept since the last step, so a fast mover is met along its whole
+/// path. The sweep runs along the axis the boxes spread most on this step, so boxes packed on one axis stay
+/// linear on another. Colliders without a body are kept apart from those with one, so static against static is
+/// never even looked at. Arrays keep last step's order, so the insertion sort mostly just confirms it. One sweep
+/// finds every pair within reach; resolve and contacts then only filter it, unless a push moved a body.
 /// </summary>
 internal sealed class SweepAndPrune
 {
@@ -48,10 +53,18 @@ internal sealed class SweepAndPrune
     private Proxy[] bodied = new Proxy[64];
     private int staticCount;
     private int bodiedCount;
+    private readonly List<Candidate> candidates = new();
     private readonly List<ProxyPair> pairs = new();
+    private float sweptTolerance;
 
     /// <summary>Bodied proxies that can be pushed: with none, resolve has nothing to do.</summary>
     public int DynamicCount { get; private set; }
+
+    /// <summary>The axis this step sorts and sweeps on: 0, 1 or 2.</summary>
+    public int Axis { get; private set; }
+
+    /// <summary>Pairs of boxes the sweeps of this step compared: the measure of its cost.</summary>
+    public int PairsTested { get; private set; }
 
     public Span<ProxyPair> Pairs => CollectionsMarshal.AsSpan(pairs);
 
@@ -71,8 +84,10 @@ internal sealed class SweepAndPrune
             if (!bodied[i].body!.isKinematic) dynamic++;
         }
         DynamicCount = dynamic;
-        SortByReach(statics.AsSpan(0, staticCount));
-        SortByReach(bodied.AsSpan(0, bodiedCount));
+        PairsTested = 0;
+        Axis = WidestAxis();
+        SortByReach(statics.AsSpan(0, staticCount), Axis);
+        SortByReach(bodied.AsSpan(0, bodiedCount), Axis);
     }
 
     private void Join(Collider c)
@@ -89,7 +104,30 @@ internal sealed class SweepAndPrune
         else Append(ref bodied, ref bodiedCount, in p);
     }
 
-    /// <summary>Moves bodied proxies by their body's resolve push and re-sorts them.</summary>
+    /// <summary>The axis along which the boxes' centres vary most; x unless another is strictly wider.</summary>
+    private int WidestAxis()
+    {
+        Vector3 sum = default, squares = default;
+        int n = staticCount + bodiedCount;
+        if (n < 2) return 0;
+        for (int i = 0; i < staticCount; i++) Add(in statics[i].reach, ref sum, ref squares);
+        for (int i = 0; i < bodiedCount; i++) Add(in bodied[i].reach, ref sum, ref squares);
+        var mean = sum / n;
+        var spread = squares / n - mean * mean;
+        int axis = 0;
+        if (spread.Y > spread.X) axis = 1;
+        if (spread.Z > spread[axis]) axis = 2;
+        return axis;
+
+        static void Add(in Bounds b, ref Vector3 sum, ref Vector3 squares)
+        {
+            var c = (b.min + b.max) * 0.5f;
+            sum += c;
+            squares += c * c;
+        }
+    }
+
+    /// <summary>Moves bodied proxies by their body's resolve push, re-sorts them and sweeps again.</summary>
     public void ApplyShifts()
     {
         for (int i = 0; i < bodiedCount; i++)
@@ -100,43 +138,80 @@ internal sealed class SweepAndPrune
             p.bounds = new Bounds(p.bounds.min + s, p.bounds.max + s);
             p.Reach();
         }
-        SortByReach(bodied.AsSpan(0, bodiedCount));
+        SortByReach(bodied.AsSpan(0, bodiedCount), Axis);
+        Sweep(sweptTolerance);
     }
 
-    /// <summary>
-    /// Every pair with at least one body whose boxes overlap or lie within tolerance on all three axes; with
-    /// <paramref name="swept"/>, also those that met somewhere along their paths since the last step and parted again.
-    /// </summary>
-    public void FindPairs(float tolerance, bool swept = false)
+    /// <summary>Finds every pair with at least one body whose swept boxes lie within tolerance on all three axes.</summary>
+    public void Sweep(float tolerance)
     {
-        pairs.Clear();
+        sweptTolerance = tolerance;
+        candidates.Clear();
         var bs = bodied.AsSpan(0, bodiedCount);
         var ss = statics.AsSpan(0, staticCount);
+        int k = Axis;
+        int tested = 0;
 
         // Body against body: each later proxy starting before this one ends.
         for (int i = 0; i < bs.Length; i++)
         {
-            float maxX = bs[i].reach.max.X + tolerance;
-            for (int j = i + 1; j < bs.Length && bs[j].reach.min.X <= maxX; j++) Test(in bs[i], in bs[j], tolerance, swept);
+            float max = Hi(in bs[i], k) + tolerance;
+            for (int j = i + 1; j < bs.Length && Lo(in bs[j], k) <= max; j++)
+            {
+                tested++;
+                if (Near(in bs[i], in bs[j], tolerance)) candidates.Add(new Candidate(i, j, false));
+            }
         }
 
         // Body against static, once each: the static starts inside the body's span...
         int s = 0;
         for (int i = 0; i < bs.Length; i++)
         {
-            float minX = bs[i].reach.min.X, maxX = bs[i].reach.max.X + tolerance;
-            while (s < ss.Length && ss[s].reach.min.X < minX) s++;
-            for (int j = s; j < ss.Length && ss[j].reach.min.X <= maxX; j++) Test(in bs[i], in ss[j], tolerance, swept);
+            float min = Lo(in bs[i], k), max = Hi(in bs[i], k) + tolerance;
+            while (s < ss.Length && Lo(in ss[s], k) < min) s++;
+            for (int j = s; j < ss.Length && Lo(in ss[j], k) <= max; j++)
+            {
+                tested++;
+                if (Near(in bs[i], in ss[j], tolerance)) candidates.Add(new Candidate(i, j, true));
+            }
         }
         // ...or the body starts inside the static's span.
         int b = 0;
         for (int i = 0; i < ss.Length; i++)
         {
-            float minX = ss[i].reach.min.X, maxX = ss[i].reach.max.X + tolerance;
-            while (b < bs.Length && bs[b].reach.min.X <= minX) b++;
-            for (int j = b; j < bs.Length && bs[j].reach.min.X <= maxX; j++) Test(in bs[j], in ss[i], tolerance, swept);
+            float min = Lo(in ss[i], k), max = Hi(in ss[i], k) + tolerance;
+            while (b < bs.Length && Lo(in bs[b], k) <= min) b++;
+            for (int j = b; j < bs.Length && Lo(in bs[j], k) <= max; j++)
+            {
+                tested++;
+                if (Near(in bs[j], in ss[i], tolerance)) candidates.Add(new Candidate(j, i, true));
+            }
+        }
+        PairsTested += tested;
+    }
+
+    /// <summary>
+    /// Of the swept pairs, those whose boxes overlap or lie within tolerance on all three axes (at most the sweep's
+    /// tolerance); with <paramref name="swept"/>, also those that met somewhere along their paths since the last
+    /// step and parted again. In sweep order.
+    /// </summary>
+    public void FindPairs(float tolerance, bool swept = false)
+    {
+        pairs.Clear();
+        var cs = CollectionsMarshal.AsSpan(candidates);
+        for (int i = 0; i < cs.Length; i++)
+        {
+            var c = cs[i];
+            Test(in bodied[c.body], in c.otherStatic ? ref statics[c.other] : ref bodied[c.other], tolerance, swept);
         }
     }
+
+    private static bool Near(in Proxy p, in Proxy q, float tol) =>
+        (p.body is null || !ReferenceEquals(p.body, q.body)) && Touch(in p.reach, in q.reach, tol);
+
+    private static float Lo(in Proxy p, int axis) => axis == 0 ? p.reach.min.X : axis == 1 ? p.reach.min.Y : p.reach.min.Z;
+
+    private static float Hi(in Proxy p, int axis) => axis == 0 ? p.reach.max.X : axis == 1 ? p.reach.max.Y : p.reach.max.Z;
 
     public void RemoveDestroyed()
     {
@@ -146,7 +221,6 @@ internal sealed class SweepAndPrune
 
     private void Test(in Proxy p, in Proxy q, float tol, bool swept)
     {
-        if (p.body is not null && ReferenceEquals(p.body, q.body)) return;
         if (!Touch(in p.reach, in q.reach, tol)) return;
         if (!Touch(in p.bounds, in q.bounds, tol) && !(swept && (p.Moved || q.Moved) && MetOnTheWay(in p, in q, tol))) return;
         bool pFirst = p.collider.physicsId < q.collider.physicsId;
@@ -220,30 +294,46 @@ internal sealed class SweepAndPrune
         return from <= to;
     }
 
-    /// <summary>Takes part this step: enabled, on a runnable object. Also finds the attached body in the same walk.</summary>
+    /// <summary>Takes part this step: enabled, on a runnable object. Also gives the attached body.</summary>
     internal static bool Classify(Collider c, out Rigidbody? body)
     {
         body = null;
         var obj = c.gameObject;
         if (!c.enabled || obj.destroyed || obj.pendingDestroy) return false;
+        int stamp = HierarchyStamp.Current;
+        if (c.membershipStamp != stamp) ReadHierarchy(c, stamp);
+        body = c.cachedBody;
+        return c.activeChain;
+    }
+
+    /// <summary>Walks up once for the active flags and the nearest body; kept until the hierarchy changes.</summary>
+    private static void ReadHierarchy(Collider c, int stamp)
+    {
+        c.membershipStamp = stamp;
+        c.activeChain = true;
+        c.cachedBody = null;
         for (var t = c.transform; t != null; t = t.parentTransform)
         {
             var o = t.gameObject;
-            if (!o.activeSelf) return false;
-            if (body is null)
+            if (!o.activeSelf)
+            {
+                c.activeChain = false;
+                c.cachedBody = null;
+                return;
+            }
+            if (c.cachedBody is null)
             {
                 var comps = o.components;
                 for (int i = 0; i < comps.Count; i++)
                 {
                     if (comps[i] is Rigidbody rb)
                     {
-                        body = rb;
+                        c.cachedBody = rb;
                         break;
                     }
                 }
             }
         }
-        return true;
     }
 
     private static int Keep(Proxy[] arr, int count, bool wantBody)
@@ -287,24 +377,31 @@ internal sealed class SweepAndPrune
         arr[count++] = p;
     }
 
-    /// <summary>Insertion sort, cheap on last step's order; a badly shuffled array (a fresh scene) falls back to a full sort.</summary>
-    internal static void SortByReach(Span<Proxy> span)
+    private static readonly Comparison<Proxy>[] byAxis =
+    [
+        static (x, y) => x.reach.min.X.CompareTo(y.reach.min.X),
+        static (x, y) => x.reach.min.Y.CompareTo(y.reach.min.Y),
+        static (x, y) => x.reach.min.Z.CompareTo(y.reach.min.Z),
+    ];
+
+    /// <summary>Insertion sort, cheap on last step's order; a badly shuffled array (a fresh scene, a new axis) falls back to a full sort.</summary>
+    internal static void SortByReach(Span<Proxy> span, int axis)
     {
         long budget = 8L * span.Length + 64;
         for (int i = 1; i < span.Length; i++)
         {
-            float key = span[i].reach.min.X;
-            if (span[i - 1].reach.min.X <= key) continue;
+            float key = Lo(in span[i], axis);
+            if (Lo(in span[i - 1], axis) <= key) continue;
             var item = span[i];
             int j = i - 1;
-            while (j >= 0 && span[j].reach.min.X > key)
+            while (j >= 0 && Lo(in span[j], axis) > key)
             {
                 span[j + 1] = span[j];
                 j--;
                 if (--budget < 0)
                 {
                     span[j + 1] = item;
-                    span.Sort(static (x, y) => x.reach.min.X.CompareTo(y.reach.min.X));
+                    span.Sort(byAxis[axis]);
                     return;
                 }
             }

@@ -44,6 +44,17 @@ public static class FileFacts
         return true;
     }
 
+    /// <summary>Whether two paths lead to the same entry, however linked (by device and inode where the system says).</summary>
+    public static bool SameEntry(string a, string b)
+    {
+        if (!OperatingSystem.IsWindows() && Native.TryIdentity(a, out var idA, out var foundA) && Native.TryIdentity(b, out var idB, out var foundB))
+        {
+            if (foundA && foundB) return idA == idB;
+        }
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), comparison);
+    }
+
     private static Kind Stat(string path, out int mode, out uint? owner)
     {
         mode = 0;
@@ -90,6 +101,27 @@ public static class FileFacts
                     // Elsewhere the layouts differ by version and architecture: .NET's own checks apply.
                     return false;
                 }
+                found = true;
+                return true;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return false;
+            }
+        }
+
+        public static bool TryIdentity(string path, out (ulong device, ulong inode) id, out bool found)
+        {
+            id = default;
+            found = false;
+            if (!OperatingSystem.IsLinux()) return false;
+            var buffer = new byte[256];
+            try
+            {
+                const uint WantInode = 0x100;
+                if (statx(AtCurrentFolder, path, 0, WantInode, buffer) != 0) return Failed(out found);
+                ulong device = ((ulong)BitConverter.ToUInt32(buffer, 136) << 32) | BitConverter.ToUInt32(buffer, 140);
+                id = (device, BitConverter.ToUInt64(buffer, 32));
                 found = true;
                 return true;
             }

@@ -97,6 +97,32 @@ public sealed class StoredSettings
         return hasHome ? Path.Combine(home, ".config", "tovak") : null;
     }
 
+    /// <summary>
+    /// Whether writing <paramref name="path"/> could replace a file the settings in <paramref name="directory"/> keep:
+    /// the file, its backup, a temporary or a kept damaged copy, reached by any name or link.
+    /// </summary>
+    public static bool IsSettingsPath(string directory, string path)
+    {
+        var full = Path.GetFullPath(path);
+        // Through a link at the path itself, the write lands on its target.
+        try
+        {
+            if (File.ResolveLinkTarget(full, returnFinalTarget: true) is { } target) full = target.FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Missing, or a loop: nothing is followed.
+        }
+        var prefs = Path.Combine(Path.GetFullPath(directory), FileName);
+        // Another name for the same file, a hard link among them.
+        if (Path.Exists(full) && (FileFacts.SameEntry(full, prefs) || FileFacts.SameEntry(full, prefs + ".bak"))) return true;
+        var folder = Path.GetDirectoryName(full);
+        if (folder is null || !FileFacts.SameEntry(folder, Path.GetDirectoryName(prefs)!)) return false;
+        var name = Path.GetFileName(full);
+        return name is FileName or FileName + ".bak" || name.StartsWith(FileName + ".damaged-", StringComparison.Ordinal)
+            || AtomicFile.IsTempName(Path.Combine(Path.GetDirectoryName(prefs)!, name), prefs);
+    }
+
     /// <summary>Told of every value the game sets, changed or not (traces and tests).</summary>
     public Action<string, int>? Observer { get; set; }
 

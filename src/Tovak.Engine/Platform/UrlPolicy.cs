@@ -19,9 +19,11 @@ public static class UrlPolicy
         if (string.IsNullOrEmpty(url) || url.Length > MaxLength) return false;
         // An opener could take a leading '-' as an option; edge spaces would be trimmed by Uri but not by the opener.
         if (url[0] == '-' || char.IsWhiteSpace(url[0]) || char.IsWhiteSpace(url[^1])) return false;
-        foreach (var c in url)
+        for (int i = 0; i < url.Length; i++)
         {
-            if (IsHidden(c)) return false;
+            if (IsHidden(url[i])) return false;
+            if (char.IsHighSurrogate(url[i]) && i + 1 < url.Length && char.IsLowSurrogate(url[i + 1])) i++;
+            else if (char.IsSurrogate(url[i])) return false;
         }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
         // The scheme must be written out, not inferred (Uri reads "/etc/passwd" as a file URI).
@@ -33,24 +35,8 @@ public static class UrlPolicy
     }
 
     /// <summary>The URL made safe for one log line: control characters escaped, length capped.</summary>
-    internal static string Describe(string? url)
-    {
-        if (url is null) return "(null)";
-        var sb = new StringBuilder("\"");
-        foreach (var c in url)
-        {
-            if (sb.Length > ShownLength)
-            {
-                sb.Append('…');
-                break;
-            }
-            if (IsHidden(c)) sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
-            else sb.Append(c);
-        }
-        return sb.Append('"').ToString();
-    }
+    internal static string Describe(string? url) => url is null ? "(null)" : "\"" + OneLine.Of(url, ShownLength) + "\"";
 
-    // Control and invisible format characters (bidi overrides among them) have no place in a link.
-    private static bool IsHidden(char c) =>
-        char.IsControl(c) || CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.Format;
+    // Control, invisible format (bidi overrides among them) and line-breaking characters have no place in a link.
+    private static bool IsHidden(char c) => OneLine.IsHidden(c);
 }

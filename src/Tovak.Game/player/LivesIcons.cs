@@ -5,6 +5,17 @@ namespace Tovak.Game;
 /// <summary>A row of lives icons in the GUI pass, from the top-right corner leftward.</summary>
 public static class LivesIcons
 {
+    /// <summary>Where a row of n icons stands, in GUI pixels (from the top-left, y down); empty for none.</summary>
+    public static Rect Row(ScreenInfo screen, int n)
+    {
+        if (n <= 0) return default;
+        int w = screen.width;
+        int size = w / 14;
+        int left = w - ((w / 7) * n) / 2;
+        int right = w - (w / 7) / 2 + size;
+        return new Rect(left, screen.height / 6, right - left, size);
+    }
+
     public static void Draw(Gui gui, ScreenInfo screen, int n, Texture2D? t)
     {
         int w = screen.width;

@@ -14,6 +14,8 @@ public static class LinkSettings
     public const string supportVoiceCallId = "supportVoiceCallId";
     public const string supportEmail = "supportEmail";
 
+    private const int MaxContactLength = 254;
+
     private static readonly string[] All =
         [webSiteUrl, privacyPolicyUrl, storePageUrl, developerPageUrl, supportPhone, supportVoiceCallId, supportEmail];
 
@@ -25,6 +27,11 @@ public static class LinkSettings
     public static string? Problem(string key, string value)
     {
         if (value.Length == 0) return null;
+        // The longest mail address a mail system takes; the link built around it must stay within what an opener takes.
+        if (key is supportPhone or supportVoiceCallId or supportEmail && value.Length > MaxContactLength)
+        {
+            return $"expected at most {MaxContactLength} characters, got {value.Length}";
+        }
         return key switch
         {
             webSiteUrl or privacyPolicyUrl or storePageUrl or developerPageUrl =>

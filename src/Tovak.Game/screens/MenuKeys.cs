@@ -1,27 +1,36 @@
+using System.Numerics;
 using Tovak.Engine;
 
 namespace Tovak.Game;
 
 /// <summary>
-/// The menu by keys and gamepad: Up and Down move between the entries, the chosen one stands a little larger,
-/// and Space or Enter takes it as a touch on it would: Play through the menu (behind the help picture), Exit quits,
-/// the store-page entry opens the maker's page; any other entry by its own pointer behaviours.
+/// The menu's focus: Up and Down move it between the entries, the pointer moving over an entry moves it there,
+/// and Space or Enter take the entry as <see cref="MenuActions"/> says. The entry in focus stands larger with
+/// its caption lit, the same look for keys, pad and hover.
 /// </summary>
 public sealed class MenuKeys : Behaviour
 {
     public List<GameObject> entries = new();
     public mainMenuScript? menu;
     /// <summary>How much larger the chosen entry stands.</summary>
-    public float grow = 1.08f;
+    public float grow = 1.12f;
+    public Color focusColor = new(1f, 0.86f, 0.35f, 1f);
 
-    private readonly List<EntrySize> sizes = new();
+    private readonly List<EntryLook> looks = new();
     private int selected;
+    private Vector2 lastPointer = new(float.NaN, float.NaN);
 
-    private readonly record struct EntrySize(Transform transform, System.Numerics.Vector3 scale);
+    private readonly record struct EntryLook(Transform transform, Vector3 scale, WorldText? caption, Color color);
+
+    public int Selected => selected;
 
     public override void Start()
     {
-        foreach (var e in entries) sizes.Add(new EntrySize(e.transform, e.transform.localScale));
+        foreach (var e in entries)
+        {
+            var caption = e.transform.Find("Caption")?.gameObject.GetComponent<WorldText>();
+            looks.Add(new EntryLook(e.transform, e.transform.localScale, caption, caption?.color ?? Color.white));
+        }
         Show();
     }
 
@@ -30,33 +39,30 @@ public sealed class MenuKeys : Behaviour
         if (entries.Count == 0) return;
         var input = Input;
         int before = selected;
-        if (input.GetKeyDown(Key.Up)) selected = (selected + entries.Count - 1) % entries.Count;
-        if (input.GetKeyDown(Key.Down)) selected = (selected + 1) % entries.Count;
+        selected = (selected + MenuInput.Move(input) + entries.Count) % entries.Count;
+        Hover(input.mousePosition);
         if (selected != before) Show();
-        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)) Take(entries[selected]);
+        if (MenuInput.Choose(input)) MenuActions.Chosen(menu, entries[selected]);
+    }
+
+    // Only a moving pointer takes the focus, so a pointer left resting does not fight the keys.
+    private void Hover(Vector2 pointer)
+    {
+        if (pointer == lastPointer) return;
+        bool first = float.IsNaN(lastPointer.X);
+        lastPointer = pointer;
+        if (first || menu?.cam is not { } cam || !Physics.Raycast(cam.ScreenPointToRay(pointer), out var hit)) return;
+        int i = entries.IndexOf(hit.transform.gameObject);
+        if (i >= 0) selected = i;
     }
 
     private void Show()
     {
-        for (int i = 0; i < sizes.Count; i++) sizes[i].transform.localScale = i == selected ? sizes[i].scale * grow : sizes[i].scale;
-    }
-
-    private void Take(GameObject entry)
-    {
-        if (!entry.Exists) return;
-        if (menu != null)
+        for (int i = 0; i < looks.Count; i++)
         {
-            switch (entry.name)
-            {
-                case ObjectNames.playGame: menu.displayLoading = true; return;
-                case ObjectNames.Exit: App.Quit(); return;
-                case ObjectNames.more: Links.OpenDeveloperPage(menu); return;
-            }
-        }
-        // The entry's own pointer behaviours decide what it does, so keys and clicks never disagree.
-        foreach (var c in entry.Components)
-        {
-            if (c is Behaviour b && b.enabled) b.OnPointerDown();
+            var look = looks[i];
+            look.transform.localScale = i == selected ? look.scale * grow : look.scale;
+            if (look.caption != null) look.caption.color = i == selected ? focusColor : look.color;
         }
     }
 }

@@ -4,7 +4,8 @@ namespace Tovak.Game;
 
 /// <summary>
 /// The settings rows as a list a screen shows: by keys (Up and Down choose, Left and Right change, Space or Enter
-/// choose, Escape goes back), by mouse or touch (a row's - and + buttons, or the row itself). The first page holds
+/// choose, Escape or Backspace go back), by mouse or touch (a row's - and + buttons, or the row itself; the
+/// pointer moving over a row chooses it, the same look as the keys give). The first page holds
 /// the rows without a page and a link to each page; every page ends with BACK. Back from a page returns to the
 /// first page; back from the first page leaves. Choices are written to the stored settings at once.
 /// </summary>
@@ -73,17 +74,16 @@ public sealed class SettingsPanel
 
     public void Keys(InputState input, StoredSettings s)
     {
-        if (input.GetKeyDown(Key.Escape))
+        if (MenuInput.Back(input))
         {
             Back();
             return;
         }
         int n = items.Count;
-        if (input.GetKeyDown(Key.Up)) selected = (selected + n - 1) % n;
-        if (input.GetKeyDown(Key.Down)) selected = (selected + 1) % n;
+        selected = (selected + MenuInput.Move(input) + n) % n;
         if (input.GetKeyDown(Key.Left)) Change(selected, -1, s);
         if (input.GetKeyDown(Key.Right)) Change(selected, +1, s);
-        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter)) Choose(selected, s);
+        if (MenuInput.Choose(input)) Choose(selected, s);
     }
 
     /// <summary>Draws the open page inside the area (GUI pixels, y down), rows shrinking to fit when there are many.</summary>
@@ -110,6 +110,12 @@ public sealed class SettingsPanel
                 if (gui.Button(new Rect(left + width - side, y, side, rowHeight), "+", text)) picked = +1;
             }
             var middle = stepped ? new Rect(left + side + gap, y, width - 2 * (side + gap), rowHeight) : new Rect(left, y, width, rowHeight);
+            if (gui.PointerMovedOver(new Rect(left, y, width, rowHeight)) && selected != i)
+            {
+                // Hover is focus: the row lights as the keys would light it, from this frame on.
+                selected = i;
+                gui.color = Chosen;
+            }
             bool chose = gui.Button(middle, Label(item, s), text);
             if (picked != 0 || chose)
             {

@@ -2,9 +2,15 @@ using Tovak.Engine;
 
 namespace Tovak.Game;
 
-/// <summary>The help screen's operations, called by its buttons.</summary>
+/// <summary>
+/// The help screen's operations, called by its buttons; and its keys: the arrows (or the pad) move the focus
+/// between the buttons, Space or Enter press the one in focus, Escape or Backspace go back to the menu.
+/// </summary>
 public class algHelp : Behaviour
 {
+    private readonly List<helpButton> buttons = new();
+    private int focused;
+
     public void btWeb() => Links.OpenWebSite(this);
     public void btPrivacyPolicy() => Links.OpenPrivacyPolicy(this);
     public void btEmail() => Links.OpenMail(this);
@@ -14,4 +20,32 @@ public class algHelp : Behaviour
     public void btBack() => Scenes.LoadScene(SceneNames.main);
 
     public string MyEscapeURL(string url) => Links.MyEscapeURL(url);
+
+    /// <summary>The button in focus, or null before any button has started.</summary>
+    public helpButton? Focused => buttons.Count == 0 ? null : buttons[focused];
+
+    internal void Join(helpButton button)
+    {
+        if (!buttons.Contains(button)) buttons.Add(button);
+    }
+
+    internal void Focus(helpButton button)
+    {
+        int i = buttons.IndexOf(button);
+        if (i >= 0) focused = i;
+    }
+
+    public override void Update()
+    {
+        var input = Input;
+        if (MenuInput.Back(input))
+        {
+            btBack();
+            return;
+        }
+        if (buttons.Count == 0) return;
+        int step = MenuInput.Move(input) + (input.GetKeyDown(Key.Right) ? 1 : 0) - (input.GetKeyDown(Key.Left) ? 1 : 0);
+        focused = ((focused + step) % buttons.Count + buttons.Count) % buttons.Count;
+        if (MenuInput.Choose(input)) buttons[focused].Run();
+    }
 }

@@ -2,12 +2,8 @@ using Tovak.Engine;
 
 namespace Tovak.Game;
 
-/// <summary>A menu entry pressed with the pointer: "playGame" loads the game as it is, "Exit" quits.</summary>
+/// <summary>A menu entry pressed with the pointer: "playGame" loads the game as it is, "Exit" quits (<see cref="MenuActions"/>).</summary>
 public class clickableButton : Behaviour
 {
-    public override void OnPointerDown()
-    {
-        if (name == ObjectNames.playGame) Scenes.LoadScene(SceneNames.GamePlay);
-        if (name == ObjectNames.Exit) App.Quit();
-    }
+    public override void OnPointerDown() => MenuActions.Pressed(this);
 }

@@ -5,7 +5,9 @@ namespace Tovak.Game;
 
 /// <summary>
 /// The results screen: raises the stored best level and best score when the run beat them, writes the four
-/// lines once, and draws the link panel (its first button quits) and the "Play" button.
+/// lines once, and draws the link panel (its first button quits), the "Play" button and beside it a "MENU"
+/// button, both on the menu's plates. Keys and pad: Left and Right (or Up and Down) move the focus, Space or
+/// Enter take it (Play first, so they play again), Escape or Backspace go to the menu. Hover is focus too.
 /// </summary>
 public class displayScore : Behaviour, ILinkPanelDrawer
 {
@@ -20,6 +22,16 @@ public class displayScore : Behaviour, ILinkPanelDrawer
     public Texture2D? btnTel;
     public Texture2D? btnSkype;
     public Texture2D? btnEmail;
+    /// <summary>The menu's plates under Play and MENU.</summary>
+    public Texture2D? playPlate;
+    public Texture2D? menuPlate;
+    public Color focusColor = new(1f, 0.86f, 0.35f, 1f);
+
+    public const string PlayText = "Play";
+    public const string MenuText = "MENU";
+
+    private GuiStyle? playStyle, menuStyle;
+    private bool menuFocused;
 
     GuiStyle ILinkPanelDrawer.GS => GS;
     Texture2D? ILinkPanelDrawer.btnExit => btnExit;
@@ -52,16 +64,52 @@ public class displayScore : Behaviour, ILinkPanelDrawer
     /// <summary>The "Play" button on a screen of the given size, in GUI pixels.</summary>
     public static Rect PlayRect(int width, int height) => new(width / 2 - 100, height - 150, 200, 80);
 
+    /// <summary>The "MENU" button, beside Play on its right, the same size.</summary>
+    public static Rect MenuRect(int width, int height) => new(width / 2 + 120, height - 150, 200, 80);
+
+    /// <summary>The entry in focus: Play unless the player moved to MENU.</summary>
+    public bool MenuFocused => menuFocused;
+
+    public override void Update()
+    {
+        var input = Input;
+        if (MenuInput.Back(input))
+        {
+            ToMenu();
+            return;
+        }
+        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || MenuInput.Move(input) != 0) menuFocused = !menuFocused;
+        if (!MenuInput.Choose(input)) return;
+        if (menuFocused) ToMenu();
+        else PlayAgain();
+    }
+
     public override void OnGUI()
     {
         LinkPanel.Draw(this);
-        if (Gui.Button(PlayRect(Screen.width, Screen.height), "Play"))
-        {
-            Level.level = 1;
-            Score.score = 0;
-            Scenes.LoadScene(SceneNames.GamePlay);
-        }
+        int w = Screen.width, h = Screen.height;
+        var play = PlayRect(w, h);
+        var menu = MenuRect(w, h);
+        if (Gui.PointerMovedOver(play)) menuFocused = false;
+        if (Gui.PointerMovedOver(menu)) menuFocused = true;
+        playStyle ??= Plate(playPlate);
+        menuStyle ??= Plate(menuPlate);
+        playStyle.textColor = menuFocused ? Color.white : focusColor;
+        menuStyle.textColor = menuFocused ? focusColor : Color.white;
+        if (Gui.Button(play, PlayText, playStyle)) PlayAgain();
+        if (Gui.Button(menu, MenuText, menuStyle)) ToMenu();
     }
+
+    private static GuiStyle Plate(Texture2D? plate) => new() { normalBackground = plate, fontSize = 28 };
+
+    private void PlayAgain()
+    {
+        Level.level = 1;
+        Score.score = 0;
+        Scenes.LoadScene(SceneNames.GamePlay);
+    }
+
+    private void ToMenu() => Scenes.LoadScene(SceneNames.MainMenuMobile);
 
     public string MyEscapeURL(string url) => Links.MyEscapeURL(url);
 }

@@ -16,7 +16,8 @@ public enum HelpOperation
 
 /// <summary>
 /// A help-screen button: a captioned GUI button with an icon, bound to one operation of <see cref="algHelp"/>.
-/// Its place is given in fractions of the screen, from the top-left, so it follows the window's size.
+/// Its place is given in fractions of the screen, from the top-left, so it follows the window's size. It joins
+/// its target's keys when it starts.
 /// </summary>
 public class helpButton : Behaviour
 {
@@ -27,11 +28,17 @@ public class helpButton : Behaviour
 
     /// <summary>x, y, width and height as fractions of the screen width and height.</summary>
     public Rect area;
+    public Color focusColor = new(1f, 0.86f, 0.35f, 1f);
+
+    public override void Start() => target?.Join(this);
 
     public override void OnGUI()
     {
         int w = Screen.width, h = Screen.height;
         var rect = new Rect(area.x * w, area.y * h, area.width * w, area.height * h);
+        if (Gui.PointerMovedOver(rect)) target?.Focus(this);
+        // The button in focus, by keys or hover, is lit.
+        if (target?.Focused == this) Gui.color = focusColor;
         float side = rect.height * 0.7f;
         float inset = (rect.height - side) / 2f;
         // The caption follows the icon, so a narrow screen does not put one over the other.
@@ -41,6 +48,7 @@ public class helpButton : Behaviour
             Gui.DrawTexture(new Rect(rect.x + inset, rect.y + inset, side, side), icon);
             Gui.Label(new Rect(rect.x + side + 2 * inset + 4, rect.y + rect.height / 2 - CaptionHalfHeight, rect.width - side - 3 * inset, rect.height), caption);
         }
+        Gui.color = Color.white;
         if (clicked) Run();
     }
 

@@ -4,7 +4,8 @@ namespace Tovak.Game;
 
 /// <summary>
 /// The menu's touch path: a touch lifted over "playGame" starts the game behind the help picture, over "Exit"
-/// quits, over "more" opens the maker's store page. Draws the link panel, whose first button quits.
+/// quits, over "more" opens the maker's store page (<see cref="MenuActions"/>). Draws the link panel, whose first
+/// button quits.
 /// </summary>
 public class mainMenuScript : Behaviour, ILinkPanelDrawer
 {
@@ -39,10 +40,7 @@ public class mainMenuScript : Behaviour, ILinkPanelDrawer
             if (touch.phase != TouchPhase.Ended || cam is null || !Input.PressedOnThisScreen(touch)) continue;
             var ray = cam.ScreenPointToRay(touch.position);
             if (!Physics.Raycast(ray, out var hit)) continue;
-            var name = hit.transform.gameObject.name;
-            if (name == ObjectNames.playGame) displayLoading = true;
-            if (name == ObjectNames.Exit) App.Quit();
-            if (name == ObjectNames.more) Links.OpenDeveloperPage(this);
+            MenuActions.Released(this, hit.transform.gameObject.name);
         }
     }
 

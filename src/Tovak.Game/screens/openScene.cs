@@ -7,7 +7,9 @@ public class openScene : Behaviour
 {
     public string sceneName = "";
 
-    public override void OnPointerDown()
+    public override void OnPointerDown() => Open();
+
+    public void Open()
     {
         if (sceneName.Length > 0) Scenes.LoadScene(sceneName);
     }

@@ -36,7 +36,7 @@ internal sealed class DesktopComforts
     /// <summary>Reads the window's own keys and applies the settings; runs before each frame.</summary>
     public void BeforeFrame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.P) || GamepadKeys.BackPressed()) Gate.Toggle();
+        if (Raylib.IsKeyPressed(KeyboardKey.P) || GamepadKeys.BackPressed(RaylibGamepads.Instance)) Gate.Toggle();
         Gate.Focus(Raylib.IsWindowFocused());
         if (Raylib.IsKeyPressed(KeyboardKey.M)) PlayerSettings.SetMuted(settings, !Muted);
         if (Muted != mutedNow)

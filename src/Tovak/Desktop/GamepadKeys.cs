@@ -3,7 +3,26 @@ using Tovak.Engine;
 
 namespace Tovak.Desktop;
 
-/// <summary>A gamepad plays through the keys: A jumps as Space does, X fires as E does, Start goes back as Escape does, the pad moves as the arrows.</summary>
+/// <summary>The pads' buttons as the window reports them; a stand-in in tests.</summary>
+internal interface IGamepads
+{
+    bool IsAvailable(int pad);
+    bool IsPressed(int pad, GamepadButton button);
+    bool IsDown(int pad, GamepadButton button);
+}
+
+internal sealed class RaylibGamepads : IGamepads
+{
+    public static readonly RaylibGamepads Instance = new();
+    public bool IsAvailable(int pad) => Raylib.IsGamepadAvailable(pad);
+    public bool IsPressed(int pad, GamepadButton button) => Raylib.IsGamepadButtonPressed(pad, button);
+    public bool IsDown(int pad, GamepadButton button) => Raylib.IsGamepadButtonDown(pad, button);
+}
+
+/// <summary>
+/// A gamepad plays through the keys: A jumps and chooses as Space does, X fires as E does, B goes back in menus as
+/// Backspace does (never leaving a run), Start goes back as Escape does, the pad moves as the arrows.
+/// </summary>
 internal static class GamepadKeys
 {
     public const int MaxPads = 4;
@@ -12,6 +31,7 @@ internal static class GamepadKeys
     [
         (GamepadButton.RightFaceDown, Key.Space),
         (GamepadButton.RightFaceLeft, Key.E),
+        (GamepadButton.RightFaceRight, Key.Backspace),
         (GamepadButton.MiddleRight, Key.Escape),
         (GamepadButton.LeftFaceUp, Key.Up),
         (GamepadButton.LeftFaceDown, Key.Down),
@@ -19,25 +39,25 @@ internal static class GamepadKeys
         (GamepadButton.LeftFaceRight, Key.Right),
     ];
 
-    public static void Fill(InputFrame frame)
+    public static void Fill(InputFrame frame, IGamepads pads)
     {
         for (int pad = 0; pad < MaxPads; pad++)
         {
-            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            if (!pads.IsAvailable(pad)) continue;
             foreach (var (button, key) in Map)
             {
-                if (Raylib.IsGamepadButtonPressed(pad, button)) frame.Press(key);
-                else if (Raylib.IsGamepadButtonDown(pad, button)) frame.Hold(key);
+                if (pads.IsPressed(pad, button)) frame.Press(key);
+                else if (pads.IsDown(pad, button)) frame.Hold(key);
             }
         }
     }
 
     /// <summary>The Back (Select) button of any pad went down this frame: the pause button.</summary>
-    public static bool BackPressed()
+    public static bool BackPressed(IGamepads pads)
     {
         for (int pad = 0; pad < MaxPads; pad++)
         {
-            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleLeft)) return true;
+            if (pads.IsAvailable(pad) && pads.IsPressed(pad, GamepadButton.MiddleLeft)) return true;
         }
         return false;
     }

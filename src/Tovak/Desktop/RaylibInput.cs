@@ -15,10 +15,15 @@ internal sealed class RaylibInput : IInputSource
     private readonly TouchTracker fingers = new();
     private bool fingersSeen;
 
+    /// <summary>F11 and Alt+Enter are the window's (fullscreen): the game never sees them, so no menu entry is taken too.</summary>
+    internal static bool IsWindowKey(Key key, bool alt) => key == Key.F11 || (alt && key == Key.Enter);
+
     public void Fill(InputFrame frame)
     {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (key, raylib) in KeyMap.Pairs)
         {
+            if (IsWindowKey(key, alt)) continue;
             if (Raylib.IsKeyPressed(raylib)) frame.Press(key);
             else if (Raylib.IsKeyDown(raylib)) frame.Hold(key);
         }
@@ -26,9 +31,9 @@ internal sealed class RaylibInput : IInputSource
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             var key = KeyMap.FromRaylib(code);
-            if (key != Key.None) frame.Press(key);
+            if (key != Key.None && !IsWindowKey(key, alt)) frame.Press(key);
         }
-        GamepadKeys.Fill(frame);
+        GamepadKeys.Fill(frame, RaylibGamepads.Instance);
 
         // Window coordinates can differ from drawn pixels (high-DPI screens): scale into pixels.
         int height = Raylib.GetRenderHeight();

@@ -28,6 +28,7 @@ internal sealed class RunTrace : IDisposable
     private bool shield;
     private bool dead;
     private bool quit;
+    private bool stopped;
 
     public RunTrace(Engine.Engine engine, Stream stream, bool ownsStream = true)
     {
@@ -190,10 +191,21 @@ internal sealed class RunTrace : IDisposable
     private void End()
     {
         json.WriteEndObject();
-        json.Flush();
-        stream.WriteByte((byte)'\n');
-        // A player's bug report should hold the events up to a crash.
-        stream.Flush();
+        if (stopped) return;
+        try
+        {
+            json.Flush();
+            stream.WriteByte((byte)'\n');
+            // A player's bug report should hold the events up to a crash.
+            stream.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // A full disk ends the trace, not the run.
+            stopped = true;
+            var name = stream is FileStream file ? file.Name : "the trace";
+            engine.App.LogLine($"trace: could not write {name} ({e.Message}); tracing stopped, the run goes on");
+        }
     }
 
     public void Dispose()
@@ -201,7 +213,15 @@ internal sealed class RunTrace : IDisposable
         engine.Settings.Observer = null;
         engine.App.UrlObserver = null;
         engine.BehaviourStarted = null;
-        json.Dispose();
-        if (ownsStream) stream.Dispose();
+        try
+        {
+            json.Dispose();
+            if (ownsStream) stream.Dispose();
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException)
+        {
+            // What could not be written was reported when it failed.
+            if (!stopped) engine.App.LogLine($"trace: could not finish the trace ({e.Message})");
+        }
     }
 }

@@ -26,6 +26,10 @@ public class UrlPolicyTests
     [InlineData(" https://tovak.example", false)]
     [InlineData("https://tovak.example\n--version", false)]
     [InlineData("https://tovak.example/\u202Etxt.exe", false)]
+    [InlineData("https://tovak.example/\u2028--version", false)]
+    [InlineData("https://tovak.example/\u2029", false)]
+    [InlineData("https://tovak.example/\u0085", false)]
+    [InlineData("https://tovak.example/\ud83d\ude00", true)]
     [InlineData("https:", false)]
     [InlineData("https://", false)]
     [InlineData("mailto:", false)]
@@ -34,6 +38,15 @@ public class UrlPolicyTests
     public void Only_written_out_web_mail_phone_and_skype_links_pass(string? url, bool allowed)
     {
         Assert.Equal(allowed, UrlPolicy.IsAllowed(url));
+    }
+
+    [Fact]
+    public void Half_a_surrogate_pair_is_refused_and_shown_escaped()
+    {
+        // Built at run time: an attribute cannot carry an unpaired surrogate.
+        var url = "https://tovak.example/" + (char)0xD800 + "x";
+        Assert.False(UrlPolicy.IsAllowed(url));
+        Assert.Equal("\"https://tovak.example/\\ud800x\"", UrlPolicy.Describe(url));
     }
 
     private sealed class RecordingOpener : IUrlOpener

@@ -1,3 +1,5 @@
+using Tovak.Engine;
+
 namespace Tovak.Game.Tests.screens;
 
 public class HelpScreenTests
@@ -39,5 +41,36 @@ public class HelpScreenTests
         // an address is still a mail the player can address.
         Assert.Equal(["mailto:?subject=Writes%20user%20game%20(Tovak)&body=(Tovak)%20write%20text..."], world.opener.opened);
         Assert.Equal("", world.Scene);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Backspace)]  // a pad's B
+    public void Escape_or_b_returns_from_the_real_help_screen_to_the_menu(Key key)
+    {
+        var player = new Player("help");
+        player.Press(key);
+        Assert.Equal(SceneNames.main, player.Scene);
+    }
+
+    [Fact]
+    public void The_arrows_walk_every_help_button_and_enter_presses_the_one_in_focus()
+    {
+        var player = new Player("help");
+        var help = player.engine.Objects.Select(o => o.GetComponent<algHelp>()).Single(h => h != null)!;
+        var buttons = player.engine.Objects.Select(o => o.GetComponent<helpButton>()).Where(b => b != null).ToList();
+        var seen = new HashSet<HelpOperation>();
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            seen.Add(help.Focused!.operation);
+            player.Press(Key.Down);
+        }
+        Assert.Equal(buttons.Count, seen.Count);
+        // The focused button is drawn lit; then Enter presses it.
+        while (help.Focused!.operation != HelpOperation.btWeb) player.Press(Key.Right);
+        Assert.Contains(player.engine.Gui.Commands, c => c.color == help.Focused.focusColor);
+        player.Press(Key.Enter);
+        Assert.Equal([ScreenWorld.Links[LinkSettings.webSiteUrl]], player.opener.opened);
+        Assert.Equal("help", player.Scene);
     }
 }

@@ -47,6 +47,18 @@ public class LinkPanelTests
     }
 
     [Theory]
+    [InlineData(LinkSettings.supportPhone, "+", '1')]
+    [InlineData(LinkSettings.supportVoiceCallId, "a", 'b')]
+    [InlineData(LinkSettings.supportEmail, "help@", 'm')]
+    public void A_contact_value_too_long_for_its_link_is_refused_at_load_not_at_the_click(string key, string start, char fill)
+    {
+        Assert.Null(LinkSettings.Problem(key, start + new string(fill, 254 - start.Length)));
+        var values = new Dictionary<string, string>(ScreenWorld.Links) { [key] = start + new string(fill, 4097 - start.Length) };
+        var refused = Assert.IsType<ContentException>(Record.Exception(() => LinkSettings.Check(values, "content/settings.json")));
+        Assert.Equal($"content/settings.json: {key}: expected at most 254 characters, got 4097", refused.Message);
+    }
+
+    [Theory]
     [InlineData(LinkSettings.supportEmail, "a.b+help@maker.example", true)]
     [InlineData(LinkSettings.supportEmail, "help@maker.example?cc=all@elsewhere.example", false)]
     [InlineData(LinkSettings.supportEmail, "help@maker.example&body=hello", false)]

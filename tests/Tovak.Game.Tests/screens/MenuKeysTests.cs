@@ -33,4 +33,38 @@ public class MenuKeysTests
         for (int i = 0; i < 10; i++) engine.Frame(1.0 / 60);
         Assert.True(engine.App.QuitRequested);
     }
+
+    [Theory]
+    [InlineData(SceneNames.main)]
+    [InlineData(SceneNames.MainMenuMobile)]
+    public void Both_menu_names_answer_the_same_keys_and_more_games_opens_the_developer_page(string scene)
+    {
+        var player = new Player(scene);
+        player.Press(Key.Down, Key.Enter);
+        Assert.Equal([ScreenWorld.Links[LinkSettings.developerPageUrl]], player.opener.opened);
+        player.Press(Key.Up, Key.Up, Key.Space);
+        Assert.Equal("settings", player.Scene);
+    }
+
+    [Fact]
+    public void The_pointer_moving_over_an_entry_takes_the_focus_with_the_same_look_as_the_keys()
+    {
+        var player = new Player(SceneNames.main);
+        var keys = player.engine.Objects.Select(o => o.GetComponent<MenuKeys>()).Single(k => k != null)!;
+        WorldText Caption(string entry) => RealGame.Named(player.engine, entry).transform.Find("Caption")!.gameObject.GetComponent<WorldText>()!;
+        Assert.Equal(keys.focusColor, Caption(ObjectNames.playGame).color);
+
+        long f = player.engine.Clock.frameCount + 1;
+        player.input.PointerTo(f, player.EntryAt(ObjectNames.Exit));
+        player.Step(2);
+        Assert.Equal(keys.entries.FindIndex(e => e.name == ObjectNames.Exit), keys.Selected);
+        Assert.Equal(keys.focusColor, Caption(ObjectNames.Exit).color);
+        Assert.NotEqual(keys.focusColor, Caption(ObjectNames.playGame).color);
+
+        // A pointer left resting does not take the focus back from the keys.
+        player.Press(Key.Down);
+        Assert.NotEqual(keys.focusColor, Caption(ObjectNames.Exit).color);
+        player.Press(Key.Up, Key.Enter);
+        Assert.True(player.Quit);
+    }
 }

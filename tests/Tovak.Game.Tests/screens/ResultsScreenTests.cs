@@ -55,10 +55,10 @@ public class ResultsScreenTests
     [InlineData(1280, 720, 540, 570)]
     [InlineData(1281, 720, 540, 570)]
     [InlineData(800, 600, 300, 450)]
-    public void Play_sits_centred_150_pixels_over_the_bottom_in_the_default_style(int width, int height, float x, float y)
+    public void Play_sits_centred_150_pixels_over_the_bottom_in_its_own_style(int width, int height, float x, float y)
     {
         var (world, screen, _) = Results(width, height);
-        var play = Assert.Single(world.engine.Gui.Commands, c => c.kind == GuiCommandKind.TextButton);
+        var play = Assert.Single(world.engine.Gui.Commands, c => c.kind == GuiCommandKind.TextButton && c.text == displayScore.PlayText);
         Assert.Equal((new Rect(x, y, 200, 80), "Play"), (play.rect, play.text));
         Assert.NotSame(screen.GS, play.style);
         // After the link panel's six buttons.
@@ -75,5 +75,57 @@ public class ResultsScreenTests
         Score.score = 4321;
         world.Tap(displayScore.PlayRect(1280, 720));
         Assert.Equal((1, 0f, SceneNames.GamePlay), (Level.level, Score.score, world.Scene));
+    }
+
+    [Theory]
+    [InlineData("Enter", SceneNames.GamePlay)]
+    [InlineData("Space", SceneNames.GamePlay)]
+    [InlineData("Escape", SceneNames.MainMenuMobile)]
+    [InlineData("Backspace", SceneNames.MainMenuMobile)]  // a pad's B
+    [InlineData("Right Enter", SceneNames.MainMenuMobile)]
+    [InlineData("Down Space", SceneNames.MainMenuMobile)]
+    [InlineData("Right Left Space", SceneNames.GamePlay)]
+    public void Keys_play_again_or_go_to_the_menu(string keys, string scene)
+    {
+        var (world, _, _) = Results(stored: [(StoredKeys.level, 5), (StoredKeys.score, 4321)]);
+        Level.level = 5;
+        foreach (var k in keys.Split(' '))
+        {
+            world.input.PressKey(world.NextFrame, Enum.Parse<Key>(k));
+            world.Step(2);
+        }
+        Assert.Equal(scene, world.Scene);
+        if (scene == SceneNames.GamePlay) Assert.Equal((1, 0f), (Level.level, Score.score));
+    }
+
+    [Theory]
+    [InlineData(700, 700)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1440)]
+    public void Menu_stands_beside_play_on_screen_and_a_click_on_it_goes_to_the_menu(int width, int height)
+    {
+        var (world, _, _) = Results(width, height);
+        var play = displayScore.PlayRect(width, height);
+        var menu = world.engine.Gui.Commands.Single(c => c.text == displayScore.MenuText).rect;
+        Assert.Equal((play.y, play.height), (menu.y, menu.height));
+        Assert.True(menu.x >= play.x + play.width && menu.x + menu.width <= width, $"MENU at {menu}");
+        world.Tap(menu);
+        Assert.Equal(SceneNames.MainMenuMobile, world.Scene);
+    }
+
+    [Fact]
+    public void Hovering_menu_gives_it_the_focus_and_its_lit_caption()
+    {
+        var (world, screen, _) = Results();
+        var menu = displayScore.MenuRect(1280, 720);
+        world.input.PointerTo(world.NextFrame, new System.Numerics.Vector2(menu.x + 10, 720 - (menu.y + 10)));
+        world.Step(2);
+        Assert.True(screen.MenuFocused);
+        var drawn = world.engine.Gui.Commands.Single(c => c.text == displayScore.MenuText);
+        Assert.Equal(screen.focusColor, drawn.style!.textColor);
+        world.input.PressKey(world.NextFrame, Key.Enter);
+        world.Step(2);
+        Assert.Equal(SceneNames.MainMenuMobile, world.Scene);
     }
 }

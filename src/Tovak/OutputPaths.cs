@@ -1,0 +1,59 @@
+using Tovak.Engine;
+
+namespace Tovak;
+
+/// <summary>
+/// The files the options ask the program to write, checked before anything loads or a window opens, so a bad
+/// name is one line at once rather than a failure after the run, or a stored best lost.
+/// </summary>
+internal static class OutputPaths
+{
+    /// <exception cref="ContentException">The trace or the screenshot cannot or must not be written there.</exception>
+    public static void Check(LaunchOptions options)
+    {
+        var dataDir = options.DataDir ?? StoredSettings.DefaultDirectory();
+        if (options.Trace is { } trace) NotSettings("--trace", trace, dataDir);
+        if (options.Screenshot is { } shot)
+        {
+            NotSettings("--screenshot", shot, dataDir);
+            CheckScreenshot(shot);
+        }
+    }
+
+    private static void NotSettings(string option, string path, string? dataDir)
+    {
+        if (dataDir is not null && StoredSettings.IsSettingsPath(dataDir, path))
+        {
+            throw new ContentException(option, path, $"is one of the stored settings' files in {dataDir}; choose another file");
+        }
+    }
+
+    private static void CheckScreenshot(string path)
+    {
+        const string option = "--screenshot";
+        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ContentException(option, path, "expected a name ending in .png (screenshots are saved as PNG)");
+        }
+        var full = Path.GetFullPath(path);
+        switch (FileFacts.KindOf(full))
+        {
+            case FileFacts.Kind.Folder: throw new ContentException(option, path, "is a folder");
+            case FileFacts.Kind.Special: throw new ContentException(option, path, "is not a regular file");
+        }
+        // Folders are not made for it: a typo in the name should not leave new folders behind.
+        var folder = Path.GetDirectoryName(full)!;
+        if (FileFacts.KindOf(folder) != FileFacts.Kind.Folder) throw new ContentException(option, path, $"the folder {folder} does not exist");
+        bool existed = File.Exists(full);
+        try
+        {
+            // Opened without truncating, so an existing picture stays until the new one replaces it.
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(option, path, "cannot be written (" + (e is UnauthorizedAccessException ? "permission denied" : e.Message) + ")");
+        }
+    }
+}

@@ -1,0 +1,286 @@
+using System.Diagnostics;
+
+namespace Tovak.Tests;
+
+/// <summary>
+/// The program on a machine that works against it: damaged or strange content, output that cannot be written,
+/// options aimed at the stored settings. Every outcome is a run or one printable line with code 2.
+/// </summary>
+public class HostileLaunchTests
+{
+    /// <summary>The one line a refusal prints; fails unless there is exactly one, printable.</summary>
+    internal static string OneLineOf(string stderr)
+    {
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain(line, c => char.IsControl(c) && c != '\r');
+        Assert.StartsWith("tovak: ", line);
+        return line;
+    }
+
+    private static (int code, string stdout, string stderr) Launch(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = Launcher.Run(args, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    /// <summary>The built program through a shell, for redirections and limits only a shell sets.</summary>
+    private static (int code, string stdout, string stderr) Shell(string before, string after, params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add($"{before} exec \"$0\" \"$@\" {after}");
+        start.ArgumentList.Add(dotnet);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tovak.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        // The runtime's double-mapped code is itself a file, which a file-size limit would stop.
+        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("tovak did not finish within two minutes");
+        }
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Theory]
+    [InlineData(">/dev/full", 0)]
+    [InlineData(">&-", 0)]
+    [InlineData("2>/dev/full", 2)]
+    [InlineData("2>&-", 2)]
+    [InlineData(">&- 2>&-", 2)]
+    public void Output_that_cannot_be_written_never_turns_the_exit_code_into_a_crash(string redirect, int code)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var copy = new ContentCopy();
+        // Code 2 comes from a bad option, whose line then has nowhere to go.
+        string[] args = code == 0 ? ["--headless", "--frames", "5", "--data-dir", copy.DataDir] : ["--no-such-option", "--data-dir", copy.DataDir];
+        var (exit, _, stderr) = Shell("", redirect, args);
+        Assert.True(exit == code, $"exit code {exit}; stderr: {stderr}");
+    }
+
+    [Fact]
+    public void A_file_size_limit_fails_the_settings_write_which_is_reported_instead_of_killing_the_game()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var copy = new ContentCopy();
+        Directory.CreateDirectory(copy.DataDir);
+        var prefs = Path.Combine(copy.DataDir, "prefs.json");
+        // Larger than the limit, so any rewrite of it crosses it.
+        var stored = "{" + string.Join(", ", Enumerable.Range(0, 100).Select(i => $"\"pad{i:000}\": {i}")) + ", \"bestScore\": 5}";
+        File.WriteAllText(prefs, stored);
+
+        var (code, stdout, stderr) = Shell("ulimit -f 1;", "", "--headless", "--frames", "900", "--scene", "GamePlay", "--autoplay", "--data-dir", copy.DataDir);
+
+        Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
+        Assert.Contains("\"frames\":900", stdout, StringComparison.Ordinal);
+        Assert.Contains($"could not save {prefs}", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.Equal(stored, File.ReadAllText(prefs));
+    }
+
+    [Theory]
+    [InlineData("--trace", "prefs.json")]
+    [InlineData("--trace", "prefs.json.bak")]
+    [InlineData("--trace", "link elsewhere")]
+    [InlineData("--trace", "hard link elsewhere")]
+    [InlineData("--trace", "folder through a link")]
+    [InlineData("--screenshot", "prefs.json")]
+    public void A_trace_or_screenshot_aimed_at_the_stored_settings_is_refused_and_they_stay_whole(string option, string target)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var copy = new ContentCopy();
+        Directory.CreateDirectory(copy.DataDir);
+        var prefs = Path.Combine(copy.DataDir, "prefs.json");
+        const string stored = "{\"bestScore\": 5000}";
+        File.WriteAllText(prefs, stored);
+        File.WriteAllText(prefs + ".bak", stored);
+        var elsewhere = Path.Combine(Path.GetDirectoryName(copy.DataDir)!, "out.png");
+        var path = target switch
+        {
+            "link elsewhere" => File.CreateSymbolicLink(elsewhere, prefs).FullName,
+            "hard link elsewhere" => HardLink(prefs, elsewhere),
+            "folder through a link" => Path.Combine(Directory.CreateSymbolicLink(elsewhere + ".d", copy.DataDir).FullName, "prefs.json"),
+            _ => Path.Combine(copy.DataDir, target),
+        };
+        string[] shot = option == "--screenshot" ? [] : ["--headless"];
+
+        var (code, stdout, stderr) = Launch([.. shot, "--frames", "30", option, path, "--data-dir", copy.DataDir]);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.StartsWith($"tovak: {option}: {path}: is one of the stored settings' files", OneLineOf(stderr));
+        Assert.Equal(stored, File.ReadAllText(prefs));
+        Assert.Equal(stored, File.ReadAllText(prefs + ".bak"));
+    }
+
+    private static string HardLink(string existing, string link)
+    {
+        using var ln = Process.Start("ln", [existing, link])!;
+        ln.WaitForExit();
+        Assert.Equal(0, ln.ExitCode);
+        return link;
+    }
+
+    [Fact]
+    public void A_trace_that_cannot_be_written_is_reported_once_and_the_run_plays_on()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var copy = new ContentCopy();
+        var (code, stdout, stderr) = Launch("--headless", "--frames", "600", "--scene", "GamePlay", "--autoplay", "--trace", "/dev/full", "--data-dir", copy.DataDir);
+
+        Assert.Equal(0, code);
+        Assert.Contains("\"frames\":600", stdout, StringComparison.Ordinal);
+        Assert.StartsWith("trace: could not write /dev/full", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Theory]
+    [InlineData("shot.jpg", "expected a name ending in .png")]
+    [InlineData("shot", "expected a name ending in .png")]
+    [InlineData("a folder.png", "is a folder")]
+    [InlineData("no/such/folder/shot.png", "the folder")]
+    [InlineData("device.png", "is not a regular file")]
+    public void A_screenshot_that_cannot_be_saved_is_refused_before_the_window_opens(string name, string problem)
+    {
+        using var copy = new ContentCopy();
+        var top = Path.GetDirectoryName(copy.DataDir)!;
+        Directory.CreateDirectory(Path.Combine(top, "a folder.png"));
+        if (OperatingSystem.IsLinux()) File.CreateSymbolicLink(Path.Combine(top, "device.png"), "/dev/full");
+        else if (name == "device.png") return;
+        var path = Path.Combine(top, name);
+
+        var (code, stdout, stderr) = Launch("--frames", "1", "--screenshot", path, "--data-dir", copy.DataDir);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.StartsWith($"tovak: --screenshot: {path}: {problem}", OneLineOf(stderr));
+        // A mistyped name leaves nothing behind.
+        Assert.False(Directory.Exists(Path.Combine(top, "no")));
+        if (name.StartsWith("shot", StringComparison.Ordinal)) Assert.False(File.Exists(path));
+    }
+
+    [NotRootFact]
+    public void A_screenshot_in_a_folder_without_write_permission_is_refused_before_the_window_opens()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var copy = new ContentCopy();
+        var locked = Directory.CreateDirectory(Path.Combine(Path.GetDirectoryName(copy.DataDir)!, "locked")).FullName;
+        File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var path = Path.Combine(locked, "shot.png");
+
+        var (code, _, stderr) = Launch("--frames", "1", "--screenshot", path, "--data-dir", copy.DataDir);
+
+        Assert.Equal(2, code);
+        Assert.Equal($"tovak: --screenshot: {path}: cannot be written (permission denied)", OneLineOf(stderr));
+    }
+
+    /// <summary>Where a lone surrogate escape goes: the file and the text it replaces there.</summary>
+    [Theory]
+    [InlineData("settings.json", "\"https://example.com/\"", "\"https://example.com/\\ud800\"", "line 5")]
+    [InlineData("scenes/aliases.json", "\"Scores\"", "\"Sc\\udc00ores\"", "line 3")]
+    [InlineData("scenes/aliases.json", "\"scores\"", "\"\\ud800\"", "line 3")]
+    [InlineData("project.json", "\"fixedStep\"", "\"fixed\\uDBFFStep\"", "line 9")]
+    [InlineData("scenes/GamePlay.json", "\"isTrigger\"", "\"is\\ud800Trigger\"", "line")]
+    [InlineData("templates/weapon.json", "\"name\"", "\"\\ud800\"", "line")]
+    [InlineData("sounds.json", "{", "{ \"\\ud801\": 1,", "line")]
+    public void Half_a_surrogate_pair_anywhere_in_the_content_is_one_line_naming_the_file_and_line(string entry, string find, string replace, string place)
+    {
+        using var copy = new ContentCopy();
+        copy.Edit(entry, find, replace);
+
+        var (code, _, stderr) = Launch("--headless", "--frames", "1", "--content", copy.Root, "--data-dir", copy.DataDir);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith($"tovak: {Path.Combine("content", entry)}: {place}", OneLineOf(stderr));
+        Assert.Contains("surrogate", stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("1e-9")]
+    [InlineData("0.0005")]
+    [InlineData("0.5")]
+    [InlineData("-0.02")]
+    public void A_physics_step_outside_a_thousandth_to_a_tenth_of_a_second_is_refused(string step)
+    {
+        using var copy = new ContentCopy();
+        copy.Edit("project.json", "\"fixedStep\": 0.02", $"\"fixedStep\": {step}");
+
+        var (code, _, stderr) = Launch("--headless", "--frames", "1", "--content", copy.Root, "--data-dir", copy.DataDir);
+
+        Assert.Equal(2, code);
+        Assert.Equal($"tovak: {Path.Combine("content", "project.json")}: project.fixedStep: expected a step from 0.001 to 0.1 s", OneLineOf(stderr));
+    }
+
+    [Theory]
+    [InlineData("art/coin.txt", "pipe")]
+    [InlineData("sounds.json", "pipe")]
+    [InlineData("scenes/main.json", "pipe")]
+    [InlineData("sounds.json", "/dev/zero")]
+    [InlineData("art/hero.txt", "/dev/zero")]
+    [InlineData("sounds.json", "huge")]
+    public void A_pipe_a_device_or_a_huge_file_in_the_content_is_refused_without_reading_it(string entry, string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var copy = new ContentCopy();
+        var path = Path.Combine(copy.Root, entry);
+        File.Delete(path);
+        switch (what)
+        {
+            case "pipe":
+                using (var mkfifo = Process.Start("mkfifo", [path])) Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0);
+                break;
+            case "huge":
+                using (var file = File.Create(path)) file.SetLength(64 << 20);
+                break;
+            default:
+                File.CreateSymbolicLink(path, what);
+                break;
+        }
+
+        // The built program: a pipe would block this process for ever.
+        var (code, _, stderr) = TovakProcess.Run(null, ["--headless", "--frames", "1", "--content", copy.Root, "--data-dir", copy.DataDir]);
+
+        Assert.Equal(2, code);
+        var line = OneLineOf(stderr);
+        Assert.StartsWith($"tovak: {Path.Combine("content", entry)}: ", line);
+        Assert.Contains(what == "huge" ? "larger than" : "not a regular file", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_pipe_for_the_settings_file_is_moved_aside_and_the_run_goes_on()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var copy = new ContentCopy();
+        Directory.CreateDirectory(copy.DataDir);
+        var prefs = Path.Combine(copy.DataDir, "prefs.json");
+        using (var mkfifo = Process.Start("mkfifo", [prefs])) Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0);
+
+        var (code, stdout, stderr) = TovakProcess.Run(null, ["--headless", "--frames", "5", "--data-dir", copy.DataDir]);
+
+        Assert.Equal(0, code);
+        Assert.Contains("\"frames\":5", stdout, StringComparison.Ordinal);
+        Assert.Contains("not a regular file", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.Single(Directory.GetFileSystemEntries(copy.DataDir, "prefs.json.damaged-*"));
+    }
+
+    [Theory]
+    [InlineData("scenes/GamePlay.json", "\"isTrigger\": true", "\"isTrigger\": trxe")]
+    [InlineData("scenes/aliases.json", "\"scores\"", "\"sc\\u001b[31m\\n\\rores\"")]
+    [InlineData("scenes/aliases.json", "\"scores\"", "\"LONG\"")]
+    public void A_content_mistake_is_one_printable_line_of_sane_length(string entry, string find, string replace)
+    {
+        using var copy = new ContentCopy();
+        copy.Edit(entry, find, replace.Replace("LONG", new string('x', 300_000), StringComparison.Ordinal));
+
+        var (code, _, stderr) = Launch("--headless", "--frames", "1", "--content", copy.Root, "--data-dir", copy.DataDir);
+
+        Assert.Equal(2, code);
+        var line = OneLineOf(stderr);
+        Assert.StartsWith($"tovak: {Path.Combine("content", entry)}: ", line);
+        Assert.True(line.Length < 1000, $"a line of {line.Length} characters");
+    }
+}
