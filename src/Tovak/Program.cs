@@ -1,5 +1,6 @@
 using Tovak;
 using Tovak.Engine;
+using Tovak.Replay;
 
 // Attaching to a terminal's console comes before anything touches the console.
 bool hasConsole = Tovak.Desktop.WindowsConsole.Attach();
@@ -30,6 +31,7 @@ namespace Tovak
                 if (!options.Headless) return DesktopHost.Run(options, () => GameSession.Load(options, errors), errors);
                 using var session = GameSession.Load(options, errors);
                 LaunchTimings.Mark("content");
+                if (options.Replay is { } replay) return ReplayCheck.Run(session, replay, output, errors);
                 session.Start();
                 HeadlessRunner.Run(session, options.Frames ?? 0, options.Fps, output);
                 return 0;

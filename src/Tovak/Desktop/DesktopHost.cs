@@ -87,19 +87,20 @@ internal static class DesktopHost
         }
 
         int frames = 0;
+        var lengths = new Replay.FrameLengths();
         while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested)
         {
             comforts.BeforeFrame();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             engine.Screen.Resize(width, height);
             if (comforts.Gate.Paused) engine.FollowScreenSize();
-            comforts.Gate.Frame(session, Raylib.GetFrameTime());
+            comforts.Gate.Frame(session, lengths.Next(Raylib.GetFrameTime()));
             frames++;
             if (renderer.Banner is { } banner) FollowBanner(banner, engine);
 
             Raylib.BeginDrawing();
             renderer.Draw(engine);
-            renderer.DrawHost(width, height, comforts.Gate.Paused, comforts.Muted);
+            renderer.DrawHost(width, height, comforts.Gate.Paused && !engine.PauseAnswered, comforts.Muted);
             audio.Flush();
             if (frames == 1)
             {
