@@ -11,6 +11,7 @@ public sealed partial class Engine
     internal readonly List<GameObject> objects = new();
     private readonly List<Component> pendingComponents = new();
     private readonly List<GameObject> pendingObjects = new();
+    private long joins;
     private readonly IInputSource? inputSource;
     private long componentOrder;
     private int seenWidth, seenHeight;
@@ -32,6 +33,7 @@ public sealed partial class Engine
         Build = new BuildSettings(options.BuildSettings);
         Random = new GameRandom(options.Seed);
         Audio = options.Audio ?? new RecordingAudio();
+        Music = new MusicChoice();
         Scenes = new SceneManager(this, options.Scenes);
         Render = new RenderLists();
     }
@@ -48,6 +50,7 @@ public sealed partial class Engine
     public BuildSettings Build { get; }
     public GameRandom Random { get; }
     public IAudioOutput Audio { get; }
+    public MusicChoice Music { get; }
     public SceneManager Scenes { get; }
 
     /// <summary>What the host draws: cameras, renderers, screen images and labels, 3D text.</summary>
@@ -56,7 +59,7 @@ public sealed partial class Engine
     /// <summary>Told of each behaviour right after its start (traces and tests).</summary>
     public Action<Behaviour>? BehaviourStarted { get; set; }
 
-    /// <summary>Live objects, in creation order.</summary>
+    /// <summary>Live objects, in the order they joined.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 
     public int LiveObjectCount
@@ -249,7 +252,9 @@ public sealed partial class Engine
         {
             foreach (var o in pendingObjects)
             {
-                if (!o.destroyed) objects.Add(o);
+                if (o.destroyed) continue;
+                o.JoinOrder = ++joins;
+                objects.Add(o);
             }
             pendingObjects.Clear();
         }
