@@ -45,6 +45,7 @@ internal sealed class GameSession : IDisposable
     {
         var content = ContentLibrary.Load(options.ContentDir ?? ContentLibrary.LocateDefault(), GameTypes.Assembly);
         LinkSettings.Check(content.BuildSettings, content.FileName("settings.json"));
+        ContentNeeds.Check(content, options.ContentDir);
         if (!content.TryGetScene(options.Scene, out _))
         {
             throw new ContentException("--scene", options.Scene, "no scene of that name (scenes: " + string.Join(", ", content.SceneNames.Concat(content.Aliases.Keys).Order(StringComparer.Ordinal)) + ")");

@@ -11,6 +11,7 @@ public sealed partial class Engine
     internal readonly List<GameObject> objects = new();
     private readonly List<Component> pendingComponents = new();
     private readonly List<GameObject> pendingObjects = new();
+    private long joins;
     private readonly IInputSource? inputSource;
     private long componentOrder;
     private int seenWidth, seenHeight;
@@ -56,7 +57,7 @@ public sealed partial class Engine
     /// <summary>Told of each behaviour right after its start (traces and tests).</summary>
     public Action<Behaviour>? BehaviourStarted { get; set; }
 
-    /// <summary>Live objects, in creation order.</summary>
+    /// <summary>Live objects, in the order they joined.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 
     public int LiveObjectCount
@@ -249,7 +250,9 @@ public sealed partial class Engine
         {
             foreach (var o in pendingObjects)
             {
-                if (!o.destroyed) objects.Add(o);
+                if (o.destroyed) continue;
+                o.JoinOrder = ++joins;
+                objects.Add(o);
             }
             pendingObjects.Clear();
         }
