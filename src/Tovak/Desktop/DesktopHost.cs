@@ -67,6 +67,7 @@ internal static class DesktopHost
             var banner = new HouseBanner(session.Content.Textures.GetValueOrDefault(BannerArt));
             Game.MobileAds.Provider = banner;
             var engine = session.Start(new RaylibInput(), audio);
+            music.Choice = engine.Music;
             using var renderer = new FrameRenderer(session.Font) { Banner = banner };
             var watching = new ReplayWindow(session, audio, renderer.Font, errors);
             if (replay is not null) watching.Start(replay);
