@@ -20,7 +20,7 @@ internal static class WorldShots
         }
     }
 
-    private sealed record Shot(string Name, string Scene, int Width, int Height, int Frame, float Score, int ScoreAt, int ShootEvery);
+    private sealed record Shot(string Name, string Scene, int Width, int Height, int Frame, float Score, int ScoreAt, int ShootEvery, int BossDownAt = -1);
 
     public static int Run(string dir, string data)
     {
@@ -31,8 +31,11 @@ internal static class WorldShots
             new Shot("level3", "GamePlay", 1280, 720, 600, 2001, 3, 45),
             new Shot("level5", "GamePlay", 1280, 720, 600, 4001, 3, 45),
             new Shot("levelup", "GamePlay", 1280, 720, 330, 2001, 300, 45),
-            new Shot("boss-entrance", "GamePlay", 1280, 720, 150, 5001, 3, 0),
+            new Shot("boss-entrance", "GamePlay", 1280, 720, 60, 5001, 3, 0),
+            new Shot("boss-charge", "GamePlay", 1280, 720, 4 + 100, 5001, 3, 0),
             new Shot("boss-fight", "GamePlay", 1280, 720, 600, 5001, 3, 25),
+            new Shot("victory", "GamePlay", 1280, 720, 700, 5001, 3, 25, BossDownAt: 600),
+            new Shot("lost", "GamePlay", 1280, 720, 1500, 0, 0, 0),
             new Shot("help-4x3", "help", 960, 720, 30, 0, 0, 0),
             new Shot("help-16x9", "help", 1280, 720, 30, 0, 0, 0),
             new Shot("help-21x9", "help", 1680, 720, 30, 0, 0, 0),
@@ -51,7 +54,7 @@ internal static class WorldShots
             for (int i = 0; i <= shot.Frame; i++)
             {
                 engine.Frame(1.0 / 60);
-                if (shot.Scene == "GamePlay") Keep(engine, shot);
+                if (shot.Scene == "GamePlay" && engine.Scenes.ActiveScene == "GamePlay") Keep(engine, shot);
                 Raylib.BeginDrawing();
                 renderer.Draw(engine);
                 if (i == shot.Frame)
@@ -72,6 +75,9 @@ internal static class WorldShots
     private static void Keep(Engine.Engine engine, Shot shot)
     {
         if (engine.Clock.frameCount == shot.ScoreAt && shot.Score > 0) Score.score = shot.Score;
+        if (engine.Clock.frameCount == shot.BossDownAt) Boss.health = 0;
+        // The picture of a lost run: he is let fall into the first hole.
+        if (shot.Name == "lost") return;
         if (engine.Clock.frameCount == 2 && engine.Objects.FirstOrDefault(o => o.name == "Hero") is { } hero && hero.GetComponent<Rigidbody>() is { } body)
             body.useGravity = false;
         if (playerBrisko.health is > 0 and < 3) playerBrisko.health = 3;

@@ -43,6 +43,7 @@ public abstract class Behaviour : Component
     public InputState Input => Host.Input;
     public ScreenInfo Screen => Host.Screen;
     public PhysicsWorld Physics => Host.Physics;
+    public MusicChoice Music => Host.Music;
     public Gui Gui => Host.Gui;
     public StoredSettings Settings => Host.Settings;
     public AppServices App => Host.App;

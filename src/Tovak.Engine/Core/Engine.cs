@@ -33,6 +33,7 @@ public sealed partial class Engine
         Build = new BuildSettings(options.BuildSettings);
         Random = new GameRandom(options.Seed);
         Audio = options.Audio ?? new RecordingAudio();
+        Music = new MusicChoice();
         Scenes = new SceneManager(this, options.Scenes);
         Render = new RenderLists();
     }
@@ -49,6 +50,7 @@ public sealed partial class Engine
     public BuildSettings Build { get; }
     public GameRandom Random { get; }
     public IAudioOutput Audio { get; }
+    public MusicChoice Music { get; }
     public SceneManager Scenes { get; }
 
     /// <summary>What the host draws: cameras, renderers, screen images and labels, 3D text.</summary>

@@ -3,7 +3,7 @@ using Tovak.Engine;
 namespace Tovak.Game;
 
 /// <summary>
-/// The run's class-wide state: the score, the level, both heroes' lives, the boss's health and the spawners'
+/// The run's class-wide state: the score, the level, both heroes' lives, the boss's health and defeat, and the spawners'
 /// anchor. The fields stay where the behaviours read them (<see cref="Score.score"/>, <see cref="Level.level"/>,
 /// <see cref="playerBrisko.health"/>, <see cref="playerScriptC.health"/>, <see cref="Boss.health"/>,
 /// <see cref="Synchronization"/>); this is the one place that knows them all and starts a run afresh.
@@ -19,6 +19,7 @@ public static class RunState
         playerScriptC.health = HeroController.StartLives;
         // A boss left over from an earlier run shows nothing until this run's boss starts.
         Boss.health = 0;
+        Boss.defeated = false;
         Synchronization.SynchronObject = null;
         Synchronization.SynchronDist = Synchronization.StartDistance;
     }

@@ -56,6 +56,7 @@ internal static class DesktopHost
             var banner = new HouseBanner(session.Content.Textures.GetValueOrDefault(BannerArt));
             Game.MobileAds.Provider = banner;
             var engine = session.Start(new RaylibInput(), audio);
+            music.Choice = engine.Music;
             using var renderer = new FrameRenderer(session.Font) { Banner = banner };
             return Loop(options, session, renderer, audio, comforts, errors);
         }
