@@ -100,6 +100,7 @@ internal sealed class GameSession : IDisposable
     public void Frame(double realSeconds)
     {
         var e = Engine;
+        recorder?.BeforeFrame();
         e.Frame(realSeconds);
         Trace?.AfterFrame();
         recorder?.AfterFrame(realSeconds);

@@ -18,6 +18,7 @@ internal sealed class RunRecorder
     private RunStart? start;
     private int runFrames;
     private long loads;
+    private bool pausedAtStart;
 
     public RunRecorder(Engine.Engine engine, ulong content, Action<ReplayFile> finished)
     {
@@ -34,13 +35,16 @@ internal sealed class RunRecorder
     /// <summary>A run is played in the game scene and its variant.</summary>
     public static bool IsRun(string scene) => scene.StartsWith(SceneNames.GamePlay, StringComparison.Ordinal);
 
+    /// <summary>Notes what the host set before the frame: its pause, which the game may lift during the frame.</summary>
+    public void BeforeFrame() => pausedAtStart = engine.Paused;
+
     /// <summary>Notes the frame that just ran; a scene change ends a run or begins one.</summary>
     public void AfterFrame(double seconds)
     {
         if (start is not null)
         {
             runFrames++;
-            frame.CaptureFrom(engine, seconds);
+            frame.CaptureFrom(engine, seconds, pausedAtStart);
             encoder.Write(frame, runFrames % ReplayFormat.CheckpointEvery == 0 ? StateChecksum.Of(engine) : null);
         }
         if (engine.Scenes.LoadCount == loads) return;

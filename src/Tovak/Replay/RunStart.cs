@@ -68,6 +68,12 @@ internal sealed record RunStart
         engine.Clock.Restore(Now, Accumulator, FrameCount, TimeScale);
         engine.Screen.Resize(Width, Height);
         engine.Input.Restore(Presses);
+        RestoreClassWide();
+    }
+
+    /// <summary>Puts back the game's class-wide values alone (after watching a replay in the same process).</summary>
+    public void RestoreClassWide()
+    {
         Game.Score.score = Score;
         Game.Level.level = Level;
         Boss.health = BossHealth;
