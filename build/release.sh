@@ -37,6 +37,10 @@ publish() { # rid dir [extra msbuild properties]
   pack=$(ls -d "$HOME"/.nuget/packages/microsoft.netcore.app.runtime."$rid"/*/ 2>/dev/null | sort -V | tail -1)
   [ -n "$pack" ] && [ -f "$pack/THIRD-PARTY-NOTICES.TXT" ] && cp "$pack/THIRD-PARTY-NOTICES.TXT" "$stage/dotnet-notices-$rid.txt"
   if find "$dir" -name '*.pdb' | grep -q .; then echo "release.sh: debug symbols left in the $rid build" >&2; exit 1; fi
+  # The runtime's debugging and crash-dump helpers, its tracing provider and its optional collectors: a player's
+  # game never loads them, and they are a third of the download.
+  rm -f "$dir"/createdump "$dir"/createdump.exe "$dir"/*mscordaccore* "$dir"/*mscordbi* "$dir"/libcoreclrtraceptprovider.so \
+    "$dir"/*clrgc.* "$dir"/*clrgcexp.* "$dir"/Microsoft.DiaSymReader.Native.*.dll
 }
 
 notices() { # dir rid [line-ending]

@@ -12,6 +12,7 @@ namespace Tovak.Bench;
 /// the pictures show a run in full flow, he runs over holes (no gravity) and gets his lives back.
 ///   probe shots DIR [WIDTHxHEIGHT]     menu, help, settings, results, run at level 1, 5 and the boss
 ///   probe frames SECONDS [WIDTHxHEIGHT] the work of each frame at level 5, as the window draws it
+///   probe world DIR                     the world's moments (see WorldShots)
 /// </summary>
 internal static class DesktopProbe
 {
@@ -36,6 +37,7 @@ internal static class DesktopProbe
             return args[0] switch
             {
                 "shots" => Shots(args[1], w, h, data.FullName),
+                "world" => WorldShots.Run(args[1], data.FullName),
                 "frames" => Frames(double.Parse(args[1], CultureInfo.InvariantCulture), w, h, data.FullName),
                 _ => Usage(),
             };
@@ -66,6 +68,8 @@ internal static class DesktopProbe
         var session = GameSession.Load(options, Console.Error);
         // The controls hint belongs to a first run; these runs stand for later ones.
         session.Settings.SetInt(ControlsHint.seenKey, 1);
+        // The probe shoots by key, which would fade the on-screen buttons away; the pictures show them.
+        session.Settings.SetInt(TouchButtons.key, TouchButtons.Always);
         var engine = session.Start(shootEvery > 0 ? new Trigger(shootEvery) : null);
         engine.Screen.Resize(w, h);
         return (session, engine);
@@ -104,10 +108,14 @@ internal static class DesktopProbe
             ("boss", "GamePlay", 5001, 420, 25),
             ("paused", "GamePlay", 0, 120, 45),
         };
+        // One house banner for every shot, as in the program: shown by the menu, it stays over the run.
+        HouseBanner? banner = null;
         foreach (var (name, scene, score, frames, shootEvery) in shots)
         {
             var (session, engine) = Start(scene, w, h, data, shootEvery);
-            using var renderer = new FrameRenderer(session.Font);
+            banner ??= new HouseBanner(session.Content.Textures.GetValueOrDefault("banner"));
+            MobileAds.Provider = banner;
+            using var renderer = new FrameRenderer(session.Font) { Banner = banner };
             // A run is pictured at its busiest moment in the second half: the most enemies in view.
             Image? best = null;
             int most = -1;

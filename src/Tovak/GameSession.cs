@@ -1,6 +1,7 @@
 using Tovak.Desktop;
 using Tovak.Engine;
 using Tovak.Game;
+using Tovak.Replay;
 
 namespace Tovak;
 
@@ -11,15 +12,24 @@ internal sealed class GameSession : IDisposable
     private readonly TextWriter errors;
     private Engine.Engine? engine;
     private Stream? traceFile;
+    private RunRecorder? recorder;
 
-    private GameSession(LaunchOptions options, TextWriter errors, ContentLibrary content, PixelFont font, StoredSettings settings)
+    private GameSession(LaunchOptions options, TextWriter errors, ContentLibrary content, PixelFont font, StoredSettings settings, string? dataDir)
     {
         Font = font;
         this.options = options;
         this.errors = errors;
         Content = content;
         Settings = settings;
+        ContentPrint = ContentFingerprint.Of(content.Root);
+        Replays = new ReplayStore(dataDir, line => errors.WriteLine(line));
     }
+
+    /// <summary>The last and best runs' replays, beside the settings.</summary>
+    public ReplayStore Replays { get; }
+
+    /// <summary>The content's fingerprint, which replays carry.</summary>
+    public ulong ContentPrint { get; }
 
     /// <summary>The run's trace, when --trace asked for one.</summary>
     public RunTrace? Trace { get; private set; }
@@ -35,6 +45,7 @@ internal sealed class GameSession : IDisposable
     {
         var content = ContentLibrary.Load(options.ContentDir ?? ContentLibrary.LocateDefault(), GameTypes.Assembly);
         LinkSettings.Check(content.BuildSettings, content.FileName("settings.json"));
+        ContentNeeds.Check(content, options.ContentDir);
         if (!content.TryGetScene(options.Scene, out _))
         {
             throw new ContentException("--scene", options.Scene, "no scene of that name (scenes: " + string.Join(", ", content.SceneNames.Concat(content.Aliases.Keys).Order(StringComparer.Ordinal)) + ")");
@@ -44,7 +55,7 @@ internal sealed class GameSession : IDisposable
         var settings = options.DataDir is { } dataDir ? StoredSettings.Open(dataDir, warn) : StoredSettings.OpenDefault(warn);
         // Opened here so that a trace that cannot be written stops the program before any window opens.
         var trace = options.Trace is null ? null : RunTrace.OpenFile(options.Trace);
-        return new GameSession(options, errors, content, font, settings) { traceFile = trace };
+        return new GameSession(options, errors, content, font, settings, Path.GetDirectoryName(settings.FilePath)) { traceFile = trace };
     }
 
     /// <summary>Starts the engine with the host's devices, in the first scene.</summary>
@@ -53,37 +64,58 @@ internal sealed class GameSession : IDisposable
         // The bot plays through the same input a player gives; it takes the place of the host's devices.
         var bot = options.Autoplay ? new AutoPlayer(options.BotSkill) : null;
         if (bot is not null) input = bot;
-        engine = new Engine.Engine(EngineOptions.For(Content) with
-        {
-            Seed = options.Seed,
-            Settings = Settings,
-            Input = input,
-            Audio = audio,
-            UrlOpener = urls ?? new SystemUrlOpener(line => errors.WriteLine(line)),
-            Platform = CurrentPlatform(),
-            LogSink = line => errors.WriteLine(line),
-            ScreenWidth = options.WindowWidth,
-            ScreenHeight = options.WindowHeight,
-        });
+        engine = NewEngine(options.Seed, Settings, input, audio, urls ?? new SystemUrlOpener(line => errors.WriteLine(line)));
         bot?.Attach(engine);
         engine.Scenes.LoadNow(options.Scene);
         if (traceFile is not null) Trace = new RunTrace(engine, traceFile);
+        // The bot's runs are kept as the last run, but a best is the player's own.
+        bool player = bot is null;
+        recorder = new RunRecorder(engine, ContentPrint, run => Replays.Keep(run, mayBeBest: player));
         LaunchTimings.Mark("scene");
         return engine;
     }
 
-    /// <summary>One frame of the game, then what the trace saw in it.</summary>
+    /// <summary>A fresh engine that plays a replay, with its own copy of the run's settings; it opens no links.</summary>
+    public ReplayPlayback StartReplay(ReplayFile file, IAudioOutput? audio = null) =>
+        new(file, (seed, settings, input) => NewEngine(seed, settings, input, audio, new NoLinks()));
+
+    /// <summary>Reads a replay made by this program with this content.</summary>
+    /// <exception cref="ReplayException">Refused: another version, other content, damaged, or unreadable.</exception>
+    public ReplayFile LoadReplay(string path) => ReplayFile.Load(path, ReplayVersion.Text, ContentPrint);
+
+    private Engine.Engine NewEngine(int seed, StoredSettings settings, IInputSource? input, IAudioOutput? audio, IUrlOpener urls) => new(EngineOptions.For(Content) with
+    {
+        Seed = seed,
+        Settings = settings,
+        Input = input,
+        Audio = audio,
+        UrlOpener = urls,
+        Platform = CurrentPlatform(),
+        LogSink = line => errors.WriteLine(line),
+        ScreenWidth = options.WindowWidth,
+        ScreenHeight = options.WindowHeight,
+    });
+
+    /// <summary>One frame of the game, then what the trace and the run's recording saw in it.</summary>
     public void Frame(double realSeconds)
     {
         var e = Engine;
+        recorder?.BeforeFrame();
         e.Frame(realSeconds);
         Trace?.AfterFrame();
+        recorder?.AfterFrame(realSeconds);
     }
 
     public void Dispose()
     {
+        recorder?.Abandon();
         if (Trace is not null) Trace.Dispose();
         else traceFile?.Dispose();
+    }
+
+    private sealed class NoLinks : IUrlOpener
+    {
+        public bool Open(string url) => false;
     }
 
     private static RuntimePlatform CurrentPlatform() =>

@@ -23,6 +23,7 @@ internal sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public string? Trace { get; init; }
     public bool Autoplay { get; init; }
+    public string? Replay { get; init; }
     public BotSkill BotSkill { get; init; } = BotSkill.Full;
 
     /// <summary>Parses the arguments; null with a one-line error when they are wrong, or when help was shown.</summary>
@@ -41,10 +42,11 @@ internal sealed record LaunchOptions
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window after --frames frames, then exit" };
         var trace = new Option<string?>("--trace") { Description = "Write the run's events to FILE, one JSON object a line" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play, through the same touches, keys and clicks as a player" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded run; with --headless, re-simulate it and print its summary" };
         var botSkill = new Option<string?>("--bot-skill") { Description = "How well the bot plays: full (default), careful or novice" };
         var root = new RootCommand("Tovak: a side-scrolling runner.")
         {
-            headless, frames, fps, seed, scene, dataDir, contentDir, window, fullscreen, screenshot, trace, autoplay, botSkill,
+            headless, frames, fps, seed, scene, dataDir, contentDir, window, fullscreen, screenshot, trace, autoplay, botSkill, replay,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -77,6 +79,7 @@ internal sealed record LaunchOptions
             Screenshot = result.GetValue(screenshot),
             Trace = result.GetValue(trace),
             Autoplay = result.GetValue(autoplay),
+            Replay = result.GetValue(replay),
         };
         var skillName = result.GetValue(botSkill);
         if (skillName is not null && BotSkill.Named(skillName) is { } skill) options = options with { BotSkill = skill };
@@ -85,7 +88,9 @@ internal sealed record LaunchOptions
         else if (options.ContentDir is "") error = "--content needs a folder; got an empty name";
         else if (options.Screenshot is "") error = "--screenshot needs a file name; got an empty name";
         else if (options.Fps is <= 0 or > 10000 || double.IsNaN(options.Fps)) error = "--fps must be above 0 and at most 10000";
-        else if (options.Headless && options.Frames is null) error = "--headless needs --frames N";
+        else if (options.Replay is "") error = "--replay needs a file name";
+        else if (options.Replay is not null && options.Autoplay) error = "--replay plays a recorded run; drop --autoplay";
+        else if (options.Headless && options.Frames is null && options.Replay is null) error = "--headless needs --frames N";
         else if (options.Screenshot is not null && options.Frames is null) error = "--screenshot needs --frames N";
         else if (options.Headless && options.Screenshot is not null) error = "--screenshot needs the window; drop --headless";
         else if (options.Trace is "") error = "--trace needs a file name";

@@ -1,8 +1,9 @@
 namespace Tovak;
 
 /// <summary>
-/// Holds the engine's frames while the game is paused: nothing in the game advances, its time scale is left alone,
-/// and the first frame after a resume is an ordinary frame. Pauses on request and when the window loses focus.
+/// Pauses the game on request and when the window loses focus: the engine then holds its frames (nothing in the
+/// game advances, its time scale is left alone) and runs only its pause menu. The pause menu can resume the game
+/// itself; the gate follows. The first frame after a resume is an ordinary frame.
 /// </summary>
 internal sealed class PauseGate
 {
@@ -35,11 +36,15 @@ internal sealed class PauseGate
     /// <summary>The window is about to change (fullscreen on or off): the focus may flicker, so wait for it to settle again.</summary>
     public void Unsettle() => focusedFor = 0;
 
-    /// <summary>Runs one frame of the game of the given real seconds unless paused; true when it ran.</summary>
+    /// <summary>Runs one frame of the given real seconds, a held one while paused; true when the game advanced.</summary>
     public bool Frame(GameSession session, double realSeconds)
     {
-        if (Paused) return false;
+        var engine = session.Engine;
+        engine.Paused = Paused;
         session.Frame(realSeconds);
-        return true;
+        bool advanced = !Paused;
+        // The pause menu may have resumed (or the game paused itself) during the frame.
+        Paused = engine.Paused;
+        return advanced;
     }
 }

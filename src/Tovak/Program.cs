@@ -1,8 +1,11 @@
 using Tovak;
 using Tovak.Engine;
+using Tovak.Replay;
 
+// Attaching to a terminal's console comes before anything touches the console.
+bool hasConsole = Tovak.Desktop.WindowsConsole.Attach();
 ProcessGuards.Install();
-return Launcher.Run(args, Console.Out, Console.Error);
+return hasConsole ? Launcher.Run(args, Console.Out, Console.Error) : Tovak.Desktop.WindowsConsole.RunReportingErrors(args, Launcher.Run);
 
 namespace Tovak
 {
@@ -28,6 +31,7 @@ namespace Tovak
                 if (!options.Headless) return DesktopHost.Run(options, () => GameSession.Load(options, errors), errors);
                 using var session = GameSession.Load(options, errors);
                 LaunchTimings.Mark("content");
+                if (options.Replay is { } replay) return ReplayCheck.Run(session, replay, output, errors);
                 session.Start();
                 HeadlessRunner.Run(session, options.Frames ?? 0, options.Fps, output);
                 return 0;

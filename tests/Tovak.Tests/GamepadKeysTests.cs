@@ -11,6 +11,8 @@ public class GamepadKeysTests
     [InlineData(GamepadButton.RightFaceLeft, Key.E)]      // X fires
     [InlineData(GamepadButton.MiddleRight, Key.Escape)]   // Start goes back
     [InlineData(GamepadButton.RightFaceRight, Key.Backspace)] // B goes back in menus, never out of a run
+    [InlineData(GamepadButton.RightFaceUp, Key.Q)]        // Y fires the salvo
+    [InlineData(GamepadButton.RightTrigger1, Key.Q)]      // so does the right shoulder
     [InlineData(GamepadButton.LeftFaceUp, Key.Up)]        // the pad walks menus
     [InlineData(GamepadButton.LeftFaceDown, Key.Down)]
     public void Pad_buttons_play_as_the_keys(GamepadButton button, Key key) =>

@@ -79,7 +79,9 @@ public class HostileLaunchTests
 
         Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
         Assert.Contains("\"frames\":900", stdout, StringComparison.Ordinal);
-        Assert.Contains($"could not save {prefs}", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        // The run's replay crosses the limit too, and says so on a line of its own.
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("replays: could not save ", StringComparison.Ordinal));
+        Assert.Contains($"could not save {prefs}", Assert.Single(lines), StringComparison.Ordinal);
         Assert.Equal(stored, File.ReadAllText(prefs));
     }
 
@@ -282,5 +284,48 @@ public class HostileLaunchTests
         var line = OneLineOf(stderr);
         Assert.StartsWith($"tovak: {Path.Combine("content", entry)}: ", line);
         Assert.True(line.Length < 1000, $"a line of {line.Length} characters");
+    }
+
+    /// <summary>Content that loads but lacks a scene the game goes to by name, or what play needs to leave it.</summary>
+    [Theory]
+    [InlineData("scenes/scores.json", "", "", "tovak: content/scenes/aliases.json: Scores: no scene named 'scores'")]
+    [InlineData("scenes/GamePlay.json", "", "", "tovak: content/scenes: GamePlay: the game loads a scene of this name")]
+    [InlineData("scenes/aliases.json", "\"Scores\": \"scores\",", "", "tovak: content/scenes: Scores: the game loads a scene of this name")]
+    [InlineData("scenes/aliases.json", "\"MainMenuMobile\": \"main\"", "\"Other\": \"main\"", "tovak: content/scenes/settings.json: ")]
+    [InlineData("scenes/help.json", "", "", "tovak: content/scenes/main.json: ")]
+    [InlineData("scenes/main.json", "\"sceneName\": \"settings\"", "\"sceneName\": \"Setings\"", "tovak: content/scenes/main.json: ")]
+    [InlineData("scenes/settings.json", "\"type\": \"SettingsScreen\"", "\"type\": \"SettingsScreen\", \"backScene\": \"nowhere\"", "tovak: content/scenes/settings.json: ")]
+    [InlineData("scenes/scores.json", "*", "{ \"objects\": [] }", "tovak: content/scenes/scores.json: the game needs the results (displayScore)")]
+    [InlineData("scenes/GamePlay.json", "*", "{ \"objects\": [] }", "tovak: content/scenes/GamePlay.json: the game needs a hero")]
+    public void A_scene_the_game_goes_to_must_be_there_and_leavable_at_load(string entry, string find, string replace, string line)
+    {
+        using var copy = new ContentCopy();
+        if (find.Length == 0) File.Delete(Path.Combine(copy.Root, entry));
+        else if (find == "*") File.WriteAllText(Path.Combine(copy.Root, entry), replace);
+        else copy.Edit(entry, find, replace);
+
+        // Started in a scene that would load fine, so only the load-time check can find the fault.
+        var (code, _, stderr) = Launch("--headless", "--frames", "1", "--scene", "main", "--content", copy.Root, "--data-dir", copy.DataDir);
+
+        Assert.Equal(2, code);
+        var said = OneLineOf(stderr);
+        Assert.StartsWith(line.Replace('/', Path.DirectorySeparatorChar), said);
+        if (find.Length == 0 && entry.EndsWith("help.json", StringComparison.Ordinal)) Assert.EndsWith(".sceneName: no scene or alias named 'help'", said);
+    }
+
+    [Fact]
+    public void A_folder_without_content_says_so_instead_of_listing_no_scenes()
+    {
+        var empty = Directory.CreateTempSubdirectory("tovak-empty-");
+        try
+        {
+            var (code, _, stderr) = Launch("--headless", "--frames", "1", "--content", empty.FullName, "--data-dir", Path.Combine(empty.FullName, "data"));
+            Assert.Equal(2, code);
+            Assert.Equal($"tovak: --content: {empty.FullName}: no scenes here (scenes/*.json); is this the game's content folder?", OneLineOf(stderr));
+        }
+        finally
+        {
+            empty.Delete(recursive: true);
+        }
     }
 }

@@ -50,6 +50,11 @@ public sealed class ContentLibrary : ISceneSource
         var context = new ContentContext { Textures = lib.textures, Clips = lib.clips, Templates = lib.templates, Types = new ComponentTypes(assemblies) };
         lib.LoadTemplates(context);
         lib.LoadScenes(context);
+        // A missing target would load content fine and fail only when the button is pressed.
+        foreach (var (file, place, scene) in context.SceneReferences)
+        {
+            if (!lib.TryGetScene(scene, out _)) throw new ContentException(file, place, $"no scene or alias named '{scene}'");
+        }
         return lib;
     }
 

@@ -119,6 +119,13 @@ internal sealed class ObjectTreeReader
             {
                 throw new ContentException(file, place + "." + field, problem);
             }
+            if (component is ISceneReferences loads)
+            {
+                foreach (var (named, scene) in loads.SceneReferences())
+                {
+                    if (scene.Length > 0) context.SceneReferences.Add((file, place + "." + named, scene));
+                }
+            }
         }
         pending.Clear();
     }

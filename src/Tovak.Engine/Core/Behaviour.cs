@@ -28,6 +28,9 @@ public abstract class Behaviour : Component
     public virtual void OnPointerDown() { }
     public virtual void OnScreenResized() { }
 
+    /// <summary>True for a behaviour that runs while the game is paused (a pause menu): its Update and OnGUI only.</summary>
+    public virtual bool RunsWhilePaused => false;
+
     protected override void OnCloned() => started = false;
 
     internal override void OnAttached(Engine engine) => engine.behaviours.Add(this);
@@ -35,9 +38,12 @@ public abstract class Behaviour : Component
     private Engine Host => gameObject.Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{name}' is not in a running engine");
 
     public GameClock Time => Host.Clock;
+    /// <summary>The game's pause (<see cref="Engine.Paused"/>).</summary>
+    public bool Paused { get => Host.Paused; set => Host.Paused = value; }
     public InputState Input => Host.Input;
     public ScreenInfo Screen => Host.Screen;
     public PhysicsWorld Physics => Host.Physics;
+    public MusicChoice Music => Host.Music;
     public Gui Gui => Host.Gui;
     public StoredSettings Settings => Host.Settings;
     public AppServices App => Host.App;

@@ -11,6 +11,7 @@ public sealed partial class Engine
     internal readonly List<GameObject> objects = new();
     private readonly List<Component> pendingComponents = new();
     private readonly List<GameObject> pendingObjects = new();
+    private long joins;
     private readonly IInputSource? inputSource;
     private long componentOrder;
     private int seenWidth, seenHeight;
@@ -32,6 +33,7 @@ public sealed partial class Engine
         Build = new BuildSettings(options.BuildSettings);
         Random = new GameRandom(options.Seed);
         Audio = options.Audio ?? new RecordingAudio();
+        Music = new MusicChoice();
         Scenes = new SceneManager(this, options.Scenes);
         Render = new RenderLists();
     }
@@ -48,6 +50,7 @@ public sealed partial class Engine
     public BuildSettings Build { get; }
     public GameRandom Random { get; }
     public IAudioOutput Audio { get; }
+    public MusicChoice Music { get; }
     public SceneManager Scenes { get; }
 
     /// <summary>What the host draws: cameras, renderers, screen images and labels, 3D text.</summary>
@@ -56,7 +59,7 @@ public sealed partial class Engine
     /// <summary>Told of each behaviour right after its start (traces and tests).</summary>
     public Action<Behaviour>? BehaviourStarted { get; set; }
 
-    /// <summary>Live objects, in creation order.</summary>
+    /// <summary>Live objects, in the order they joined.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 
     public int LiveObjectCount
@@ -70,11 +73,38 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>
+    /// The game holds: a frame then reads input and runs only the behaviours that run while paused (their
+    /// <see cref="Behaviour.Update"/> and <see cref="Behaviour.OnGUI"/>, over the GUI the game last drew); game
+    /// time, physics, the schedule and every other behaviour wait. A change is a change of screen for presses.
+    /// </summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            Input.ForgetPresses();
+            Gui.Freeze(value);
+        }
+    }
+
+    private bool paused;
+
+    /// <summary>The last paused frame ran a behaviour that shows the pause itself (the host then draws no pause screen).</summary>
+    public bool PauseAnswered { get; private set; }
+
     /// <summary>Advances the game by one frame of the given real seconds.</summary>
     public void Frame(double realSeconds)
     {
+        if (paused)
+        {
+            PausedFrame();
+            return;
+        }
         Clock.BeginFrame(realSeconds);
-        Input.BeginFrame(inputSource, Clock);
+        Input.BeginFrame(inputSource, Clock.frameCount + pausedFrames);
         CommitAdds();
         FollowScreenSize();
         StartPending();
@@ -102,6 +132,34 @@ public sealed partial class Engine
             b.OnScreenResized();
         }
     }
+
+    private void PausedFrame()
+    {
+        pausedFrames++;
+        Input.BeginFrame(inputSource, Clock.frameCount + pausedFrames);
+        FollowScreenSize();
+        bool answered = false;
+        var list = behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.RunsWhilePaused || !b.started || !b.enabled || !b.gameObject.Runnable) continue;
+            answered = true;
+            b.Update();
+        }
+        Gui.BeginPass();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.RunsWhilePaused || !b.started || !b.enabled || !b.gameObject.Runnable) continue;
+            b.OnGUI();
+        }
+        PauseAnswered = answered;
+        EndOfFrame();
+    }
+
+    // Frames held by the pause; the input source counts them with the others so a script runs on through a pause.
+    private long pausedFrames;
 
     private void StartPending()
     {
@@ -194,7 +252,9 @@ public sealed partial class Engine
         {
             foreach (var o in pendingObjects)
             {
-                if (!o.destroyed) objects.Add(o);
+                if (o.destroyed) continue;
+                o.JoinOrder = ++joins;
+                objects.Add(o);
             }
             pendingObjects.Clear();
         }

@@ -42,4 +42,14 @@ public sealed class GameClock
     }
 
     internal void ResetLevelTime() => sinceLoad = 0;
+
+    /// <summary>Sets the clock as it stood at a recorded moment, right after a scene load (replays).</summary>
+    internal void Restore(double gameSeconds, double accumulator, long frames, float scale)
+    {
+        now = gameSeconds;
+        sinceLoad = 0;
+        fixedAccumulator = accumulator;
+        frameCount = frames;
+        timeScale = scale;
+    }
 }

@@ -23,6 +23,12 @@ public sealed class GameObject
     /// <summary>Stable creation id: the tie-break for every ordering.</summary>
     public long Id { get; }
 
+    /// <summary>
+    /// When the object last joined the running game, counted in joins: what joined after a given count
+    /// lies at the end of <see cref="Engine.Objects"/>. Zero before it joins.
+    /// </summary>
+    public long JoinOrder { get; internal set; }
+
     public bool activeSelf { get; private set; } = true;
 
     /// <summary>The engine this object lives in; null for templates and objects not yet placed.</summary>

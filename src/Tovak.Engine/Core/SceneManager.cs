@@ -50,6 +50,7 @@ public sealed class SceneManager
         engine.DestroyAll();
         engine.Physics.ResetContacts();
         engine.Clock.ResetLevelTime();
+        engine.Music.Reset();
         var copies = Cloner.CloneAll(scene.Roots);
         foreach (var root in copies) engine.Place(root);
         ActiveScene = name;

@@ -26,9 +26,15 @@ public sealed class Gui
 
     public Color color { get; set; } = Color.white;
 
+    // While frozen (the game paused) a pass keeps what the game drew last and draws over it.
+    private int frozen = -1;
+
+    internal void Freeze(bool on) => frozen = on ? commands.Count : -1;
+
     internal void BeginPass()
     {
-        commands.Clear();
+        if (frozen >= 0) commands.RemoveRange(frozen, commands.Count - frozen);
+        else commands.Clear();
         color = Color.white;
     }
 

@@ -8,4 +8,6 @@ public sealed class GuiStyle
     public Texture2D? activeBackground;
     public Color textColor = Color.white;
     public int fontSize = 20;
+    /// <summary>Where a label's text stands in its rectangle.</summary>
+    public TextAnchor alignment = TextAnchor.UpperLeft;
 }

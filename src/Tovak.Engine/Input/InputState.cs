@@ -21,6 +21,8 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => frame.pressed.Contains(key);
     public bool GetKey(Key key) => frame.held.Contains(key);
+    /// <summary>Some key (or a pad button, which arrives as one) went down this frame.</summary>
+    public bool anyKeyDown => frame.pressed.Count > 0;
 
     /// <summary>Pointer position in pixels from the bottom-left corner.</summary>
     public Vector2 mousePosition => frame.Pointer;
@@ -32,6 +34,24 @@ public sealed class InputState
 
     /// <summary>Where the current (or just released) press began.</summary>
     public Vector2 PointerPressPosition => pointerPressedAt;
+
+    /// <summary>The raw frame behind the snapshot (recorders read it whole).</summary>
+    internal InputFrame Raw => frame;
+
+    /// <summary>What the next frame's presses are measured from: the pointer held, where it went down, presses of an old screen.</summary>
+    internal PressState Presses => new(frame.PointerDown, pointerPressedAt, pointerStale, staleFingers.Order().ToArray(), fingersGone.ToArray());
+
+    /// <summary>Sets the presses as the frame before a recorded one left them (replays).</summary>
+    internal void Restore(PressState presses)
+    {
+        frame.PointerDown = presses.PointerDown;
+        pointerPressedAt = presses.PressedAt;
+        pointerStale = presses.PointerStale;
+        staleFingers.Clear();
+        staleFingers.UnionWith(presses.StaleFingers);
+        fingersGone.Clear();
+        fingersGone.AddRange(presses.FingersGone);
+    }
 
     /// <summary>The current (or just released) pointer press began on the screen shown now.</summary>
     public bool PointerPressedOnThisScreen => !pointerStale;
@@ -46,12 +66,15 @@ public sealed class InputState
         foreach (var t in frame.touches) staleFingers.Add(t.fingerId);
     }
 
-    internal void BeginFrame(IInputSource? source, GameClock clock)
+    /// <summary>The frame number the input source was asked to fill: every frame counts, paused ones too.</summary>
+    public long FrameNumber => frame.FrameNumber;
+
+    internal void BeginFrame(IInputSource? source, long number)
     {
         var wasDown = frame.PointerDown;
         var wasAt = frame.Pointer;
         frame.Clear();
-        frame.FrameNumber = clock.frameCount;
+        frame.FrameNumber = number;
         frame.PointerDown = false;
         source?.Fill(frame);
         pointerWasDown = wasDown;
@@ -79,3 +102,6 @@ public sealed class InputState
         }
     }
 }
+
+/// <summary>The presses one frame hands the next (see <see cref="InputState.Presses"/>).</summary>
+internal sealed record PressState(bool PointerDown, Vector2 PressedAt, bool PointerStale, int[] StaleFingers, int[] FingersGone);

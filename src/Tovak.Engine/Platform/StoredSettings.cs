@@ -130,6 +130,9 @@ public sealed class StoredSettings
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Every stored key and value, in key order (replays carry the settings a run began with).</summary>
+    internal KeyValuePair<string, int>[] Snapshot() => values.OrderBy(p => p.Key, StringComparer.Ordinal).ToArray();
+
     public void SetInt(string key, int value)
     {
         Observer?.Invoke(key, value);

@@ -13,6 +13,8 @@ public sealed class ScreenImage : Component
     public Texture2D? texture;
     public Color color = new(0.5f, 0.5f, 0.5f, 0.5f);
     public Rect pixelInset;
+    /// <summary>How much of the image is drawn, 0 to 1, apart from <see cref="color"/>, which game rules read.</summary>
+    public float opacity = 1f;
 
     /// <summary>The rectangle on screen in pixels from the bottom-left corner.</summary>
     public Rect GetScreenRect(ScreenInfo screen)

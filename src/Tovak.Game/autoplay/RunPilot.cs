@@ -63,7 +63,6 @@ internal sealed class RunPilot(BotSkill skill)
 
         var clock = engine.Clock;
         float now = clock.timeSinceLevelLoad;
-        float step = clock.fixedDeltaTime;
 
         var box = heroBox.bounds;
         float y = hero.transform.position.Y;
@@ -81,8 +80,8 @@ internal sealed class RunPilot(BotSkill skill)
         planner.Collect(engine, box, hero.isShield, clock.deltaTime);
         // Holes and what comes first; then pick-ups; then, with no salvo to send, flyers overhead.
         bool jump = jumpsInAir < HeroController.MaxJumps && now - lastJump > KeyJumpGap
-            && (planner.ShouldJump(y, vy, jumpsInAir, grounded, clock.deltaTime, step)
-                || grounded && planner.ShouldJumpFor(clock.deltaTime, step)
+            && (planner.ShouldJump(y, vy, jumpsInAir, grounded, clock.deltaTime)
+                || grounded && planner.ShouldJumpFor(clock.deltaTime)
                 || grounded && !SalvoReady && planner.ShouldJumpToAim(ShotRise));
         if (jump)
         {

@@ -14,8 +14,15 @@ public partial class Boss : Behaviour
     /// <summary>Hit points left; the health bar reads it and zeroes it when the game scene loads.</summary>
     public static int health;
 
+    /// <summary>Whether the run that ended last was won: set as the boss dies, cleared with its bar when a run starts.</summary>
+    public static bool defeated;
+
     private const int FullHealth = 40;
-    private static readonly Vector3 FireballMuzzle = new(7.06f, 0f, 1f);
+    /// <summary>The first fireball follows the boss's start by this much, the next ones each a period apart.</summary>
+    public const float FirstFireball = 2f, FireballPeriod = 4f;
+    /// <summary>Where fireballs leave, whatever the boss's place; the height is drawn per fireball.</summary>
+    internal static readonly Vector3 FireballMuzzle = new(7.06f, 0f, 1f);
+    internal const float LowestFireball = 1.18f, HighestFireball = 1.28f;
 
     public float uvAnimationTileX = 24f;
     public float uvAnimationTileY = 1f;
@@ -31,7 +38,7 @@ public partial class Boss : Behaviour
     public override void Start()
     {
         health = FullHealth;
-        InvokeRepeating(ScheduledMethods.shootFireball, 2f, 4f);
+        InvokeRepeating(ScheduledMethods.shootFireball, FirstFireball, FireballPeriod);
         look = GetComponent<MeshRenderer>();
         randomHeight = Random.Range(0f, 1f);
         int pick = Random.Range(0, beeTexturesPack.Count);
@@ -41,7 +48,7 @@ public partial class Boss : Behaviour
 
     /// <summary>Fireballs leave from one fixed point at a slightly varied height, wherever the boss stands.</summary>
     public void shootFireball() =>
-        Instantiate(fireball, FireballMuzzle with { Y = Random.Range(1.18f, 1.28f) }, Quaternion.Identity);
+        Instantiate(fireball, FireballMuzzle with { Y = Random.Range(LowestFireball, HighestFireball) }, Quaternion.Identity);
 
     public override void Update()
     {
@@ -54,6 +61,7 @@ public partial class Boss : Behaviour
         // A won run keeps its score and the level it reached, as a lost one does.
         Settings.SetInt(StoredKeys.score, Rounding.ToInt(Score.score));
         Settings.SetInt(StoredKeys.level, Level.level);
+        defeated = true;
         Destroy(gameObject);
         Instantiate(explosion, transform.position, transform.rotation);
         Level.level = 1;

@@ -19,6 +19,7 @@ public class bossBeehealthDisplayC : Behaviour
         Size();
         // A boss left over from an earlier run shows nothing until this scene's boss starts.
         Boss.health = 0;
+        Boss.defeated = false;
     }
 
     public override void OnScreenResized()

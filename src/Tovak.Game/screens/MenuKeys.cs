@@ -18,7 +18,7 @@ public sealed class MenuKeys : Behaviour
 
     private readonly List<EntryLook> looks = new();
     private int selected;
-    private Vector2 lastPointer = new(float.NaN, float.NaN);
+    private Vector2 lastPointer;
 
     private readonly record struct EntryLook(Transform transform, Vector3 scale, WorldText? caption, Color color);
 
@@ -45,13 +45,16 @@ public sealed class MenuKeys : Behaviour
         if (MenuInput.Choose(input)) MenuActions.Chosen(menu, entries[selected]);
     }
 
-    // Only a moving pointer takes the focus, so a pointer left resting does not fight the keys.
+    // Only a moving pointer takes the focus, so a pointer left resting does not fight the keys; the window's
+    // first reports of where the pointer rests (its first tenth of a second) are not a move.
+    private const float SettleSeconds = 0.1f;
+
     private void Hover(Vector2 pointer)
     {
         if (pointer == lastPointer) return;
-        bool first = float.IsNaN(lastPointer.X);
         lastPointer = pointer;
-        if (first || menu?.cam is not { } cam || !Physics.Raycast(cam.ScreenPointToRay(pointer), out var hit)) return;
+        if (Time.timeSinceLevelLoad < SettleSeconds) return;
+        if (menu?.cam is not { } cam || !Physics.Raycast(cam.ScreenPointToRay(pointer), out var hit)) return;
         int i = entries.IndexOf(hit.transform.gameObject);
         if (i >= 0) selected = i;
     }

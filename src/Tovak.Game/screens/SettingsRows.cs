@@ -12,5 +12,6 @@ public static class SettingsRows
         SettingsRow.Percent("EFFECTS", PlayerSettings.Effects, PlayerSettings.SetEffects, PlayerSettings.VolumeStep),
         SettingsRow.Toggle("FULLSCREEN", PlayerSettings.Fullscreen, PlayerSettings.SetFullscreen),
         SettingsRow.Toggle("SOUND", s => !PlayerSettings.Muted(s), (s, on) => PlayerSettings.SetMuted(s, !on)),
+        SettingsRow.Choice("TOUCH BUTTONS", TouchButtons.key, TouchButtons.Names),
     ];
 }

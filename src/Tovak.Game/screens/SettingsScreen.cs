@@ -6,13 +6,15 @@ namespace Tovak.Game;
 /// The settings screen: the rows of <see cref="SettingsRows"/> by keys, mouse or touch (a gamepad plays through
 /// the keys), then back to the screen it came from. The desktop applies the stored choices from there.
 /// </summary>
-public sealed class SettingsScreen : Behaviour
+public sealed class SettingsScreen : Behaviour, ISceneReferences
 {
     public string backScene = SceneNames.MainMenuMobile;
     /// <summary>Shows the open page's name.</summary>
     public ScreenLabel? title;
 
     private SettingsPanel? panel;
+
+    public IEnumerable<(string field, string scene)> SceneReferences() => [(nameof(backScene), backScene)];
 
     public SettingsPanel Panel => panel ??= new SettingsPanel(SettingsRows.All, () => Scenes.LoadScene(backScene));
 

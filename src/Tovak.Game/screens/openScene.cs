@@ -3,9 +3,11 @@ using Tovak.Engine;
 namespace Tovak.Game;
 
 /// <summary>A menu entry that loads another scene when the pointer is pressed on it (the way to the help screen).</summary>
-public class openScene : Behaviour
+public class openScene : Behaviour, ISceneReferences
 {
     public string sceneName = "";
+
+    public IEnumerable<(string field, string scene)> SceneReferences() => [(nameof(sceneName), sceneName)];
 
     public override void OnPointerDown() => Open();
 

@@ -14,6 +14,8 @@ public class CloudGenerator : ScheduledSpawner
     public const float RestHeight = 2.7f;
 
     public GameObject? prefab1;
+    /// <summary>Multiplies each new cloud's colour (the level's light).</summary>
+    public Color tint = Color.white;
 
     public override void newOne()
     {
@@ -25,5 +27,8 @@ public class CloudGenerator : ScheduledSpawner
         var size = transform.localScale;
         float mirror = Random.Range(0, 2) == 0 ? -1f : 1f;
         cloud.transform.localScale = new Vector3(size.X * mirror, size.Y, size.Z);
+        if (tint == Color.white || cloud.GetComponent<MeshRenderer>() is not { } look) return;
+        var c = look.material.color;
+        look.material.color = new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a);
     }
 }

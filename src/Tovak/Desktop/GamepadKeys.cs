@@ -21,7 +21,8 @@ internal sealed class RaylibGamepads : IGamepads
 
 /// <summary>
 /// A gamepad plays through the keys: A jumps and chooses as Space does, X fires as E does, B goes back in menus as
-/// Backspace does (never leaving a run), Start goes back as Escape does, the pad moves as the arrows.
+/// Backspace does (never leaving a run), Y or the right shoulder fire the special salvo as Q does, Start goes back
+/// as Escape does, the pad moves as the arrows.
 /// </summary>
 internal static class GamepadKeys
 {
@@ -32,6 +33,8 @@ internal static class GamepadKeys
         (GamepadButton.RightFaceDown, Key.Space),
         (GamepadButton.RightFaceLeft, Key.E),
         (GamepadButton.RightFaceRight, Key.Backspace),
+        (GamepadButton.RightFaceUp, Key.Q),
+        (GamepadButton.RightTrigger1, Key.Q),
         (GamepadButton.MiddleRight, Key.Escape),
         (GamepadButton.LeftFaceUp, Key.Up),
         (GamepadButton.LeftFaceDown, Key.Down),

@@ -48,7 +48,8 @@ internal sealed class GuiPass
                     Caption(c, new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f), TextAnchor.MiddleCenter);
                     break;
                 case GuiCommandKind.Label:
-                    Caption(c, new Vector2(rect.X, rect.Y), TextAnchor.UpperLeft);
+                    var align = c.style?.alignment ?? TextAnchor.UpperLeft;
+                    Caption(c, align == TextAnchor.MiddleCenter ? new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f) : new Vector2(rect.X, rect.Y), align == TextAnchor.MiddleCenter ? align : TextAnchor.UpperLeft);
                     break;
             }
         }

@@ -6,13 +6,16 @@ namespace Tovak.Desktop;
 
 /// <summary>
 /// The looping music track, streamed by raylib from a WAV image of the rendered clip. It starts once the clip has
-/// rendered (off the main thread, see <see cref="SoundWarmup"/>), so launching never waits for it.
+/// rendered (off the main thread, see <see cref="SoundWarmup"/>), so launching never waits for it. The game's
+/// <see cref="Choice"/> names the track; a change starts the new one from its beginning once it has rendered.
 /// </summary>
 internal sealed class MusicPlayer : IDisposable
 {
     public const string ClipName = "music";
 
-    private readonly AudioClip? clip;
+    private readonly IReadOnlyDictionary<string, AudioClip> clips;
+    private readonly bool audioReady;
+    private AudioClip? clip;
     // raylib reads the stream from this memory while it plays: allocated where the collector never moves it.
     private byte[]? wav;
     private Music music;
@@ -22,12 +25,18 @@ internal sealed class MusicPlayer : IDisposable
 
     public MusicPlayer(bool audioReady, IReadOnlyDictionary<string, AudioClip> clips)
     {
+        this.audioReady = audioReady;
+        this.clips = clips;
         if (audioReady) clip = clips.GetValueOrDefault(ClipName);
     }
+
+    /// <summary>The game's choice of track; none plays the main one.</summary>
+    public MusicChoice? Choice { get; set; }
 
     /// <summary>Once a frame: keeps the stream fed at the given volume, held while the game is paused.</summary>
     public void Update(float newVolume, bool hold)
     {
+        Follow(Choice?.track ?? ClipName);
         if (clip is null) return;
         if (!loaded)
         {
@@ -47,6 +56,17 @@ internal sealed class MusicPlayer : IDisposable
             else Raylib.ResumeMusicStream(music);
         }
         if (!paused) Raylib.UpdateMusicStream(music);
+    }
+
+    /// <summary>An unknown or unrendered track keeps the one playing.</summary>
+    private void Follow(string wanted)
+    {
+        if (!audioReady || clip?.name == wanted) return;
+        if (clips.GetValueOrDefault(wanted) is not { IsRendered: true } next) return;
+        Dispose();
+        clip = next;
+        volume = -1f;
+        paused = false;
     }
 
     private unsafe void Load(AudioClip source)

@@ -56,7 +56,7 @@ internal sealed class ScreenOverlay
         for (int i = 0; i < images.Count; i++)
         {
             var image = images[i];
-            if (!image.enabled || image.texture is null || !Visible(image.gameObject)) continue;
+            if (!image.enabled || image.texture is null || !(image.opacity > 0f) || !Visible(image.gameObject)) continue;
             Add(new Item { Z = image.transform.position.Z, Id = image.gameObject.Id, Image = image });
         }
         var labels = lists.Labels;
@@ -93,7 +93,9 @@ internal sealed class ScreenOverlay
             r = r with { y = r.y + r.height, height = -r.height };
             source.Height = -source.Height;
         }
-        Raylib.DrawTexturePro(gpu, source, ScreenRects.FromBottomLeft(r, screen.height), Vector2.Zero, 0f, ColorBytes.ScreenImageTint(image.color));
+        var tint = ColorBytes.ScreenImageTint(image.color);
+        if (image.opacity < 1f) tint.A = ColorBytes.Channel(tint.A / 255f * image.opacity);
+        Raylib.DrawTexturePro(gpu, source, ScreenRects.FromBottomLeft(r, screen.height), Vector2.Zero, 0f, tint);
     }
 
     private void DrawLabel(ScreenLabel label, ScreenInfo screen)

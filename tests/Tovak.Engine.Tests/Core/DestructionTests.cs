@@ -84,4 +84,23 @@ public class DestructionTests
         public GameObject? target;
         public override void Update() => Destroy(target);
     }
+
+    [Fact]
+    public void The_objects_stay_in_the_order_they_joined_through_destruction_and_what_joined_last_is_at_the_end()
+    {
+        var engine = new Engine();
+        var a = engine.CreateObject("a");
+        var b = engine.CreateObject("b");
+        engine.Frame(0.02);
+        var c = engine.CreateObject("c");
+        var never = engine.CreateObject("gone at once");
+        engine.Destroy(never);
+        engine.Destroy(a);
+        engine.Frame(0.02);
+        engine.Frame(0.02);
+
+        Assert.Equal([b, c], engine.Objects);
+        Assert.True(c.JoinOrder > b.JoinOrder && b.JoinOrder > a.JoinOrder && a.JoinOrder > 0);
+        Assert.True(never.JoinOrder > c.JoinOrder);
+    }
 }

@@ -137,4 +137,27 @@ public class SpecialPowerTests
         Assert.Equal(255f, p.alpha);
         Assert.Empty(p.Bolts);
     }
+
+    [Fact]
+    public void The_key_fires_through_the_same_readiness_and_re_arm_as_the_button()
+    {
+        var p = new PowerWorld();
+        p.engine.Frame(0.02);
+        p.input.PressKey(2, specialPower.SpecialKey).PressKey(3, specialPower.SpecialKey);
+        p.engine.Frame(0.02);
+        p.engine.Frame(0.02);
+        // One salvo: the second press meets a spent button.
+        p.engine.Frame(0.02);
+        Assert.Equal((3, 0f), (p.Bolts.Count, p.alpha));
+        p.StepUntil(9.9f);
+        long f = p.engine.Clock.frameCount + 1;
+        p.input.PressKey(f, specialPower.SpecialKey);
+        p.engine.Frame(0.05);
+        Assert.Equal(0f, p.alpha);
+        p.StepUntil(10.05f);
+        Assert.Equal(255f, p.alpha);
+        p.input.PressKey(p.engine.Clock.frameCount + 1, specialPower.SpecialKey);
+        p.engine.Frame(0.05);
+        Assert.Equal(0f, p.alpha);
+    }
 }

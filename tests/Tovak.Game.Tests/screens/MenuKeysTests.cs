@@ -53,8 +53,12 @@ public class MenuKeysTests
         var keys = player.engine.Objects.Select(o => o.GetComponent<MenuKeys>()).Single(k => k != null)!;
         WorldText Caption(string entry) => RealGame.Named(player.engine, entry).transform.Find("Caption")!.gameObject.GetComponent<WorldText>()!;
         Assert.Equal(keys.focusColor, Caption(ObjectNames.playGame).color);
+        // Where the window first reports a resting pointer is no hover.
+        player.input.PointerTo(player.Next, player.EntryAt(ObjectNames.more));
+        player.Step(10);
+        Assert.Equal(keys.focusColor, Caption(ObjectNames.playGame).color);
 
-        long f = player.engine.Clock.frameCount + 1;
+        long f = player.Next;
         player.input.PointerTo(f, player.EntryAt(ObjectNames.Exit));
         player.Step(2);
         Assert.Equal(keys.entries.FindIndex(e => e.name == ObjectNames.Exit), keys.Selected);

@@ -36,7 +36,7 @@ internal sealed class Player
 
     public string Scene => engine.Scenes.ActiveScene;
     public bool Quit => engine.App.QuitRequested;
-    private long Next => engine.Clock.frameCount + 1;
+    public long Next => engine.Input.FrameNumber + 1;
 
     public void Step(int frames = 1)
     {

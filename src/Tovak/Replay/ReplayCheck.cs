@@ -1,0 +1,48 @@
+namespace Tovak.Replay;
+
+/// <summary>
+/// `--headless --replay FILE`: re-simulates a recorded run as fast as it can and prints the same summary the run
+/// had, so a score can be verified. A refused file is one line and exit code 2; a run that comes out otherwise
+/// than recorded says at which frame, with exit code 1.
+/// </summary>
+internal static class ReplayCheck
+{
+    public const int Diverged = 1;
+
+    public static int Run(GameSession session, string path, TextWriter output, TextWriter errors)
+    {
+        try
+        {
+            var file = session.LoadReplay(path);
+            var playback = session.StartReplay(file);
+            while (playback.Step()) { }
+            var problem = Verdict(playback);
+            if (problem is not null)
+            {
+                errors.WriteLine($"tovak: {path}: {problem}");
+                return Diverged;
+            }
+            output.WriteLine(HeadlessRunner.Summary(playback.Engine, playback.Frames));
+            return 0;
+        }
+        catch (ReplayException e)
+        {
+            errors.WriteLine($"tovak: {path}: {e.Message}");
+            return Launcher.BadInput;
+        }
+    }
+
+    /// <summary>Null when the played run ended as recorded; else where and how it parted.</summary>
+    public static string? Verdict(ReplayPlayback playback)
+    {
+        var recorded = playback.File.End;
+        if (playback.DivergedAt is { } at)
+        {
+            return $"diverges from the recording at frame {at} (it agreed at frame {at - ReplayFormat.CheckpointEvery}) of {recorded.Frames}";
+        }
+        var played = playback.Result;
+        if (played == recorded) return null;
+        return $"diverges from the recording by its end: frame {played.Frames}, score {played.Score}, level {played.Level} in {played.EndScene}; "
+            + $"recorded frame {recorded.Frames}, score {recorded.Score}, level {recorded.Level} in {recorded.EndScene}";
+    }
+}

@@ -1,0 +1,69 @@
+namespace Tovak.Replay;
+
+/// <summary>
+/// The replays kept beside the settings: the last run, and the best run (the highest score played without
+/// assists). Each is written whole to a temporary file that then replaces the old one, so a crash leaves the
+/// old replay or the new one, never half of one. Disk trouble is reported once and play goes on.
+/// </summary>
+internal sealed class ReplayStore(string? directory, Action<string>? report = null)
+{
+    public const string LastRun = "last-run.replay";
+    public const string BestRun = "best-run.replay";
+
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+
+    /// <summary>Null when the settings live in memory only; then so do the replays.</summary>
+    public string? Directory { get; } = directory;
+    public string? LastPath => Directory is null ? null : Path.Combine(Directory, LastRun);
+    public string? BestPath => Directory is null ? null : Path.Combine(Directory, BestRun);
+
+    /// <summary>The last run kept in this session, for watching it at once.</summary>
+    public ReplayFile? Last { get; private set; }
+
+    /// <summary>Runs kept in this session.</summary>
+    public int Kept { get; private set; }
+
+    /// <summary>Keeps a finished run as the last one, and as the best when it beats the kept best.</summary>
+    public void Keep(ReplayFile run, bool mayBeBest)
+    {
+        Last = run;
+        Kept++;
+        if (Directory is null) return;
+        var bytes = run.ToBytes();
+        Write(LastPath!, bytes);
+        if (mayBeBest && run.End.Score > KeptScore(BestPath!, run)) Write(BestPath!, bytes);
+    }
+
+    /// <summary>The score of the replay kept at a path; one that is missing, unreadable or from elsewhere counts as none.</summary>
+    private static int KeptScore(string path, ReplayFile like)
+    {
+        try
+        {
+            return ReplayFile.Load(path, like.Version, like.Content).End.Score;
+        }
+        catch (ReplayException)
+        {
+            return int.MinValue;
+        }
+    }
+
+    private void Write(string path, byte[] bytes)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            if (reported.Add(path)) report?.Invoke($"replays: could not save {path} ({e.Message})");
+        }
+    }
+}

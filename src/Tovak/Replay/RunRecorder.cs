@@ -1,0 +1,79 @@
+using Tovak.Game;
+
+namespace Tovak.Replay;
+
+/// <summary>
+/// Records every run as it is played: when a run's scene loads it notes where everything stands, then after each
+/// frame it appends the frame's length, screen and input (and now and then a checksum of the simulation) to a
+/// buffer made up front. When the run's scene gives way, the whole replay goes to <c>finished</c>.
+/// </summary>
+internal sealed class RunRecorder
+{
+    private readonly Engine.Engine engine;
+    private readonly ulong content;
+    private readonly Action<ReplayFile> finished;
+    private readonly ByteWriter frames = new(1 << 16);
+    private readonly FrameEncoder encoder;
+    private readonly FrameInput frame = new();
+    private RunStart? start;
+    private int runFrames;
+    private long loads;
+    private bool pausedAtStart;
+
+    public RunRecorder(Engine.Engine engine, ulong content, Action<ReplayFile> finished)
+    {
+        this.engine = engine;
+        this.content = content;
+        this.finished = finished;
+        encoder = new FrameEncoder(frames);
+        loads = engine.Scenes.LoadCount;
+        if (IsRun(engine.Scenes.ActiveScene)) Begin();
+    }
+
+    public bool Recording => start is not null;
+
+    /// <summary>A run is played in the game scene and its variant.</summary>
+    public static bool IsRun(string scene) => scene.StartsWith(SceneNames.GamePlay, StringComparison.Ordinal);
+
+    /// <summary>Notes what the host set before the frame: its pause, which the game may lift during the frame.</summary>
+    public void BeforeFrame() => pausedAtStart = engine.Paused;
+
+    /// <summary>Notes the frame that just ran; a scene change ends a run or begins one.</summary>
+    public void AfterFrame(double seconds)
+    {
+        if (start is not null)
+        {
+            runFrames++;
+            frame.CaptureFrom(engine, seconds, pausedAtStart);
+            encoder.Write(frame, runFrames % ReplayFormat.CheckpointEvery == 0 ? StateChecksum.Of(engine) : null);
+        }
+        if (engine.Scenes.LoadCount == loads) return;
+        loads = engine.Scenes.LoadCount;
+        if (start is not null) Finish();
+        if (IsRun(engine.Scenes.ActiveScene)) Begin();
+    }
+
+    /// <summary>Ends a run cut short (the program closing during it); it is kept like any other.</summary>
+    public void Abandon()
+    {
+        if (start is not null && runFrames > 0) Finish();
+        start = null;
+    }
+
+    private void Begin()
+    {
+        start = RunStart.Capture(engine);
+        runFrames = 0;
+        frames.Clear();
+        encoder.Begin(start.Width, start.Height, start.Pointer, start.PointerDown);
+    }
+
+    private void Finish()
+    {
+        encoder.Flush();
+        var end = new RunSummary(runFrames, Rounding.ToInt(Score.score), Level.level, engine.Scenes.ActiveScene);
+        var file = new ReplayFile(ReplayVersion.Text, content, start!, frames.Written.ToArray(), end);
+        start = null;
+        finished(file);
+    }
+}

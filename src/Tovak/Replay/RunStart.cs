@@ -1,0 +1,184 @@
+using System.Numerics;
+using Tovak.Engine;
+using Tovak.Game;
+
+namespace Tovak.Replay;
+
+/// <summary>
+/// Where everything stood when a run began, right after its scene loaded: what a fresh engine needs to play the
+/// same run from the same input. The game's class-wide values outlive scenes, so they are part of it.
+/// </summary>
+internal sealed record RunStart
+{
+    public required string Scene { get; init; }
+    public int Seed { get; init; }
+    public long Draws { get; init; }
+    public double Now { get; init; }
+    public double Accumulator { get; init; }
+    public long FrameCount { get; init; }
+    public float TimeScale { get; init; }
+    public int Width { get; init; }
+    public int Height { get; init; }
+    public Vector2 Pointer { get; init; }
+    public required PressState Presses { get; init; }
+    public bool PointerDown => Presses.PointerDown;
+    public float Score { get; init; }
+    public int Level { get; init; }
+    public int BossHealth { get; init; }
+    public int HeroLives { get; init; }
+    public int VariantLives { get; init; }
+    public float SpawnDistance { get; init; }
+    public KeyValuePair<string, int>[] Settings { get; init; } = [];
+
+    public static RunStart Capture(Engine.Engine engine) => new()
+    {
+        Scene = engine.Scenes.ActiveScene,
+        Seed = engine.Random.Seed,
+        Draws = engine.Random.Draws,
+        Now = engine.Clock.Now,
+        Accumulator = engine.Clock.fixedAccumulator,
+        FrameCount = engine.Clock.frameCount,
+        TimeScale = engine.Clock.timeScale,
+        Width = engine.Screen.width,
+        Height = engine.Screen.height,
+        Pointer = engine.Input.mousePosition,
+        Presses = engine.Input.Presses,
+        Score = Game.Score.score,
+        Level = Game.Level.level,
+        BossHealth = Boss.health,
+        HeroLives = playerScriptC.health,
+        VariantLives = playerBrisko.health,
+        SpawnDistance = Synchronization.SynchronDist,
+        Settings = engine.Settings.Snapshot(),
+    };
+
+    /// <summary>Settings as the run found them, in memory: a replay never writes the player's own.</summary>
+    public StoredSettings SettingsCopy()
+    {
+        var copy = StoredSettings.InMemory();
+        foreach (var (key, value) in Settings) copy.SetInt(key, value);
+        return copy;
+    }
+
+    /// <summary>Loads the run's scene in a fresh engine and sets everything as it stood.</summary>
+    public void Restore(Engine.Engine engine)
+    {
+        engine.Scenes.LoadNow(Scene);
+        engine.Random.Restore(Seed, Draws);
+        engine.Clock.Restore(Now, Accumulator, FrameCount, TimeScale);
+        engine.Screen.Resize(Width, Height);
+        engine.Input.Restore(Presses);
+        RestoreClassWide();
+    }
+
+    /// <summary>Puts back the game's class-wide values alone (after watching a replay in the same process).</summary>
+    public void RestoreClassWide()
+    {
+        Game.Score.score = Score;
+        Game.Level.level = Level;
+        Boss.health = BossHealth;
+        playerScriptC.health = HeroLives;
+        playerBrisko.health = VariantLives;
+        Synchronization.SynchronDist = SpawnDistance;
+        Synchronization.SynchronObject = null;
+    }
+
+    public void WriteTo(ByteWriter w)
+    {
+        w.Text(Scene);
+        w.I32(Seed);
+        w.I64(Draws);
+        w.F64(Now);
+        w.F64(Accumulator);
+        w.I64(FrameCount);
+        w.F32(TimeScale);
+        w.VarUInt((ulong)Width);
+        w.VarUInt((ulong)Height);
+        w.F32(Pointer.X);
+        w.F32(Pointer.Y);
+        w.Byte(PointerDown ? 1 : 0);
+        w.F32(Presses.PressedAt.X);
+        w.F32(Presses.PressedAt.Y);
+        w.Byte(Presses.PointerStale ? 1 : 0);
+        Fingers(w, Presses.StaleFingers);
+        Fingers(w, Presses.FingersGone);
+        w.F32(Score);
+        w.I32(Level);
+        w.I32(BossHealth);
+        w.I32(HeroLives);
+        w.I32(VariantLives);
+        w.F32(SpawnDistance);
+        w.VarUInt((ulong)Settings.Length);
+        foreach (var (key, value) in Settings)
+        {
+            w.Text(key);
+            w.I32(value);
+        }
+    }
+
+    private static void Fingers(ByteWriter w, int[] fingers)
+    {
+        w.VarUInt((ulong)fingers.Length);
+        foreach (var f in fingers) w.VarInt(f);
+    }
+
+    private static int[] Fingers(ref ByteReader r)
+    {
+        var fingers = new int[r.Count(ReplayFormat.MaxTouches, "fingers held")];
+        for (int i = 0; i < fingers.Length; i++)
+        {
+            long f = r.VarInt();
+            if (f is < int.MinValue or > int.MaxValue) throw ByteReader.Damaged($"finger {f}");
+            fingers[i] = (int)f;
+        }
+        return fingers;
+    }
+
+    /// <exception cref="ReplayException">A value is out of bounds.</exception>
+    public static RunStart ReadFrom(ref ByteReader r)
+    {
+        var scene = r.Text();
+        int seed = r.I32();
+        long draws = r.I64();
+        // Restoring replays every draw; a run of days draws far fewer than this.
+        if (draws is < 0 or > 1L << 28) throw ByteReader.Damaged("the random numbers drawn before the run");
+        double now = r.F64(), accumulator = r.F64();
+        if (!(now >= 0 && now < 1e9) || !(accumulator >= 0 && accumulator < 1)) throw ByteReader.Damaged("the clock at the run's start");
+        long frameCount = r.I64();
+        float timeScale = r.F32();
+        if (frameCount < 0 || !float.IsFinite(timeScale)) throw ByteReader.Damaged("the clock at the run's start");
+        int width = r.Count(ReplayFormat.MaxScreen, "pixels of screen width");
+        int height = r.Count(ReplayFormat.MaxScreen, "pixels of screen height");
+        if (width == 0 || height == 0) throw ByteReader.Damaged("a screen of no size");
+        var pointer = new Vector2(r.F32(), r.F32());
+        bool down = r.Byte() != 0;
+        var pressedAt = new Vector2(r.F32(), r.F32());
+        bool stale = r.Byte() != 0;
+        var staleFingers = Fingers(ref r);
+        var presses = new PressState(down, pressedAt, stale, staleFingers, Fingers(ref r));
+        var start = new RunStart
+        {
+            Scene = scene,
+            Seed = seed,
+            Draws = draws,
+            Now = now,
+            Accumulator = accumulator,
+            FrameCount = frameCount,
+            TimeScale = timeScale,
+            Width = width,
+            Height = height,
+            Pointer = pointer,
+            Presses = presses,
+            Score = r.F32(),
+            Level = r.I32(),
+            BossHealth = r.I32(),
+            HeroLives = r.I32(),
+            VariantLives = r.I32(),
+            SpawnDistance = r.F32(),
+        };
+        int count = r.Count(ReplayFormat.MaxSettings, "settings");
+        var settings = new KeyValuePair<string, int>[count];
+        for (int i = 0; i < count; i++) settings[i] = new(r.Text(), r.I32());
+        return start with { Settings = settings };
+    }
+}

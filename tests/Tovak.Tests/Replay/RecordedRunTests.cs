@@ -1,0 +1,64 @@
+using Tovak.Replay;
+using Tovak.Tests.Runs;
+
+namespace Tovak.Tests.Replay;
+
+/// <summary>Runs recorded while the bot plays the real game play back to the same end, frame for frame.</summary>
+[Collection(GameRuns.Name)]
+public class RecordedRunTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_bot_run_from_the_menu_replays_to_the_same_frames_score_and_level(int seed)
+    {
+        var (run, session, dir) = FirstFinishedRun(seed);
+        using (run)
+        {
+            Assert.Equal("scores", run.Last().End.EndScene, ignoreCase: true);
+            var playback = session.StartReplay(run.Last());
+            while (playback.Step()) { }
+            Assert.Null(ReplayCheck.Verdict(playback));
+            Assert.Equal(run.Last().End, playback.Result);
+            Assert.True(File.Exists(Path.Combine(dir, ReplayStore.LastRun)));
+            // The bot's runs are never a player's best.
+            Assert.False(File.Exists(Path.Combine(dir, ReplayStore.BestRun)));
+        }
+    }
+
+    [Fact]
+    public void A_run_paused_by_the_window_and_resumed_replays_exactly()
+    {
+        using var run = new TempRun("GamePlay", trace: false, seed: 3, autoplay: true);
+        var gate = new PauseGate(followFocus: false);
+        for (int i = 0; i < 700; i++)
+        {
+            // P pressed at frame 200 and again at 290: the game holds its frames in between, menu and all.
+            if (i is 200 or 290) gate.Toggle();
+            gate.Frame(run.Session, 1.0 / 60);
+        }
+        run.Session.Dispose();
+        var recorded = run.Session.Replays.Last!;
+        var playback = run.Session.StartReplay(recorded);
+        while (playback.Step()) { }
+        Assert.Null(ReplayCheck.Verdict(playback));
+        Assert.Equal(700, playback.Frames);
+        // The game's clock stood still for the 90 held frames, in the replay as in the run.
+        Assert.Equal(610, playback.Engine.Clock.frameCount - recorded.Start.FrameCount);
+    }
+
+    private static (Holder run, GameSession session, string dir) FirstFinishedRun(int seed)
+    {
+        var run = new TempRun("main", trace: false, seed: seed, autoplay: true);
+        var store = run.Session.Replays;
+        for (int i = 0; i < 60 * 60 * 20 && store.Kept == 0; i++) run.Frames(1);
+        Assert.Equal(1, store.Kept);
+        return (new Holder(run, store.Last!), run.Session, run.DataDir);
+    }
+
+    private sealed class Holder(TempRun run, ReplayFile last) : IDisposable
+    {
+        public ReplayFile Last() => last;
+        public void Dispose() => run.Dispose();
+    }
+}
