@@ -13,5 +13,13 @@ public static class SettingsRows
         SettingsRow.Toggle("FULLSCREEN", PlayerSettings.Fullscreen, PlayerSettings.SetFullscreen),
         SettingsRow.Toggle("SOUND", s => !PlayerSettings.Muted(s), (s, on) => PlayerSettings.SetMuted(s, !on)),
         SettingsRow.Choice("TOUCH BUTTONS", TouchButtons.key, TouchButtons.Names),
+        SettingsRow.KeyFor(KeyBindings.Jump, Controls),
+        SettingsRow.KeyFor(KeyBindings.Shoot, Controls),
+        SettingsRow.KeyFor(KeyBindings.Special, Controls),
+        SettingsRow.KeyFor(KeyBindings.Pause, Controls),
+        SettingsRow.KeyFor(KeyBindings.Mute, Controls),
+        SettingsRow.Action("RESET KEYS", (_, s) => KeyBindings.Reset(s), Controls),
     ];
+
+    public const string Controls = "CONTROLS";
 }

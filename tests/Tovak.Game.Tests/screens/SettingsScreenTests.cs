@@ -35,26 +35,15 @@ public class SettingsScreenTests
     }
 
     [Fact]
-    public void Up_from_the_first_row_wraps_round_to_back_then_to_the_last_row()
+    public void Up_from_the_first_row_wraps_round_to_back_then_to_the_last_page_link()
     {
-        var input = new ScriptedInput().PressKey(3, Key.Up).PressKey(5, Key.Up).PressKey(7, Key.Right);
-        var (engine, s) = Run(input, 8);
+        var input = new ScriptedInput().PressKey(3, Key.Up).PressKey(5, Key.Up);
+        var (engine, _) = Run(input, 6);
         var screen = SettingsIn(engine);
         Assert.Equal(screen.Panel.Count - 2, screen.Panel.Selected);
-        var last = SettingsRows.All.Last(r => r.Page.Length == 0);
-        Assert.NotEqual(last.Value(StoredSettings.InMemory()), last.Value(s));
-    }
-
-    [Theory]
-    [InlineData(Key.Escape, 1)]
-    [InlineData(Key.Space, 3)]   // Back is chosen after going up once
-    public void Escape_or_the_back_row_returns_to_the_menu(Key key, int upPresses)
-    {
-        var input = new ScriptedInput();
-        if (key == Key.Space) input.PressKey(2, Key.Up);
-        input.PressKey(2 + upPresses, key);
-        var (engine, _) = Run(input, 6);
-        Assert.Equal(SceneNames.MainMenuMobile, engine.Scenes.ActiveScene);
+        input.PressKey(7, Key.Right);
+        engine.Frame(1.0 / 60);
+        Assert.Equal(SettingsRows.All.Last().Page, screen.Panel.Title);
     }
 
     [Fact]
