@@ -52,6 +52,9 @@ public sealed class InputState
     public Vector2 mousePosition => frame.Pointer;
     public bool PointerHeld => frame.PointerDown;
     public bool PointerPressedThisFrame { get; private set; }
+    /// <summary>Frames after launch in which a change of pointer position is the window first reporting where it rests.</summary>
+    public const int SettleFrames = 10;
+
     /// <summary>The pointer is somewhere else than last frame: a hover, not a pointer left resting.</summary>
     public bool PointerMoved { get; private set; }
     public bool PointerReleasedThisFrame { get; private set; }
@@ -103,7 +106,7 @@ public sealed class InputState
         frame.PointerDown = false;
         source?.Fill(frame);
         pointerWasDown = wasDown;
-        PointerMoved = frame.Pointer != wasAt;
+        PointerMoved = frame.Pointer != wasAt && number > SettleFrames;
         PointerPressedThisFrame = frame.PointerDown && !pointerWasDown;
         PointerReleasedThisFrame = !frame.PointerDown && pointerWasDown;
         if (PointerPressedThisFrame)
