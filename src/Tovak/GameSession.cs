@@ -52,7 +52,8 @@ internal sealed class GameSession : IDisposable
             throw new ContentException("--scene", options.Scene, "no scene of that name (scenes: " + string.Join(", ", content.SceneNames.Concat(content.Aliases.Keys).Order(StringComparer.Ordinal)) + ")");
         }
         var font = PixelFont.Load(content.Textures);
-        Action<string> warn = line => errors.WriteLine(line);
+        // Paths and system messages in a warning can hold anything a file name can.
+        Action<string> warn = line => errors.WriteLine(OneLine.Of(line));
         var settings = options.DataDir is { } dataDir ? StoredSettings.Open(dataDir, warn) : StoredSettings.OpenDefault(warn);
         // Opened here so that a trace that cannot be written stops the program before any window opens.
         var trace = options.Trace is null ? null : RunTrace.OpenFile(options.Trace);
@@ -83,6 +84,7 @@ internal sealed class GameSession : IDisposable
         RunMarks.DailyRequested = false;
         if (daily is { } date) DailyRun.Begin(Engine, date);
         else RunMarks.DailyDate = null;
+        Assists.Apply(Engine, Content.Templates);
     }
 
     /// <summary>A run has ended: kept as the last; as a best only when the player played it through, unassisted.</summary>
@@ -95,7 +97,7 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>A fresh engine that plays a replay, with its own copy of the run's settings; it opens no links.</summary>
     public ReplayPlayback StartReplay(ReplayFile file, IAudioOutput? audio = null) =>
-        new(file, (seed, settings, input) => NewEngine(seed, settings, input, audio, new NoLinks()));
+        new(file, (seed, settings, input) => NewEngine(seed, settings, input, audio, new NoLinks()), e => Assists.Apply(e, Content.Templates));
 
     /// <summary>Reads a replay made by this program with this content.</summary>
     /// <exception cref="ReplayException">Refused: another version, other content, damaged, or unreadable.</exception>
