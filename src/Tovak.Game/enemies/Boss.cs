@@ -17,7 +17,8 @@ public partial class Boss : Behaviour
     /// <summary>Whether the run that ended last was won: set as the boss dies, cleared with its bar when a run starts.</summary>
     public static bool defeated;
 
-    private const int FullHealth = 40;
+    /// <summary>Hit points of a fresh boss; the health bar is full at this.</summary>
+    public const int FullHealth = 40;
     /// <summary>The first fireball follows the boss's start by this much, the next ones each a period apart.</summary>
     public const float FirstFireball = 2f, FireballPeriod = 4f;
     /// <summary>Where fireballs leave, whatever the boss's place; the height is drawn per fireball.</summary>

@@ -53,7 +53,7 @@ internal static class DesktopHost
             }
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             WindowIcon.Set(session.Content.Textures);
-            Raylib.SetWindowMinSize(160, 120);
+            Raylib.SetWindowMinSize(LaunchOptions.MinWindowWidth, LaunchOptions.MinWindowHeight);
             // Escape belongs to the game (back to the menu), not to raylib's close key.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);

@@ -43,13 +43,13 @@ public class WorldContentTests
 
         Assert.Equal(1, Level.level);
         var table = Find<LevelsGenerator>(engine);
-        var spawners = new[] { table.SheildGenerator, table.LiveGenerator, table.MonetGenerator, table.SnailGenerator, table.SpiderGenerator, table.CreepingGenerator, table.WalkingGenerator, table.SpiderBigGenerator };
-        for (int i = 0; i < spawners.Length; i++)
+        for (int i = 0; i < LevelTable.Spawners; i++)
         {
-            var g = spawners[i]!.GetComponent<Generator>()!;
+            var spawner = table.Spawner(i)!;
+            var g = spawner.GetComponent<Generator>()!;
             var cell = LevelTable.Cell(0, i);
             Assert.Equal(cell, new SpawnerCell(g.enabled, g.RangeStartSpeed, g.instantiateSpeed, g.startDelay, g.Clone, g.DistClone));
-            Assert.Equal(cell.On, spawners[i]!.activeSelf);
+            Assert.Equal(cell.On, spawner.activeSelf);
             // Those it switches on start their counters from its delay; the others have not started at all.
             Assert.Equal(cell.On ? -cell.startDelay + 2.48f * (float)Dt : 0f, g.Counter, 4);
         }
