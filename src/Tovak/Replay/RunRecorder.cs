@@ -12,6 +12,7 @@ internal sealed class RunRecorder
     private readonly Engine.Engine engine;
     private readonly ulong content;
     private readonly Action<ReplayFile> finished;
+    private readonly Action? beforeRun;
     private readonly ByteWriter frames = new(1 << 16);
     private readonly FrameEncoder encoder;
     private readonly FrameInput frame = new();
@@ -20,11 +21,13 @@ internal sealed class RunRecorder
     private long loads;
     private bool pausedAtStart;
 
-    public RunRecorder(Engine.Engine engine, ulong content, Action<ReplayFile> finished)
+    /// <param name="beforeRun">Sets up a run that has just loaded (a daily seed, assists), before it is noted.</param>
+    public RunRecorder(Engine.Engine engine, ulong content, Action<ReplayFile> finished, Action? beforeRun = null)
     {
         this.engine = engine;
         this.content = content;
         this.finished = finished;
+        this.beforeRun = beforeRun;
         encoder = new FrameEncoder(frames);
         loads = engine.Scenes.LoadCount;
         if (IsRun(engine.Scenes.ActiveScene)) Begin();
@@ -62,6 +65,7 @@ internal sealed class RunRecorder
 
     private void Begin()
     {
+        beforeRun?.Invoke();
         start = RunStart.Capture(engine);
         runFrames = 0;
         frames.Clear();
