@@ -57,7 +57,7 @@ public sealed partial class Engine
     public RenderLists Render { get; }
 
     /// <summary>Told of each behaviour right after its start (traces and tests).</summary>
-    public Action<Behaviour>? BehaviourStarted { get; set; }
+    public event Action<Behaviour>? BehaviourStarted;
 
     /// <summary>Live objects, in the order they joined.</summary>
     public IReadOnlyList<GameObject> Objects => objects;

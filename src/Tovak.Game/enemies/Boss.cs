@@ -28,7 +28,6 @@ public partial class Boss : Behaviour
     public float uvAnimationTileX = 24f;
     public float uvAnimationTileY = 1f;
     public float framesPerSecond = 10f;
-    private float randomHeight;
     public float varies;
     public GameObject? fireball;
     public GameObject? explosion;
@@ -41,10 +40,9 @@ public partial class Boss : Behaviour
         health = FullHealth;
         InvokeRepeating(ScheduledMethods.shootFireball, FirstFireball, FireballPeriod);
         look = GetComponent<MeshRenderer>();
-        randomHeight = Random.Range(0f, 1f);
-        int pick = Random.Range(0, beeTexturesPack.Count);
-        if (look != null && pick < beeTexturesPack.Count) look.material.mainTexture = beeTexturesPack[pick];
-        for (int i = 0; i < beeTexturesPack.Count; i++) beeTexturesPack[i] = null;
+        // The boss does not bob, but draws a bob's height as its flying kin do: the numbers after it stay as they were.
+        _ = Random.Range(0f, 1f);
+        SpriteSheetAnimation.TakeOne(look, beeTexturesPack, Random);
     }
 
     /// <summary>Fireballs leave from one fixed point at a slightly varied height, wherever the boss stands.</summary>

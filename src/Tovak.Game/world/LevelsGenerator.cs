@@ -24,7 +24,7 @@ public class LevelsGenerator : Behaviour
     private Generator? scrGenerator;
 
     /// <summary>Told the level of each row applied (tests watch a climb of several levels in one frame).</summary>
-    internal Action<int>? rowApplied;
+    internal event Action<int>? RowApplied;
 
     public override void Start() => SetLevel();
 
@@ -54,7 +54,7 @@ public class LevelsGenerator : Behaviour
             SetParam(cell.On, cell.RangeStartSpeed, cell.instantiateSpeed, cell.startDelay, cell.Clone, cell.DistClone);
         }
         Boss?.SetActive(LevelTable.BossOn(row));
-        rowApplied?.Invoke(row + LevelTable.FirstLevel);
+        RowApplied?.Invoke(row + LevelTable.FirstLevel);
     }
 
     public void SetParam(bool Active, float RangeStartSpeed, float instantiateSpeed, float startDelay, int Clone, float DistClone)

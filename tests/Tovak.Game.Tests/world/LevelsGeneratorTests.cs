@@ -138,7 +138,7 @@ public class LevelsGeneratorTests
     {
         var w = new TableWorld(1, 0f);
         var applied = new List<int>();
-        w.table.rowApplied = applied.Add;
+        w.table.RowApplied += applied.Add;
         w.Step();
         Assert.Equal([1], applied);
 
