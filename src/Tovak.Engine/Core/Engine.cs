@@ -26,7 +26,7 @@ public sealed partial class Engine
         inputSource = options.Input;
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         (seenWidth, seenHeight) = (Screen.width, Screen.height);
-        Physics = new PhysicsWorld(this) { gravity = options.Gravity };
+        Physics = new PhysicsWorld() { gravity = options.Gravity };
         Gui = new Gui(Input, Screen);
         Settings = options.Settings ?? StoredSettings.InMemory();
         App = new AppServices(options.Platform, options.UrlOpener, Log);

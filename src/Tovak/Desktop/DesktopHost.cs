@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Tovak.Desktop;
 
-namespace Tovak;
+namespace Tovak.Desktop;
 
 /// <summary>The desktop window: draws each frame the engine leaves, feeds it input and sound.</summary>
 internal static class DesktopHost

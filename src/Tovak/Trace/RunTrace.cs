@@ -2,7 +2,7 @@ using System.Text.Json;
 using Tovak.Engine;
 using Tovak.Game;
 
-namespace Tovak;
+namespace Tovak.Trace;
 
 /// <summary>
 /// Writes a run's events, one JSON object a line: scene loads, level, lives, shield, death, stored settings,
