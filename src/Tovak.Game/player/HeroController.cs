@@ -47,6 +47,10 @@ public abstract partial class HeroController : Behaviour
     public const int StartLives = 3;
     /// <summary>A hero whose centre is this high when he meets a ground enemy came down on it from above.</summary>
     public const float StompHeight = 1.0f;
+
+    /// <summary>Lives a run starts with above <see cref="StartLives"/>: an assist, set as each run begins; 0 otherwise.</summary>
+    public static int ExtraLives;
+
     /// <summary>Game seconds for the game to run one time faster: the run's speed-up.</summary>
     public const float SpeedUpSeconds = 800f;
     /// <summary>Degrees a dead hero turns in a frame.</summary>
