@@ -107,7 +107,13 @@ public sealed class StoredSettings
         // Through a link at the path itself, the write lands on its target.
         try
         {
-            if (File.ResolveLinkTarget(full, returnFinalTarget: true) is { } target) full = target.FullName;
+            // Asked only of a link: a missing file (the usual new trace) would cost an exception.
+            var attributes = new FileInfo(full).Attributes;
+            if ((int)attributes != -1 && attributes.HasFlag(FileAttributes.ReparsePoint)
+                && File.ResolveLinkTarget(full, returnFinalTarget: true) is { } target)
+            {
+                full = target.FullName;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
