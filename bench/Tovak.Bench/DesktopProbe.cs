@@ -68,6 +68,8 @@ internal static class DesktopProbe
         var session = GameSession.Load(options, Console.Error);
         // The controls hint belongs to a first run; these runs stand for later ones.
         session.Settings.SetInt(ControlsHint.seenKey, 1);
+        // The probe shoots by key, which would fade the on-screen buttons away; the pictures show them.
+        session.Settings.SetInt(TouchButtons.key, TouchButtons.Always);
         var engine = session.Start(shootEvery > 0 ? new Trigger(shootEvery) : null);
         engine.Screen.Resize(w, h);
         return (session, engine);
@@ -106,10 +108,14 @@ internal static class DesktopProbe
             ("boss", "GamePlay", 5001, 420, 25),
             ("paused", "GamePlay", 0, 120, 45),
         };
+        // One house banner for every shot, as in the program: shown by the menu, it stays over the run.
+        HouseBanner? banner = null;
         foreach (var (name, scene, score, frames, shootEvery) in shots)
         {
             var (session, engine) = Start(scene, w, h, data, shootEvery);
-            using var renderer = new FrameRenderer(session.Font);
+            banner ??= new HouseBanner(session.Content.Textures.GetValueOrDefault("banner"));
+            MobileAds.Provider = banner;
+            using var renderer = new FrameRenderer(session.Font) { Banner = banner };
             // A run is pictured at its busiest moment in the second half: the most enemies in view.
             Image? best = null;
             int most = -1;

@@ -13,6 +13,7 @@ internal sealed class GameSession : IDisposable
     private Engine.Engine? engine;
     private Stream? traceFile;
     private RunRecorder? recorder;
+    private DateOnly? pendingDaily;
 
     private GameSession(LaunchOptions options, TextWriter errors, ContentLibrary content, PixelFont font, StoredSettings settings, string? dataDir)
     {
@@ -65,14 +66,31 @@ internal sealed class GameSession : IDisposable
         var bot = options.Autoplay ? new AutoPlayer(options.BotSkill) : null;
         if (bot is not null) input = bot;
         engine = NewEngine(options.Seed, Settings, input, audio, urls ?? new SystemUrlOpener(line => errors.WriteLine(line)));
+        pendingDaily = options.Daily;
         bot?.Attach(engine);
         engine.Scenes.LoadNow(options.Scene);
         if (traceFile is not null) Trace = new RunTrace(engine, traceFile);
-        // The bot's runs are kept as the last run, but a best is the player's own.
-        bool player = bot is null;
-        recorder = new RunRecorder(engine, ContentPrint, run => Replays.Keep(run, mayBeBest: player));
+        recorder = new RunRecorder(engine, ContentPrint, Kept, BeforeRun);
         LaunchTimings.Mark("scene");
         return engine;
+    }
+
+    /// <summary>A run's scene has loaded: it is today's daily run if the menu (or --daily) asked for one, else an ordinary one.</summary>
+    private void BeforeRun()
+    {
+        var daily = pendingDaily ?? (RunMarks.DailyRequested ? DailyRun.Today() : (DateOnly?)null);
+        pendingDaily = null;
+        RunMarks.DailyRequested = false;
+        if (daily is { } date) DailyRun.Begin(Engine, date);
+        else RunMarks.DailyDate = null;
+    }
+
+    /// <summary>A run has ended: kept as the last; as a best only when the player played it through, unassisted.</summary>
+    private void Kept(ReplayFile run)
+    {
+        bool counts = !options.Autoplay && run.Start.Assists is null && ReplayCheck.EndedInResults(run.End);
+        Replays.Keep(run, mayBeBest: counts && run.Start.Daily is null);
+        if (counts && run.Start.Daily is { } day && DailyRun.Offer(Settings, day, run.End.Score)) Replays.KeepAs(DailyRun.BestReplay, run);
     }
 
     /// <summary>A fresh engine that plays a replay, with its own copy of the run's settings; it opens no links.</summary>
@@ -100,6 +118,7 @@ internal sealed class GameSession : IDisposable
     public void Frame(double realSeconds)
     {
         var e = Engine;
+        recorder?.BeforeFrame();
         e.Frame(realSeconds);
         Trace?.AfterFrame();
         recorder?.AfterFrame(realSeconds);

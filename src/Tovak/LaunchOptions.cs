@@ -24,6 +24,8 @@ internal sealed record LaunchOptions
     public string? Trace { get; init; }
     public bool Autoplay { get; init; }
     public string? Replay { get; init; }
+    /// <summary>Start straight in the daily run of this date.</summary>
+    public DateOnly? Daily { get; init; }
     public BotSkill BotSkill { get; init; } = BotSkill.Full;
 
     /// <summary>Parses the arguments; null with a one-line error when they are wrong, or when help was shown.</summary>
@@ -43,10 +45,11 @@ internal sealed record LaunchOptions
         var trace = new Option<string?>("--trace") { Description = "Write the run's events to FILE, one JSON object a line" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play, through the same touches, keys and clicks as a player" };
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run; with --headless, re-simulate it and print its summary" };
+        var daily = new Option<string?>("--daily") { Description = "Start the daily run of DATE (yyyy-MM-dd, or today)" };
         var botSkill = new Option<string?>("--bot-skill") { Description = "How well the bot plays: full (default), careful or novice" };
         var root = new RootCommand("Tovak: a side-scrolling runner.")
         {
-            headless, frames, fps, seed, scene, dataDir, contentDir, window, fullscreen, screenshot, trace, autoplay, botSkill, replay,
+            headless, frames, fps, seed, scene, dataDir, contentDir, window, fullscreen, screenshot, trace, autoplay, botSkill, replay, daily,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -90,12 +93,19 @@ internal sealed record LaunchOptions
         else if (options.Fps is <= 0 or > 10000 || double.IsNaN(options.Fps)) error = "--fps must be above 0 and at most 10000";
         else if (options.Replay is "") error = "--replay needs a file name";
         else if (options.Replay is not null && options.Autoplay) error = "--replay plays a recorded run; drop --autoplay";
+
         else if (options.Headless && options.Frames is null && options.Replay is null) error = "--headless needs --frames N";
         else if (options.Screenshot is not null && options.Frames is null) error = "--screenshot needs --frames N";
         else if (options.Headless && options.Screenshot is not null) error = "--screenshot needs the window; drop --headless";
         else if (options.Trace is "") error = "--trace needs a file name";
         else if (skillName is not null && BotSkill.Named(skillName) is null) error = $"--bot-skill expects full, careful or novice, got '{skillName}'";
         else if (skillName is not null && !options.Autoplay) error = "--bot-skill needs --autoplay";
+        if (error is null && result.GetValue(daily) is { } day)
+        {
+            if (!Tovak.Replay.DailyRun.TryParse(day, out var date)) error = $"--daily expects a date as yyyy-MM-dd (or today), got '{day}'";
+            else if (options.Replay is not null) error = "--daily starts a new run; drop --replay";
+            else options = options with { Daily = date, Scene = Game.SceneNames.GamePlay };
+        }
         if (error is null && result.GetValue(window) is { } size)
         {
             if (!TryParseSize(size, out var w, out var h)) error = $"--window expects WIDTHxHEIGHT such as 1280x720, got '{size}'";

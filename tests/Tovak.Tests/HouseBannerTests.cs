@@ -17,17 +17,20 @@ public class HouseBannerTests
         return (house, banner);
     }
 
+    /// <summary>The ad's 320 x 50 grows with the UI scale: 1 at 1280x720, the shorter side's share of it elsewhere.</summary>
     [Theory]
-    [InlineData("app", "unit", AdPosition.Bottom, 1280, 720, 480f, 670f)]
-    [InlineData("app", "unit", AdPosition.Top, 1280, 720, 480f, 0f)]
-    [InlineData("app", "unit", AdPosition.Bottom, 800, 600, 240f, 550f)]
-    [InlineData("", "unit", AdPosition.Bottom, 1280, 720, null, null)]
-    [InlineData("app", "", AdPosition.Bottom, 1280, 720, null, null)]
-    [InlineData(" ", " ", AdPosition.Top, 1280, 720, null, null)]
-    public void A_shown_banner_stands_centred_on_its_edge_and_empty_ids_show_none(string appId, string unitId, AdPosition position, int w, int h, float? x, float? y)
+    [InlineData("app", "unit", AdPosition.Bottom, 1280, 720, 480f, 670f, 320f, 50f)]
+    [InlineData("app", "unit", AdPosition.Top, 1280, 720, 480f, 0f, 320f, 50f)]
+    [InlineData("app", "unit", AdPosition.Bottom, 800, 600, 300f, 569f, 200f, 31f)]
+    [InlineData("app", "unit", AdPosition.Bottom, 2560, 1440, 960f, 1340f, 640f, 100f)]
+    [InlineData("app", "unit", AdPosition.Bottom, 2560, 1080, 1040f, 1005f, 480f, 75f)]
+    [InlineData("", "unit", AdPosition.Bottom, 1280, 720, null, null, 0f, 0f)]
+    [InlineData("app", "", AdPosition.Bottom, 1280, 720, null, null, 0f, 0f)]
+    [InlineData(" ", " ", AdPosition.Top, 1280, 720, null, null, 0f, 0f)]
+    public void A_shown_banner_stands_centred_on_its_edge_at_the_ui_scale_and_empty_ids_show_none(string appId, string unitId, AdPosition position, int w, int h, float? x, float? y, float width, float height)
     {
         var (house, _) = Request(appId, unitId, position);
-        var expected = x is null ? (Rect?)null : new Rect(x.Value, y!.Value, 320, 50);
+        var expected = x is null ? (Rect?)null : new Rect(x.Value, y!.Value, width, height);
         Assert.Equal(expected, house.Placement(w, h));
     }
 

@@ -11,7 +11,7 @@ namespace Tovak.Game;
 /// </summary>
 public partial class Boss : Behaviour
 {
-    /// <summary>Hit points left; the health bar reads it and zeroes it when the game scene loads.</summary>
+    /// <summary>Hit points left; the health bar reads it, and a new run zeroes it (<see cref="RunState"/>).</summary>
     public static int health;
 
     /// <summary>Whether the run that ended last was won: set as the boss dies, cleared with its bar when a run starts.</summary>

@@ -17,9 +17,6 @@ public class bossBeehealthDisplayC : Behaviour
     {
         frame = GetComponent<ScreenImage>();
         Size();
-        // A boss left over from an earlier run shows nothing until this scene's boss starts.
-        Boss.health = 0;
-        Boss.defeated = false;
     }
 
     public override void OnScreenResized()

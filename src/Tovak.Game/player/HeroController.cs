@@ -60,7 +60,6 @@ public abstract partial class HeroController : Behaviour
 
     public override void Start()
     {
-        lives = StartLives;
         App.sleepTimeout = AppServices.NeverSleep;
         body = GetComponent<Rigidbody>();
         hitBox = GetComponent<Collider>();

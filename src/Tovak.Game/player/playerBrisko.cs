@@ -5,7 +5,7 @@ namespace Tovak.Game;
 /// <summary>The hero: input, jumps, volleys, animator, speed-up, lives and death.</summary>
 public partial class playerBrisko : HeroController
 {
-    public static int health = 3;
+    public static int health = HeroController.StartLives;
 
     public GameObject? m_ObjectToAnimate;
     public AudioClip? clipSelfKill;
@@ -40,7 +40,7 @@ public partial class playerBrisko : HeroController
 
     protected override void ClampLives()
     {
-        if (health >= 4) health = 3;
+        if (health > StartLives) health = StartLives;
     }
 
     protected override void StoreRun()

@@ -6,7 +6,7 @@ namespace Tovak.Game;
 /// <summary>The hero drawn from two frame lists instead of an animator; lives shown in the GUI pass.</summary>
 public partial class playerScriptC : HeroController
 {
-    public static int health = 3;
+    public static int health = HeroController.StartLives;
 
     public List<Texture2D> playerRunTex = new();
     public List<Texture2D> jumpTex = new();

@@ -4,8 +4,8 @@ using Tovak.Engine;
 namespace Tovak.Game;
 
 /// <summary>
-/// A HUD counter: resets its run value when it starts, then writes "PREFIX" + value + three spaces to the
-/// label on its object, each frame and every 0.01 s by the scheduler.
+/// A HUD counter: writes "PREFIX" + value + three spaces to the label on its object, each frame and every
+/// 0.01 s by the scheduler.
 /// </summary>
 public abstract class HudCounter : Behaviour
 {
@@ -14,11 +14,9 @@ public abstract class HudCounter : Behaviour
 
     protected abstract string Prefix { get; }
     protected abstract int Current { get; }
-    protected abstract void ResetRun();
 
     public override void Start()
     {
-        ResetRun();
         label = GetComponent<ScreenLabel>();
         InvokeRepeating(ScheduledMethods.Update, 0f, 0.01f);
     }

@@ -7,5 +7,4 @@ public class Level : HudCounter
 
     protected override string Prefix => "LEVEL : ";
     protected override int Current => level;
-    protected override void ResetRun() => level = 1;
 }

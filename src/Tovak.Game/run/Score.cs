@@ -7,5 +7,4 @@ public class Score : HudCounter
 
     protected override string Prefix => "SCORE : ";
     protected override int Current => Rounding.ToInt(score);
-    protected override void ResetRun() => score = 0;
 }

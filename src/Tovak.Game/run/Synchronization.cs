@@ -2,9 +2,12 @@ using Tovak.Engine;
 
 namespace Tovak.Game;
 
-/// <summary>The spawn anchor shared by the timed spawners, cleared when the game scene starts.</summary>
-public class Synchronization : Behaviour
+/// <summary>The spawn anchor shared by the timed spawners; <see cref="RunState"/> clears it when a run starts.</summary>
+public static class Synchronization
 {
+    /// <summary>The anchor's distance at the start of a run.</summary>
+    public const float StartDistance = 3f;
+
     private static GameObject? anchor;
 
     /// <summary>The last object a spawner placed; none once that object is destroyed.</summary>
@@ -14,11 +17,5 @@ public class Synchronization : Behaviour
         set => anchor = value;
     }
 
-    public static float SynchronDist = 3f;
-
-    public override void Start()
-    {
-        SynchronObject = null;
-        SynchronDist = 3f;
-    }
+    public static float SynchronDist = StartDistance;
 }

@@ -13,11 +13,17 @@ public sealed class BelowLinkPanel : Behaviour
     public float gap = 12f;
 
     private float[] contentTop = [];
+    private float[] contentHeight = [];
 
     public override void Start()
     {
         contentTop = new float[images.Count];
-        for (int i = 0; i < images.Count; i++) contentTop[i] = images[i]?.pixelInset.y ?? 0f;
+        contentHeight = new float[images.Count];
+        for (int i = 0; i < images.Count; i++)
+        {
+            contentTop[i] = images[i]?.pixelInset.y ?? 0f;
+            contentHeight[i] = images[i]?.pixelInset.height ?? 0f;
+        }
     }
 
     public override void Update()
@@ -30,8 +36,10 @@ public sealed class BelowLinkPanel : Behaviour
             var image = images[i];
             if (image is null) continue;
             var r = image.pixelInset;
+            // An image grown with the window keeps its content place grown alike.
+            float grown = contentHeight[i] != 0f ? r.height / contentHeight[i] : 1f;
             // Insets grow upward from a top anchor, so lower on screen is more negative.
-            float y = MathF.Min(contentTop[i], -(panelBottom + gap + r.height));
+            float y = MathF.Min(contentTop[i] * grown, -(panelBottom + gap + r.height));
             if (y != r.y) image.pixelInset = new Rect(r.x, y, r.width, r.height);
         }
     }

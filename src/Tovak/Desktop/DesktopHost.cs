@@ -40,6 +40,17 @@ internal static class DesktopHost
         {
             using var session = loading.GetAwaiter().GetResult();
             LaunchTimings.Mark("content wait");
+            Replay.ReplayFile? replay = null;
+            if (options.Replay is { } path)
+            {
+                // Refused before the window shows, as bad content is.
+                try { replay = session.LoadReplay(path); }
+                catch (Replay.ReplayException e)
+                {
+                    errors.WriteLine($"tovak: {path}: {e.Message}");
+                    return Launcher.BadInput;
+                }
+            }
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             WindowIcon.Set(session.Content.Textures);
             Raylib.SetWindowMinSize(160, 120);
@@ -58,7 +69,9 @@ internal static class DesktopHost
             var engine = session.Start(new RaylibInput(), audio);
             music.Choice = engine.Music;
             using var renderer = new FrameRenderer(session.Font) { Banner = banner };
-            return Loop(options, session, renderer, audio, comforts, errors);
+            var watching = new ReplayWindow(session, audio, renderer.Font, errors);
+            if (replay is not null) watching.Start(replay);
+            return Loop(options, session, renderer, audio, comforts, watching, errors);
         }
         finally
         {
@@ -72,7 +85,7 @@ internal static class DesktopHost
         return Launcher.BadInput;
     }
 
-    private static int Loop(LaunchOptions options, GameSession session, FrameRenderer renderer, RaylibAudio audio, DesktopComforts comforts, TextWriter errors)
+    private static int Loop(LaunchOptions options, GameSession session, FrameRenderer renderer, RaylibAudio audio, DesktopComforts comforts, ReplayWindow watching, TextWriter errors)
     {
         var engine = session.Engine;
         var shot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);
@@ -91,17 +104,27 @@ internal static class DesktopHost
         var lengths = new Replay.FrameLengths();
         while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested)
         {
-            comforts.BeforeFrame();
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-            engine.Screen.Resize(width, height);
-            if (comforts.Gate.Paused) engine.FollowScreenSize();
-            comforts.Gate.Frame(session, lengths.Next(Raylib.GetFrameTime()));
+            // While a replay plays, the game waits where it stands.
+            watching.Frame();
+            bool watch = watching.Active;
+            if (!watch)
+            {
+                comforts.BeforeFrame();
+                engine.Screen.Resize(width, height);
+                if (comforts.Gate.Paused) engine.FollowScreenSize();
+                comforts.Gate.Frame(session, lengths.Next(Raylib.GetFrameTime()));
+                if (renderer.Banner is { } banner) FollowBanner(banner, engine);
+            }
             frames++;
-            if (renderer.Banner is { } banner) FollowBanner(banner, engine);
 
             Raylib.BeginDrawing();
-            renderer.Draw(engine);
-            renderer.DrawHost(width, height, comforts.Gate.Paused && !engine.PauseAnswered, comforts.Muted);
+            if (watch) watching.Draw(renderer, width, height);
+            else
+            {
+                renderer.Draw(engine);
+                renderer.DrawHost(width, height, comforts.Gate.Paused && !engine.PauseAnswered, comforts.Muted);
+            }
             audio.Flush();
             if (frames == 1)
             {

@@ -28,6 +28,9 @@ internal sealed class FrameRenderer : IDisposable
 
     public int MeshesDrawn => scene.Drawn;
 
+    /// <summary>The pixel font as it draws in this window, for the host's own lines.</summary>
+    public PixelFont Font => font;
+
     /// <summary>The house banner, drawn over everything else.</summary>
     public HouseBanner? Banner { get; set; }
 

@@ -18,8 +18,9 @@ internal sealed class HostOverlay
 
     public void Draw(int width, int height, bool paused, bool muted)
     {
-        // Sizes by whole font steps from the window's height, so text stays crisp at any size.
-        int big = Math.Max(2, height / 90);
+        // Whole font steps of the one UI scale, so text stays crisp at any size.
+        float k = UiScale.Of(width, height);
+        int big = Math.Max(2, (int)MathF.Round(8 * k));
         int line = Math.Max(1, big / 2);
         if (paused)
         {
@@ -29,6 +30,6 @@ internal sealed class HostOverlay
             font.Draw("P or Back to play on", middle + new Vector2(0, big * 4), TextAnchor.UpperCenter, line, Line, shadow: true);
         }
         // Below the counters and the boss's bar, small: it stays up while the game plays.
-        if (muted) font.Draw("SOUND OFF (M)", new Vector2(width / 2f, height * 0.2f), TextAnchor.UpperCenter, Math.Max(1, height / 360), Line, shadow: true);
+        if (muted) font.Draw("SOUND OFF (M)", new Vector2(width / 2f, height * 0.2f), TextAnchor.UpperCenter, Math.Max(1, (int)MathF.Round(2 * k)), Line, shadow: true);
     }
 }

@@ -46,13 +46,15 @@ internal sealed class HouseBanner : IAdProvider
         if (ReferenceEquals(banner, shown)) shown = null;
     }
 
-    /// <summary>The banner on screen, in pixels from the top-left, or none.</summary>
+    /// <summary>The banner on screen, in pixels from the top-left, or none: its ad size grown with the UI scale.</summary>
     public Rect? Placement(int screenWidth, int screenHeight)
     {
         if (shown is not { IsDestroyed: false } b) return null;
-        float x = (screenWidth - b.size.width) / 2;
-        float y = b.position == AdPosition.Top ? 0 : screenHeight - b.size.height;
-        return new Rect(x, y, b.size.width, b.size.height);
+        float k = UiScale.Of(screenWidth, screenHeight);
+        float w = MathF.Round(b.size.width * k), h = MathF.Round(b.size.height * k);
+        float x = MathF.Round((screenWidth - w) / 2);
+        float y = b.position == AdPosition.Top ? 0 : screenHeight - h;
+        return new Rect(x, y, w, h);
     }
 
     /// <summary>Whether a press at this point (pixels from the top-left) lands on the banner.</summary>
@@ -84,6 +86,7 @@ internal sealed class HouseBanner : IAdProvider
             Raylib.DrawRectangleRec(rect, Plain);
         }
         var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-        font.Draw(Invitation, centre, TextAnchor.MiddleCenter, 2, Ink, shadow: true);
+        int scale = Math.Max(1, (int)MathF.Round(2 * UiScale.Of(screenWidth, screenHeight)));
+        font.Draw(Invitation, centre, TextAnchor.MiddleCenter, scale, Ink, shadow: true);
     }
 }

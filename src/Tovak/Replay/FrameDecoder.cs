@@ -104,6 +104,8 @@ internal sealed class FrameDecoder
             Current.TouchCount = n;
         }
         if ((extra & PointerToggled) != 0) Current.PointerDown = !Current.PointerDown;
+        if ((extra & PauseToggled) != 0) Current.Paused = !Current.Paused;
+        if ((extra & ~(PointerToggled | PauseToggled | ScreenSize | CheckpointFollows)) != 0) throw ByteReader.Damaged($"frame flags {extra:x2}");
         if ((extra & ScreenSize) != 0)
         {
             Current.Width = r.Count(MaxScreen, "pixels of screen width");

@@ -22,6 +22,7 @@ internal sealed class FrameEncoder(ByteWriter output)
         previous.Held = previous.Pressed = default;
         previous.Pointer = pointer;
         previous.PointerDown = pointerDown;
+        previous.Paused = false;
         previous.TouchCount = 0;
         previousTicks = -1;
         repeats = 0;
@@ -38,6 +39,7 @@ internal sealed class FrameEncoder(ByteWriter output)
         if (frame.Pointer != previous.Pointer) header |= PointerMoved;
         if (!frame.SameTouches(previous)) header |= Touches;
         if (frame.PointerDown != previous.PointerDown) extra |= PointerToggled;
+        if (frame.Paused != previous.Paused) extra |= PauseToggled;
         if (frame.Width != previous.Width || frame.Height != previous.Height) extra |= ScreenSize;
         if (checkpoint is not null) extra |= CheckpointFollows;
         if (extra != 0) header |= Extra;

@@ -11,13 +11,16 @@ internal sealed class FrameInput
     public KeySet Held, Pressed;
     public Vector2 Pointer;
     public bool PointerDown;
+    /// <summary>The host held the game (its pause) as the frame began.</summary>
+    public bool Paused;
     public int TouchCount;
     public readonly Touch[] Touches = new Touch[ReplayFormat.MaxTouches];
 
     /// <summary>Reads the frame the engine has just run.</summary>
-    public void CaptureFrom(Engine.Engine engine, double seconds)
+    public void CaptureFrom(Engine.Engine engine, double seconds, bool paused)
     {
         Seconds = seconds;
+        Paused = paused;
         Width = engine.Screen.width;
         Height = engine.Screen.height;
         var input = engine.Input;
@@ -57,6 +60,7 @@ internal sealed class FrameInput
         Pressed = other.Pressed;
         Pointer = other.Pointer;
         PointerDown = other.PointerDown;
+        Paused = other.Paused;
         TouchCount = other.TouchCount;
         Array.Copy(other.Touches, Touches, TouchCount);
     }

@@ -32,6 +32,9 @@ internal static class ReplayCheck
         }
     }
 
+    /// <summary>The run was played to its end: the results screen came up.</summary>
+    public static bool EndedInResults(RunSummary end) => string.Equals(end.EndScene, Game.SceneNames.scores, StringComparison.OrdinalIgnoreCase);
+
     /// <summary>Null when the played run ended as recorded; else where and how it parted.</summary>
     public static string? Verdict(ReplayPlayback playback)
     {

@@ -37,6 +37,7 @@ internal static class ReplayFormat
     public const int PointerToggled = 0x01;
     public const int ScreenSize = 0x02;
     public const int CheckpointFollows = 0x04;
+    public const int PauseToggled = 0x08;
 
     // How an explicit frame length is written.
     public const int LengthInTicks = 0;

@@ -45,6 +45,7 @@ internal sealed class ReplayPlayback : IInputSource
         }
         var f = decoder.Current;
         if (f.Width != Engine.Screen.width || f.Height != Engine.Screen.height) Engine.Screen.Resize(f.Width, f.Height);
+        Engine.Paused = f.Paused;
         Engine.Frame(f.Seconds);
         Frames++;
         if (decoder.Checkpoint is { } sum && DivergedAt is null && StateChecksum.Of(Engine) != sum) DivergedAt = Frames;

@@ -34,6 +34,26 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
         if (mayBeBest && run.End.Score > KeptScore(BestPath!, run)) Write(BestPath!, bytes);
     }
 
+    /// <summary>Keeps a run under a name of its own beside the others (the day's best).</summary>
+    public void KeepAs(string name, ReplayFile run)
+    {
+        if (Directory is not null) Write(Path.Combine(Directory, name), run.ToBytes());
+    }
+
+    /// <summary>A kept replay by name; null when there is none this program can play.</summary>
+    public ReplayFile? Find(string name, string version, ulong content)
+    {
+        if (Directory is null) return null;
+        try
+        {
+            return ReplayFile.Load(Path.Combine(Directory, name), version, content);
+        }
+        catch (ReplayException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The score of the replay kept at a path; one that is missing, unreadable or from elsewhere counts as none.</summary>
     private static int KeptScore(string path, ReplayFile like)
     {

@@ -12,18 +12,22 @@ internal sealed class RunRecorder
     private readonly Engine.Engine engine;
     private readonly ulong content;
     private readonly Action<ReplayFile> finished;
+    private readonly Action? beforeRun;
     private readonly ByteWriter frames = new(1 << 16);
     private readonly FrameEncoder encoder;
     private readonly FrameInput frame = new();
     private RunStart? start;
     private int runFrames;
     private long loads;
+    private bool pausedAtStart;
 
-    public RunRecorder(Engine.Engine engine, ulong content, Action<ReplayFile> finished)
+    /// <param name="beforeRun">Sets up a run that has just loaded (a daily seed, assists), before it is noted.</param>
+    public RunRecorder(Engine.Engine engine, ulong content, Action<ReplayFile> finished, Action? beforeRun = null)
     {
         this.engine = engine;
         this.content = content;
         this.finished = finished;
+        this.beforeRun = beforeRun;
         encoder = new FrameEncoder(frames);
         loads = engine.Scenes.LoadCount;
         if (IsRun(engine.Scenes.ActiveScene)) Begin();
@@ -34,13 +38,16 @@ internal sealed class RunRecorder
     /// <summary>A run is played in the game scene and its variant.</summary>
     public static bool IsRun(string scene) => scene.StartsWith(SceneNames.GamePlay, StringComparison.Ordinal);
 
+    /// <summary>Notes what the host set before the frame: its pause, which the game may lift during the frame.</summary>
+    public void BeforeFrame() => pausedAtStart = engine.Paused;
+
     /// <summary>Notes the frame that just ran; a scene change ends a run or begins one.</summary>
     public void AfterFrame(double seconds)
     {
         if (start is not null)
         {
             runFrames++;
-            frame.CaptureFrom(engine, seconds);
+            frame.CaptureFrom(engine, seconds, pausedAtStart);
             encoder.Write(frame, runFrames % ReplayFormat.CheckpointEvery == 0 ? StateChecksum.Of(engine) : null);
         }
         if (engine.Scenes.LoadCount == loads) return;
@@ -58,6 +65,7 @@ internal sealed class RunRecorder
 
     private void Begin()
     {
+        beforeRun?.Invoke();
         start = RunStart.Capture(engine);
         runFrames = 0;
         frames.Clear();

@@ -29,6 +29,10 @@ internal sealed record RunStart
     public int VariantLives { get; init; }
     public float SpawnDistance { get; init; }
     public KeyValuePair<string, int>[] Settings { get; init; } = [];
+    /// <summary>The daily run's date; null for an ordinary run.</summary>
+    public string? Daily { get; init; }
+    /// <summary>The assists the run was played with, as the results list them; null when none.</summary>
+    public string? Assists { get; init; }
 
     public static RunStart Capture(Engine.Engine engine) => new()
     {
@@ -50,6 +54,8 @@ internal sealed record RunStart
         VariantLives = playerBrisko.health,
         SpawnDistance = Synchronization.SynchronDist,
         Settings = engine.Settings.Snapshot(),
+        Daily = RunMarks.DailyDate,
+        Assists = RunMarks.Assists,
     };
 
     /// <summary>Settings as the run found them, in memory: a replay never writes the player's own.</summary>
@@ -68,6 +74,12 @@ internal sealed record RunStart
         engine.Clock.Restore(Now, Accumulator, FrameCount, TimeScale);
         engine.Screen.Resize(Width, Height);
         engine.Input.Restore(Presses);
+        RestoreClassWide();
+    }
+
+    /// <summary>Puts back the game's class-wide values alone (after watching a replay in the same process).</summary>
+    public void RestoreClassWide()
+    {
         Game.Score.score = Score;
         Game.Level.level = Level;
         Boss.health = BossHealth;
@@ -75,6 +87,8 @@ internal sealed record RunStart
         playerBrisko.health = VariantLives;
         Synchronization.SynchronDist = SpawnDistance;
         Synchronization.SynchronObject = null;
+        RunMarks.DailyDate = Daily;
+        RunMarks.Assists = Assists;
     }
 
     public void WriteTo(ByteWriter w)
@@ -102,6 +116,8 @@ internal sealed record RunStart
         w.I32(HeroLives);
         w.I32(VariantLives);
         w.F32(SpawnDistance);
+        w.Text(Daily ?? "");
+        w.Text(Assists ?? "");
         w.VarUInt((ulong)Settings.Length);
         foreach (var (key, value) in Settings)
         {
@@ -109,6 +125,8 @@ internal sealed record RunStart
             w.I32(value);
         }
     }
+
+    private static string? NoneIfEmpty(string text) => text.Length == 0 ? null : text;
 
     private static void Fingers(ByteWriter w, int[] fingers)
     {
@@ -169,6 +187,8 @@ internal sealed record RunStart
             HeroLives = r.I32(),
             VariantLives = r.I32(),
             SpawnDistance = r.F32(),
+            Daily = NoneIfEmpty(r.Text()),
+            Assists = NoneIfEmpty(r.Text()),
         };
         int count = r.Count(ReplayFormat.MaxSettings, "settings");
         var settings = new KeyValuePair<string, int>[count];

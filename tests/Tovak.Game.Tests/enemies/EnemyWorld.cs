@@ -27,9 +27,7 @@ internal sealed class EnemyWorld
             Seed = seed,
         });
         explosion.AddComponent<Witness>().sightings = explosions;
-        Score.score = 0;
-        Level.level = 1;
-        Boss.health = 0;
+        RunState.Reset();
     }
 
     /// <summary>A behaviour on a fresh object with a renderer and a box, at a place.</summary>

@@ -50,6 +50,7 @@ internal sealed class HeroWorld
 
     private HeroWorld(Func<GameObject, HeroController> attach, int width, int height)
     {
+        RunState.Reset();
         engine = new Engine.Engine(new EngineOptions
         {
             Input = input,

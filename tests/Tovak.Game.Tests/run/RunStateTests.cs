@@ -8,13 +8,13 @@ public class RunStateTests
     private static (Engine.Engine engine, ScreenLabel score, ScreenLabel level) Hud()
     {
         var engine = new Engine.Engine();
+        engine.CreateObject("RunStart").AddComponent<RunStart>();
         var s = engine.CreateObject("ScoreCounter");
         var scoreLabel = s.AddComponent<ScreenLabel>();
         s.AddComponent<Score>();
         var l = engine.CreateObject("LevelCounter");
         var levelLabel = l.AddComponent<ScreenLabel>();
         l.AddComponent<Level>();
-        engine.CreateObject("Synchronization").AddComponent<Synchronization>();
         return (engine, scoreLabel, levelLabel);
     }
 
@@ -23,12 +23,17 @@ public class RunStateTests
     {
         Score.score = 75;
         Level.level = 4;
+        playerBrisko.health = 1;
+        playerScriptC.health = 7;
+        Boss.health = 12;
         Synchronization.SynchronDist = 9;
         var (engine, score, level) = Hud();
+        Synchronization.SynchronObject = engine.CreateObject("left from the last run");
         engine.Frame(1.0 / 60);
 
         Assert.Equal("SCORE : 0   ", score.text);
         Assert.Equal("LEVEL : 1   ", level.text);
+        Assert.Equal((3, 3, 0), (playerBrisko.health, playerScriptC.health, Boss.health));
         Assert.Null(Synchronization.SynchronObject);
         Assert.Equal(3f, Synchronization.SynchronDist);
     }
@@ -77,6 +82,7 @@ public class RunStateTests
     [Fact]
     public void A_counter_without_a_label_does_nothing()
     {
+        RunState.Reset();
         var engine = new Engine.Engine();
         engine.CreateObject("bare").AddComponent<Score>();
         engine.Frame(1.0 / 60);

@@ -142,6 +142,71 @@ public class HudLayoutTests
         Assert.Equal(xs.Select(x => new Rect(x, height / 6, width / 14, width / 14)), drawn.Select(c => c.rect));
     }
 
+    /// <summary>Font size 24 and a 56-pixel heart as the content gives them for 1280x720.</summary>
+    [Theory]
+    [InlineData(1280, 720, 24, 56f)]
+    [InlineData(2560, 1440, 48, 112f)]
+    [InlineData(1920, 1080, 36, 84f)]
+    // The shorter side decides: a wide window is no excuse for text taller than the window allows.
+    [InlineData(2560, 1080, 36, 84f)]
+    [InlineData(700, 700, 13, 30.625f)]
+    // Never below half: text stays readable on a window made tiny.
+    [InlineData(320, 200, 12, 28f)]
+    public void Ui_scaled_text_and_images_take_the_content_size_times_the_one_ui_scale(int width, int height, int font, float side)
+    {
+        var world = new ScreenWorld(width, height);
+        var obj = world.engine.CreateObject("Hud");
+        var label = obj.AddComponent<ScreenLabel>();
+        (label.fontSize, label.pixelOffset) = (24, new System.Numerics.Vector2(3, -3));
+        var image = obj.AddComponent<ScreenImage>();
+        image.pixelInset = new Rect(-76, -156, 56, 56);
+        obj.AddComponent<UiScaled>();
+        world.Step();
+        float k = side / 56f;
+        Assert.Equal(font, label.fontSize);
+        Assert.Equal(new System.Numerics.Vector2(3 * k, -3 * k), label.pixelOffset);
+        Assert.Equal(new Rect(-76 * k, -156 * k, side, side), image.pixelInset);
+    }
+
+    [Fact]
+    public void Ui_scaled_sizes_follow_a_resize_both_ways_from_the_content_values_without_drift()
+    {
+        var world = new ScreenWorld(1280, 720);
+        var label = world.engine.CreateObject("Hud").AddComponent<ScreenLabel>();
+        label.fontSize = 24;
+        label.gameObject.AddComponent<UiScaled>();
+        world.Step();
+        foreach (var (w, h, font) in new[] { (2560, 1440, 48), (700, 700, 13), (1920, 1080, 36), (1280, 720, 24) })
+        {
+            world.engine.Screen.Resize(w, h);
+            world.Step();
+            Assert.Equal(font, label.fontSize);
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(2560, 1440)]
+    public void Grown_hearts_still_step_down_just_below_the_link_panel_and_keep_their_grown_place_when_it_is_lower(int width, int height)
+    {
+        var world = new ScreenWorld(width, height);
+        var heart = world.engine.CreateObject("Heart");
+        heart.transform.position = new System.Numerics.Vector3(1, 1, 0);
+        var image = heart.AddComponent<ScreenImage>();
+        image.pixelInset = new Rect(-76, -156, 56, 56);
+        heart.AddComponent<UiScaled>();
+        world.Add<BelowLinkPanel>().images.Add(image);
+        world.Step(2);
+        float k = UiScale.Of(width, height);
+        var button = LinkPanel.ButtonRect(width, 0);
+        Assert.Equal(MathF.Min(-156 * k, -(button.yMax + 12 + 56 * k)), image.pixelInset.y, 0.01f);
+
+        world.engine.Screen.Resize(1280, 720);
+        world.Step(2);
+        Assert.Equal(new Rect(-76, -156, 56, 56), image.pixelInset);
+    }
+
     private sealed class LivesDrawer : Behaviour
     {
         public int lives;

@@ -16,8 +16,7 @@ internal sealed class SpawnerWorld
     {
         engine = new Engine.Engine(new EngineOptions { Seed = seed, Gravity = Vector3.Zero });
         template.transform.localScale = new Vector3(0.6f, 2f, 1f);
-        Synchronization.SynchronObject = null;
-        Synchronization.SynchronDist = 3f;
+        RunState.Reset();
     }
 
     public Generator Spawner(float x = 9.5f, float y = 1f, bool withTemplate = true)

@@ -58,15 +58,17 @@ public class WorldContentTests
     [Theory]
     [InlineData(SceneNames.GamePlay)]
     [InlineData("GamePlayVariant")]
-    public void The_scene_lists_the_run_counters_before_the_level_table(string scene)
+    public void The_run_starts_afresh_before_anything_else_in_the_scene_starts(string scene)
     {
         RealGame.Content.TryGetScene(scene, out var definition);
-        int Index<T>() where T : class => definition.Roots.ToList().FindIndex(o => o.GetComponent<T>() != null);
-        int table = Index<LevelsGenerator>();
-        Assert.True(table > 0);
-        Assert.True(Index<Score>() < table);
-        Assert.True(Index<Level>() < table);
-        Assert.True(Index<Synchronization>() < table);
+        Assert.NotNull(definition.Roots[0].GetComponent<RunStart>());
+
+        // Whatever the last run left, through the real scene.
+        (Score.score, Level.level, playerBrisko.health, playerScriptC.health, Boss.health) = (75f, 4, 1, 0, 12);
+        var (engine, _) = RealGame.Run(scene);
+        engine.Frame(RealGame.Frame);
+        Assert.Equal((0f, 1, 3, 3, 0), (Score.score, Level.level, playerBrisko.health, playerScriptC.health, Boss.health));
+        Assert.Contains(engine.Objects, o => o.GetComponent<ScreenLabel>() is { text: "LEVEL : 1   " });
     }
 
     [Fact]

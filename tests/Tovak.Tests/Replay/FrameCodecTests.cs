@@ -61,6 +61,7 @@ public class FrameCodecTests
     [InlineData(new byte[] { 0x0F, 0, 17, 1, 200 })]      // a key that is none
     [InlineData(new byte[] { 0x47, 0, 17, 11 })]          // more touches than a screen reports
     [InlineData(new byte[] { 0x87, 0x04, 0, 17, 1 })]     // a checkpoint cut short
+    [InlineData(new byte[] { 0x87, 0x40, 0, 17 })]        // a flag no version wrote
     public void Damaged_streams_are_refused_not_obeyed(byte[] stream)
     {
         var decoder = new FrameDecoder(stream, 800, 600, Vector2.Zero, false);
@@ -90,6 +91,7 @@ public class FrameCodecTests
                     next.TouchCount = rng.Next(0, 4);
                     for (int t = 0; t < next.TouchCount; t++) next.Touches[t] = new Touch(t, new Vector2(rng.Next(0, 1280), (float)rng.NextDouble() * 720), (TouchPhase)rng.Next(0, 5));
                     break;
+                case 8: next.Paused = !next.Paused; break;
                 case 7: next.Width = rng.Next(160, 3000); next.Height = rng.Next(120, 2000); break;
             }
             list.Add(next);
@@ -126,7 +128,7 @@ public class FrameCodecTests
         Assert.True(BitConverter.DoubleToInt64Bits(want.Seconds) == BitConverter.DoubleToInt64Bits(got.Seconds), $"frame {i}: length {want.Seconds} came back {got.Seconds}");
         Assert.True(want.Held == got.Held && want.Pressed == got.Pressed, $"frame {i}: keys");
         Assert.True(BitConverter.SingleToInt32Bits(want.Pointer.X) == BitConverter.SingleToInt32Bits(got.Pointer.X) && want.Pointer.Y.Equals(got.Pointer.Y), $"frame {i}: pointer");
-        Assert.True(want.PointerDown == got.PointerDown, $"frame {i}: pointer down");
+        Assert.True(want.PointerDown == got.PointerDown && want.Paused == got.Paused, $"frame {i}: pointer down, pause");
         Assert.True(want.SameTouches(got), $"frame {i}: touches");
         Assert.True(want.Width == got.Width && want.Height == got.Height, $"frame {i}: screen");
     }

@@ -26,6 +26,27 @@ public class RecordedRunTests
         }
     }
 
+    [Fact]
+    public void A_run_paused_by_the_window_and_resumed_replays_exactly()
+    {
+        using var run = new TempRun("GamePlay", trace: false, seed: 3, autoplay: true);
+        var gate = new PauseGate(followFocus: false);
+        for (int i = 0; i < 700; i++)
+        {
+            // P pressed at frame 200 and again at 290: the game holds its frames in between, menu and all.
+            if (i is 200 or 290) gate.Toggle();
+            gate.Frame(run.Session, 1.0 / 60);
+        }
+        run.Session.Dispose();
+        var recorded = run.Session.Replays.Last!;
+        var playback = run.Session.StartReplay(recorded);
+        while (playback.Step()) { }
+        Assert.Null(ReplayCheck.Verdict(playback));
+        Assert.Equal(700, playback.Frames);
+        // The game's clock stood still for the 90 held frames, in the replay as in the run.
+        Assert.Equal(610, playback.Engine.Clock.frameCount - recorded.Start.FrameCount);
+    }
+
     private static (Holder run, GameSession session, string dir) FirstFinishedRun(int seed)
     {
         var run = new TempRun("main", trace: false, seed: seed, autoplay: true);

@@ -18,10 +18,7 @@ internal sealed class TempRun : IDisposable
     public TempRun(string scene, bool trace = true, int seed = 1, bool autoplay = false, IInputSource? input = null)
     {
         // As a fresh process has them, whatever the test before left.
-        Game.Level.level = 1;
-        Game.Score.score = 0;
-        Game.playerBrisko.health = 3;
-        Game.Boss.health = 0;
+        Game.RunState.Reset();
         dir = Directory.CreateTempSubdirectory("tovak-run-");
         TracePath = Path.Combine(dir.FullName, "run.jsonl");
         Options = new LaunchOptions

@@ -1,0 +1,65 @@
+using System.Globalization;
+
+namespace Tovak.Replay;
+
+/// <summary>
+/// Watching a replay in the window: plays 1, 2 or 4 recorded frames per shown frame, or none while paused, and
+/// holds the last frame once the run is over. Knows nothing of keys or drawing; the host drives it.
+/// </summary>
+internal sealed class ReplayWatch(ReplayPlayback playback)
+{
+    public static readonly int[] Speeds = [1, 2, 4];
+
+    public ReplayPlayback Playback { get; } = playback;
+    public Engine.Engine Engine => Playback.Engine;
+
+    public int Speed { get; private set; } = 1;
+    public bool Paused { get; private set; }
+
+    /// <summary>The watcher asked to stop watching.</summary>
+    public bool Left { get; private set; }
+
+    public bool Over => Playback.Finished;
+
+    public void SetSpeed(int speed)
+    {
+        if (Array.IndexOf(Speeds, speed) >= 0) Speed = speed;
+    }
+
+    public void NextSpeed() => Speed = Speeds[(Array.IndexOf(Speeds, Speed) + 1) % Speeds.Length];
+
+    public void TogglePause() => Paused = !Paused;
+
+    public void Leave() => Left = true;
+
+    /// <summary>One shown frame's worth of the replay.</summary>
+    /// <exception cref="ReplayException">The frames are damaged.</exception>
+    public void Advance()
+    {
+        if (Paused || Left) return;
+        for (int i = 0; i < Speed && Playback.Step(); i++) { }
+    }
+
+    private string status = "";
+    private (int speed, bool paused, bool over) statusOf = (0, false, false);
+
+    /// <summary>The line shown over the replay, built again only when it changes.</summary>
+    public string Status()
+    {
+        var now = (Speed, Paused, Over);
+        if (now == statusOf) return status;
+        statusOf = now;
+        return status = BuildStatus();
+    }
+
+    private string BuildStatus()
+    {
+        if (Over)
+        {
+            var end = Playback.Result;
+            var verdict = ReplayCheck.Verdict(Playback) is null ? "" : "  (PLAYED OUT OTHERWISE THAN RECORDED)";
+            return string.Create(CultureInfo.InvariantCulture, $"END OF REPLAY: SCORE {end.Score}, LEVEL {end.Level}, {end.Frames} FRAMES{verdict}");
+        }
+        return string.Create(CultureInfo.InvariantCulture, $"REPLAY {Speed}X{(Paused ? "  PAUSED" : "")}");
+    }
+}
