@@ -35,6 +35,7 @@ public partial class playerScriptC
                 break;
             case Tags.shield:
                 TakeShield(obj);
+                Sparkle(obj);
                 break;
             case Tags.ground:
                 Landed();

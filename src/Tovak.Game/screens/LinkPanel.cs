@@ -49,5 +49,6 @@ public static class LinkPanel
         if (gui.Button(ButtonRect(width, 3), drawer.btnTel, style)) Links.OpenTelephone(drawer);
         if (gui.Button(ButtonRect(width, 4), drawer.btnSkype, style)) Links.OpenVoiceCall(drawer);
         if (gui.Button(ButtonRect(width, 5), drawer.btnEmail, style)) Links.OpenMail(drawer);
+        LinkToast.Draw(drawer);
     }
 }

@@ -13,5 +13,7 @@ public static class SettingsRows
         SettingsRow.Toggle("FULLSCREEN", PlayerSettings.Fullscreen, PlayerSettings.SetFullscreen),
         SettingsRow.Toggle("SOUND", s => !PlayerSettings.Muted(s), (s, on) => PlayerSettings.SetMuted(s, !on)),
         SettingsRow.Choice("TOUCH BUTTONS", TouchButtons.key, TouchButtons.Names),
+        SettingsRow.Toggle("SCREEN SHAKE", EffectSettings.screenShake, defaultOn: true),
+        SettingsRow.Toggle("FLASHES", EffectSettings.flashes, defaultOn: true),
     ];
 }

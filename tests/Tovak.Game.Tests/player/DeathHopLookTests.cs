@@ -30,5 +30,7 @@ public class DeathHopLookTests
             back |= flipped && !away;
         }
         Assert.True(flipped && back, "he never turned away and back");
+        // The run is left dead before its results: the next test must not start from it.
+        RunState.Reset();
     }
 }
