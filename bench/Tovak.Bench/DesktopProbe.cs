@@ -12,6 +12,7 @@ namespace Tovak.Bench;
 /// the pictures show a run in full flow, he runs over holes (no gravity) and gets his lives back.
 ///   probe shots DIR [WIDTHxHEIGHT]     menu, help, settings, results, run at level 1, 5 and the boss
 ///   probe frames SECONDS [WIDTHxHEIGHT] the work of each frame at level 5, as the window draws it
+///   probe draw ROUNDS [WIDTHxHEIGHT]    a level-5 frame's meshes: the renderer against bare rlgl, without the swap
 ///   probe world DIR                     the world's moments (see WorldShots)
 /// </summary>
 internal static class DesktopProbe
@@ -39,6 +40,7 @@ internal static class DesktopProbe
                 "shots" => Shots(args[1], w, h, data.FullName),
                 "world" => WorldShots.Run(args[1], data.FullName),
                 "frames" => Frames(double.Parse(args[1], CultureInfo.InvariantCulture), w, h, data.FullName),
+                "draw" => DrawRatio.Run(int.Parse(args[1], CultureInfo.InvariantCulture), w, h, data.FullName),
                 _ => Usage(),
             };
         }
@@ -51,7 +53,7 @@ internal static class DesktopProbe
 
     private static int Usage()
     {
-        Console.Error.WriteLine("probe shots DIR [WxH] | probe frames SECONDS [WxH]");
+        Console.Error.WriteLine("probe shots DIR [WxH] | probe frames SECONDS [WxH] | probe draw ROUNDS [WxH]");
         return 2;
     }
 
@@ -61,7 +63,7 @@ internal static class DesktopProbe
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 
-    private static (GameSession session, Engine.Engine engine) Start(string scene, int w, int h, string data, int shootEvery)
+    internal static (GameSession session, Engine.Engine engine) Start(string scene, int w, int h, string data, int shootEvery)
     {
         var options = LaunchOptions.Parse(["--scene", scene, "--data-dir", data, "--window", $"{w}x{h}", "--frames", "1"], TextWriter.Null, out var error)
             ?? throw new InvalidOperationException(error);
@@ -76,7 +78,7 @@ internal static class DesktopProbe
     }
 
     /// <summary>After the run's counters reset, a score just past a threshold brings its level at once.</summary>
-    private static void Keep(Engine.Engine engine, float score)
+    internal static void Keep(Engine.Engine engine, float score)
     {
         if (engine.Clock.frameCount == 3 && score > 0) Score.score = score;
         if (engine.Clock.frameCount == 2 && engine.Objects.FirstOrDefault(o => o.name == "Hero") is { } hero && hero.GetComponent<Rigidbody>() is { } body)

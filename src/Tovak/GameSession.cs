@@ -83,6 +83,7 @@ internal sealed class GameSession : IDisposable
         RunMarks.DailyRequested = false;
         if (daily is { } date) DailyRun.Begin(Engine, date);
         else RunMarks.DailyDate = null;
+        Assists.Apply(Engine, Content.Templates);
     }
 
     /// <summary>A run has ended: kept as the last; as a best only when the player played it through, unassisted.</summary>
@@ -95,7 +96,7 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>A fresh engine that plays a replay, with its own copy of the run's settings; it opens no links.</summary>
     public ReplayPlayback StartReplay(ReplayFile file, IAudioOutput? audio = null) =>
-        new(file, (seed, settings, input) => NewEngine(seed, settings, input, audio, new NoLinks()));
+        new(file, (seed, settings, input) => NewEngine(seed, settings, input, audio, new NoLinks()), e => Assists.Apply(e, Content.Templates));
 
     /// <summary>Reads a replay made by this program with this content.</summary>
     /// <exception cref="ReplayException">Refused: another version, other content, damaged, or unreadable.</exception>

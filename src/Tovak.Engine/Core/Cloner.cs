@@ -12,17 +12,48 @@ internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> referenceFields = new();
 
-    public static GameObject Clone(GameObject root) => CloneAll([root])[0];
+    // The map and list of one copy, kept for the next: spawners clone all the time, and what a clone is
+    // made of should be all it allocates.
+    [ThreadStatic] private static Dictionary<object, object>? spareMap;
+    [ThreadStatic] private static List<Component>? spareCopied;
+
+    public static GameObject Clone(GameObject root)
+    {
+        var (map, copied) = Scratch();
+        var copy = CopyNode(root, null, map, copied);
+        Finish(map, copied);
+        return copy;
+    }
 
     /// <summary>Copies several trees with one map, so references between them are kept.</summary>
     public static List<GameObject> CloneAll(IReadOnlyList<GameObject> roots)
     {
+        // A whole scene: rare, and its big map is better not kept.
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copied = new List<Component>();
         var result = new List<GameObject>(roots.Count);
         foreach (var root in roots) result.Add(CopyNode(root, null, map, copied));
         foreach (var c in copied) Remap(c, map);
         return result;
+    }
+
+    private static (Dictionary<object, object>, List<Component>) Scratch()
+    {
+        var map = spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copied = spareCopied ?? new List<Component>();
+        // Taken while in use, so a copy made from inside a copy gets its own.
+        spareMap = null;
+        spareCopied = null;
+        return (map, copied);
+    }
+
+    private static void Finish(Dictionary<object, object> map, List<Component> copied)
+    {
+        foreach (var c in copied) Remap(c, map);
+        map.Clear();
+        copied.Clear();
+        spareMap = map;
+        spareCopied = copied;
     }
 
     private static GameObject CopyNode(GameObject src, Transform? parent, Dictionary<object, object> map, List<Component> copied)

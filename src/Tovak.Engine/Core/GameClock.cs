@@ -17,6 +17,9 @@ public sealed class GameClock
     internal bool inFixedStep;
 
     public float timeScale { get; set; } = 1f;
+
+    /// <summary>A slower game for players who want one, on top of <see cref="timeScale"/>; 1 leaves the clock alone.</summary>
+    internal float speedFactor { get; set; } = 1f;
     public float fixedDeltaTime { get; internal set; } = ProjectSettings.DefaultFixedStep;
 
     /// <summary>Game seconds since the engine started.</summary>
@@ -33,7 +36,9 @@ public sealed class GameClock
     {
         var real = Math.Clamp(realSeconds, 0, MaxFrameSeconds);
         unscaledDeltaTime = (float)real;
-        var scaled = Math.Min(real * Math.Max(0f, timeScale), MaxFrameSeconds);
+        var scaled = real * Math.Max(0f, timeScale);
+        if (speedFactor != 1f) scaled *= speedFactor;
+        scaled = Math.Min(scaled, MaxFrameSeconds);
         frameDelta = (float)scaled;
         now += scaled;
         sinceLoad += scaled;

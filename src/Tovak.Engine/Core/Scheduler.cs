@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Tovak.Engine;
@@ -133,7 +132,15 @@ public sealed class Scheduler
                 m = cur.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             }
             if (m is null) throw new ArgumentException($"{t.Name} has no method '{name}' without parameters to schedule");
-            var p = Expression.Parameter(typeof(Behaviour), "b");
-            return Expression.Lambda<Action<Behaviour>>(Expression.Call(Expression.Convert(p, t), m), p).Compile();
+            return (Action<Behaviour>)bind.MakeGenericMethod(t).Invoke(null, [m])!;
         });
+
+    private static readonly MethodInfo bind = typeof(Scheduler).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    // An open delegate over the method, bound without compiling code: the first frame schedules dozens of names.
+    private static Action<Behaviour> Bind<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return b => call((T)b);
+    }
 }

@@ -53,6 +53,7 @@ public sealed class PhysicsWorld
             if (Resolve()) ApplyShifts();
         }
         broadPhase.FindPairs(ContactTolerance, swept: true);
+        broadPhase.EndStep();
         contacts.Update(broadPhase.Pairs);
     }
 

@@ -56,6 +56,13 @@ internal sealed class SweepAndPrune
     private readonly List<Candidate> candidates = new();
     private readonly List<ProxyPair> pairs = new();
     private float sweptTolerance;
+    private bool resortPending;
+
+    /// <summary>
+    /// How much nearer than the tolerance the sweep looks, so the small pushes of resolve (a body settling on
+    /// the ground) need no second sweep. The slack covers rounding of the pushed boxes.
+    /// </summary>
+    private const float Margin = 0.05f, MarginSlack = 1e-3f;
 
     /// <summary>Bodied proxies that can be pushed: with none, resolve has nothing to do.</summary>
     public int DynamicCount { get; private set; }
@@ -127,9 +134,13 @@ internal sealed class SweepAndPrune
         }
     }
 
-    /// <summary>Moves bodied proxies by their body's resolve push, re-sorts them and sweeps again.</summary>
+    /// <summary>
+    /// Moves bodied proxies by their body's resolve push. Pairs the sweep left out are still out when no two
+    /// pushes together exceed its margin; otherwise it sorts and sweeps again.
+    /// </summary>
     public void ApplyShifts()
     {
+        float largest = 0f;
         for (int i = 0; i < bodiedCount; i++)
         {
             ref var p = ref bodied[i];
@@ -137,15 +148,31 @@ internal sealed class SweepAndPrune
             if (s == default) continue;
             p.bounds = new Bounds(p.bounds.min + s, p.bounds.max + s);
             p.Reach();
+            var a = Vector3.Abs(s);
+            largest = MathF.Max(largest, MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
+        }
+        if (2f * largest + MarginSlack <= Margin)
+        {
+            resortPending = true;
+            return;
         }
         SortByReach(bodied.AsSpan(0, bodiedCount), Axis);
         Sweep(sweptTolerance);
     }
 
-    /// <summary>Finds every pair with at least one body whose swept boxes lie within tolerance on all three axes.</summary>
+    /// <summary>Puts the pushed proxies back in order once this step's pairs are read, ready for the next.</summary>
+    public void EndStep()
+    {
+        if (!resortPending) return;
+        resortPending = false;
+        SortByReach(bodied.AsSpan(0, bodiedCount), Axis);
+    }
+
+    /// <summary>Finds every pair with at least one body whose swept boxes lie within tolerance (plus the margin for pushes) on all three axes.</summary>
     public void Sweep(float tolerance)
     {
         sweptTolerance = tolerance;
+        tolerance += Margin;
         candidates.Clear();
         var bs = bodied.AsSpan(0, bodiedCount);
         var ss = statics.AsSpan(0, staticCount);

@@ -45,6 +45,10 @@ public abstract partial class HeroController : Behaviour
 
     /// <summary>Lives at the start of a run.</summary>
     public const int StartLives = 3;
+
+    /// <summary>Lives a run starts with above <see cref="StartLives"/>: an assist, set as each run begins; 0 otherwise.</summary>
+    public static int ExtraLives;
+
     /// <summary>Game seconds for the game to run one time faster: the run's speed-up.</summary>
     public const float SpeedUpSeconds = 800f;
     /// <summary>Degrees a dead hero turns in a frame.</summary>

@@ -40,7 +40,7 @@ public partial class playerBrisko : HeroController
 
     protected override void ClampLives()
     {
-        if (health > StartLives) health = StartLives;
+        if (health > StartLives + ExtraLives) health = StartLives + ExtraLives;
     }
 
     protected override void StoreRun()

@@ -2,7 +2,7 @@ using Tovak.Engine;
 
 namespace Tovak.Game;
 
-/// <summary>Shows the hero's lives as up to three icons.</summary>
+/// <summary>Shows the hero's lives as up to three icons, and lives beyond three (an assist) as more of them to the left.</summary>
 public class playerLife : Behaviour
 {
     public GameObject? liveUp1;
@@ -18,6 +18,17 @@ public class playerLife : Behaviour
             case 1: Show(true, false, false); break;
             case 0: Show(false, false, false); break;
         }
+    }
+
+    public override void OnGUI()
+    {
+        int extra = playerBrisko.health - 3;
+        if (extra <= 0 || liveUp2?.GetComponent<ScreenImage>() is not { } second || liveUp3?.GetComponent<ScreenImage>() is not { enabled: true } third) return;
+        var r3 = third.GetScreenRect(Screen);
+        float step = second.GetScreenRect(Screen).x - r3.x;
+        // Screen rectangles count from the bottom; the GUI from the top.
+        float top = Screen.height - r3.y - r3.height;
+        for (int i = 1; i <= extra; i++) Gui.DrawTexture(new Rect(r3.x - step * i, top, r3.width, r3.height), third.texture);
     }
 
     private void Show(bool first, bool second, bool third)

@@ -15,8 +15,8 @@ public static class RunState
     {
         Score.score = 0;
         Level.level = 1;
-        playerBrisko.health = HeroController.StartLives;
-        playerScriptC.health = HeroController.StartLives;
+        playerBrisko.health = HeroController.StartLives + HeroController.ExtraLives;
+        playerScriptC.health = HeroController.StartLives + HeroController.ExtraLives;
         // A boss left over from an earlier run shows nothing until this run's boss starts.
         Boss.health = 0;
         Boss.defeated = false;

@@ -13,7 +13,14 @@ public static class SettingsRows
         SettingsRow.Toggle("FULLSCREEN", PlayerSettings.Fullscreen, PlayerSettings.SetFullscreen),
         SettingsRow.Toggle("SOUND", s => !PlayerSettings.Muted(s), (s, on) => PlayerSettings.SetMuted(s, !on)),
         SettingsRow.Choice("TOUCH BUTTONS", TouchButtons.key, TouchButtons.Names),
-        SettingsRow.Toggle("SCREEN SHAKE", EffectSettings.screenShake, defaultOn: true),
-        SettingsRow.Toggle("FLASHES", EffectSettings.flashes, defaultOn: true),
+        SettingsRow.Percent("GAME SPEED", AssistSettings.Speed, AssistSettings.SetSpeed, AssistSettings.SpeedStep, page: Assists),
+        SettingsRow.Choice("EXTRA LIVES", AssistSettings.assistLives, ["0", "1", "2", "3"], page: Assists),
+        SettingsRow.Toggle("NO HOLES", AssistSettings.assistNoHoles, defaultOn: false, page: Assists),
+        SettingsRow.Toggle("DAILY GHOST", AssistSettings.ghost, defaultOn: true, page: Assists),
+        SettingsRow.Toggle("HIGH CONTRAST", AssistSettings.highContrast, defaultOn: false, page: Accessibility),
+        SettingsRow.Toggle("SCREEN SHAKE", EffectSettings.screenShake, defaultOn: true, page: Accessibility),
+        SettingsRow.Toggle("FLASHES", EffectSettings.flashes, defaultOn: true, page: Accessibility),
     ];
+
+    private const string Assists = "ASSISTS", Accessibility = "ACCESSIBILITY";
 }

@@ -31,6 +31,8 @@ public class displayScore : Behaviour, ILinkPanelDrawer
     public const string MenuText = "MENU";
 
     private GuiStyle? playStyle, menuStyle;
+    private string? marks;
+    private readonly GuiStyle marksStyle = new() { fontSize = 24, alignment = TextAnchor.MiddleCenter };
     private bool menuFocused;
 
     GuiStyle ILinkPanelDrawer.GS => GS;
@@ -46,14 +48,25 @@ public class displayScore : Behaviour, ILinkPanelDrawer
     public override void Start()
     {
         int level = Settings.GetInt(StoredKeys.level);
-        if (level > Settings.GetInt(StoredKeys.bestLevel)) Settings.SetInt(StoredKeys.bestLevel, level);
+        // A run played with assists is shown, never kept as a best.
+        bool counts = !RunMarks.Assisted;
+        if (counts && level > Settings.GetInt(StoredKeys.bestLevel)) Settings.SetInt(StoredKeys.bestLevel, level);
         Show(presentLevel, "Level :", level);
         Show(bestLevel, "Best Level :", Settings.GetInt(StoredKeys.bestLevel));
 
         int score = Settings.GetInt(StoredKeys.score);
-        if (score > Settings.GetInt(StoredKeys.bestScore)) Settings.SetInt(StoredKeys.bestScore, score);
+        if (counts && score > Settings.GetInt(StoredKeys.bestScore)) Settings.SetInt(StoredKeys.bestScore, score);
+        marks = Marks();
         Show(presentScore, "Score :", score);
         Show(bestScore, "Best Score :", Settings.GetInt(StoredKeys.bestScore));
+    }
+
+    /// <summary>What set the run apart, one line: "Daily run, 2026-12-25", the assists it had; null for neither.</summary>
+    public static string? Marks()
+    {
+        var daily = RunMarks.DailyDate is { } day ? "Daily run, " + day : null;
+        var assists = RunMarks.Assists is { } a ? "Assists: " + a : null;
+        return daily is null ? assists : assists is null ? daily : daily + "   " + assists;
     }
 
     private static void Show(WorldText? line, string caption, int value)
@@ -96,6 +109,7 @@ public class displayScore : Behaviour, ILinkPanelDrawer
         menuStyle ??= Plate(menuPlate);
         playStyle.textColor = menuFocused ? Color.white : focusColor;
         menuStyle.textColor = menuFocused ? focusColor : Color.white;
+        if (marks is not null) Gui.Label(new Rect(0, play.y - 60, w, 40), marks, marksStyle);
         if (Gui.Button(play, PlayText, playStyle)) PlayAgain();
         if (Gui.Button(menu, MenuText, menuStyle)) ToMenu();
     }

@@ -26,6 +26,7 @@ internal static class DesktopHost
             return NoWindow(errors, problem);
         }
         var loading = Task.Run(load);
+        GlfwButtonHook.Prepare();
         // raylib reports to standard output; keep it to real failures.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);

@@ -20,32 +20,50 @@ internal static unsafe class GlfwButtonHook
     // Each window has its own callback: a later window is hooked anew.
     private static nint hookedWindow;
 
+    // Where the library's glfwSetMouseButtonCallback is: found by reading its symbol table, a few megabytes,
+    // on a worker while the window opens.
+    private static Task<nint>? setterSearch;
+
+    /// <summary>Starts looking for the callback setter; call before the window opens.</summary>
+    public static void Prepare()
+    {
+        if (OperatingSystem.IsLinux()) setterSearch ??= Task.Run(FindSetter);
+    }
+
     /// <summary>Hooks the open window's button callback; false (and nothing changed) where it cannot be found.</summary>
     public static bool TryInstall()
     {
         if (!OperatingSystem.IsLinux()) return false;
         if (hookedWindow != 0 && hookedWindow == (nint)Raylib.GetWindowHandle()) return true;
+        Prepare();
+        var setter = setterSearch!.GetAwaiter().GetResult();
+        if (setter == 0) return false;
+        var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setter;
+        var window = (nint)Raylib.GetWindowHandle();
+        if (window == 0) return false;
+        raylibCallback = setCallback(window, &OnButton);
+        hookedWindow = window;
+        count = 0;
+        return true;
+    }
+
+    private static nint FindSetter()
+    {
         try
         {
             var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
             var initWindow = NativeLibrary.GetExport(lib, "InitWindow");
-            if (dladdr(initWindow, out var info) == 0 || info.fname == 0) return false;
+            if (dladdr(initWindow, out var info) == 0 || info.fname == 0) return 0;
             var path = Marshal.PtrToStringUTF8(info.fname);
-            if (path is null || !File.Exists(path)) return false;
+            if (path is null || !File.Exists(path)) return 0;
             var symbols = ElfSymbols(File.ReadAllBytes(path), "InitWindow", "glfwSetMouseButtonCallback");
             // The library's own table must agree with where the loader put an exported function.
-            if (symbols[0] == 0 || symbols[1] == 0 || info.fbase + (nint)symbols[0] != initWindow) return false;
-            var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(info.fbase + (nint)symbols[1]);
-            var window = (nint)Raylib.GetWindowHandle();
-            if (window == 0) return false;
-            raylibCallback = setCallback(window, &OnButton);
-            hookedWindow = window;
-            count = 0;
-            return true;
+            if (symbols[0] == 0 || symbols[1] == 0 || info.fbase + (nint)symbols[0] != initWindow) return 0;
+            return info.fbase + (nint)symbols[1];
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException)
         {
-            return false;
+            return 0;
         }
     }
 

@@ -11,7 +11,7 @@ internal sealed class ReplayWindow(GameSession session, Engine.IAudioOutput audi
 {
     private readonly ReplayControls controls = new(font);
     private ReplayWatch? watch;
-    private RunStart? held;
+    private RunSnapshot? held;
     private (int w, int h) followed;
 
     public bool Active => watch is not null;
@@ -20,7 +20,7 @@ internal sealed class ReplayWindow(GameSession session, Engine.IAudioOutput audi
     public void Start(ReplayFile file)
     {
         // The replay shares the game's class-wide values; the game's own are put back afterwards.
-        held = RunStart.Capture(session.Engine);
+        held = RunSnapshot.Capture(session.Engine);
         watch = new ReplayWatch(session.StartReplay(file, audio));
         followed = (0, 0);
     }

@@ -47,35 +47,61 @@ internal sealed class SceneRenderer
         Rlgl.SetMatrixProjection(Projection(view));
         Rlgl.DisableBackfaceCulling();
         bool depthWrites = true;
+        // Quads in a row with one texture are one run: one Begin and End, one texture switch. rlgl would merge
+        // them into one draw call anyway; this saves the calls into it, most of a frame's drawing time.
+        uint runTexture = uint.MaxValue;
+        long lastColor = -1;
         for (int i = 0; i < queue.Count; i++)
         {
             var r = queue.RendererAt(i);
             bool box = r.shape == MeshShape.Box;
+            var material = r.sharedMaterial;
+            uint id = material.mainTexture is { } t ? textures.Get(t).Id : white;
             if (box != depthWrites)
             {
+                EndRun(ref runTexture);
                 // Depth writes are GL state: draw what is batched before switching.
                 Rlgl.DrawRenderBatchActive();
                 if (box) Rlgl.EnableDepthMask();
                 else Rlgl.DisableDepthMask();
                 depthWrites = box;
             }
-            var material = r.sharedMaterial;
-            uint id = material.mainTexture is { } t ? textures.Get(t).Id : white;
+            if (id != runTexture)
+            {
+                EndRun(ref runTexture);
+                Rlgl.SetTexture(id);
+                Rlgl.Begin(DrawMode.Quads);
+                runTexture = id;
+                lastColor = -1;
+            }
             var uv = QuadUv.From(material.mainTextureOffset, material.mainTextureScale);
-            if (box) DrawBox(queue.WorldAt(i), id, uv, material.color);
-            else DrawQuad(queue.WorldAt(i), id, uv, ColorBytes.From(material.color));
+            if (box)
+            {
+                DrawBox(queue.WorldAt(i), uv, material.color);
+                lastColor = -1;
+            }
+            else DrawQuad(queue.WorldAt(i), uv, ColorBytes.From(material.color), ref lastColor);
         }
+        EndRun(ref runTexture);
         Raylib.EndMode3D();
         // Back to raylib's defaults for the 2D passes.
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
+    private static void EndRun(ref uint texture)
+    {
+        if (texture == uint.MaxValue) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        texture = uint.MaxValue;
+    }
+
     /// <summary>The perspective of the camera with its own clip planes, in raylib's matrix layout.</summary>
     internal static Matrix4x4 Projection(in ViewPose view) =>
         Raymath.MatrixPerspective(view.FieldOfView * (MathF.PI / 180f), view.Aspect, view.Near, view.Far);
 
-    private static void DrawQuad(in Matrix4x4 m, uint texture, QuadUv uv, Raylib_cs.Color color)
+    private static void DrawQuad(in Matrix4x4 m, QuadUv uv, Raylib_cs.Color color, ref long lastColor)
     {
         // The quad's corners are its centre plus or minus half of each scaled local axis.
         var o = RaylibSpace.From(m.Translation);
@@ -85,9 +111,13 @@ internal sealed class SceneRenderer
         var br = o + ax - ay;
         var tr = o + ax + ay;
         var tl = o - ax + ay;
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        // Any colour packs to 0 .. 2^32 - 1, never to the -1 that stands for none yet.
+        long packed = (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24);
+        if (packed != lastColor)
+        {
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            lastColor = packed;
+        }
         Rlgl.TexCoord2f(uv.Left, uv.Bottom);
         Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
         Rlgl.TexCoord2f(uv.Right, uv.Bottom);
@@ -96,11 +126,9 @@ internal sealed class SceneRenderer
         Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
         Rlgl.TexCoord2f(uv.Left, uv.Top);
         Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    private static void DrawBox(in Matrix4x4 m, uint texture, QuadUv uv, Tovak.Engine.Color color)
+    private static void DrawBox(in Matrix4x4 m, QuadUv uv, Tovak.Engine.Color color)
     {
         var o = RaylibSpace.From(m.Translation);
         var ax = RaylibSpace.From(new Vector3(m.M11, m.M12, m.M13) * 0.5f);
@@ -111,8 +139,6 @@ internal sealed class SceneRenderer
         {
             corners[c] = o + ((c & 1) != 0 ? ax : -ax) + ((c & 2) != 0 ? ay : -ay) + ((c & 4) != 0 ? az : -az);
         }
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
         for (int f = 0; f < 6; f++)
         {
             float light = FaceLight[f];
@@ -122,8 +148,6 @@ internal sealed class SceneRenderer
             Corner(corners[BoxFaces[f * 4 + 2]], uv.Right, uv.Top);
             Corner(corners[BoxFaces[f * 4 + 3]], uv.Left, uv.Top);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private static void Corner(Vector3 p, float u, float v)

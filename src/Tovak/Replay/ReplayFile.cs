@@ -1,7 +1,7 @@
 namespace Tovak.Replay;
 
 /// <summary>A whole replay: who made it, where the run began, its frames, and how it ended.</summary>
-internal sealed record ReplayFile(string Version, ulong Content, RunStart Start, byte[] Frames, RunSummary End)
+internal sealed record ReplayFile(string Version, ulong Content, RunSnapshot Start, byte[] Frames, RunSummary End)
 {
     public byte[] ToBytes()
     {
@@ -42,7 +42,7 @@ internal sealed record ReplayFile(string Version, ulong Content, RunStart Start,
         if (made != version) throw new ReplayException($"recorded by version {made}; this is version {version}");
         var madeWith = (ulong)r.I64();
         if (madeWith != content) throw new ReplayException($"recorded with other content ({madeWith:x16}; this content is {content:x16})");
-        var start = RunStart.ReadFrom(ref r);
+        var start = RunSnapshot.ReadFrom(ref r);
         int length = r.Count(ReplayFormat.MaxFileBytes, "bytes of frames");
         var frames = r.Bytes(length).ToArray();
         int count = r.Count(ReplayFormat.MaxFrames, "frames");

@@ -13,13 +13,15 @@ internal sealed class ReplayPlayback : IInputSource
     private readonly FrameDecoder decoder;
 
     /// <param name="makeEngine">Builds the engine from a seed, the run's settings and this playback as its input.</param>
-    public ReplayPlayback(ReplayFile file, Func<int, StoredSettings, IInputSource, Engine.Engine> makeEngine)
+    /// <param name="prepare">Sets the run up as the live game did when it began (its assists), after the restore.</param>
+    public ReplayPlayback(ReplayFile file, Func<int, StoredSettings, IInputSource, Engine.Engine> makeEngine, Action<Engine.Engine>? prepare = null)
     {
         File = file;
         var start = file.Start;
         decoder = new FrameDecoder(file.Frames, start.Width, start.Height, start.Pointer, start.PointerDown);
         Engine = makeEngine(start.Seed, start.SettingsCopy(), this);
         start.Restore(Engine);
+        prepare?.Invoke(Engine);
     }
 
     public ReplayFile File { get; }

@@ -16,7 +16,7 @@ internal sealed class RunRecorder
     private readonly ByteWriter frames = new(1 << 16);
     private readonly FrameEncoder encoder;
     private readonly FrameInput frame = new();
-    private RunStart? start;
+    private RunSnapshot? start;
     private int runFrames;
     private long loads;
     private bool pausedAtStart;
@@ -66,7 +66,7 @@ internal sealed class RunRecorder
     private void Begin()
     {
         beforeRun?.Invoke();
-        start = RunStart.Capture(engine);
+        start = RunSnapshot.Capture(engine);
         runFrames = 0;
         frames.Clear();
         encoder.Begin(start.Width, start.Height, start.Pointer, start.PointerDown);

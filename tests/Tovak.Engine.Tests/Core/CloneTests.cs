@@ -49,6 +49,24 @@ public class CloneTests
     }
 
     [Fact]
+    public void Clones_made_one_after_another_each_point_into_their_own_tree()
+    {
+        var engine = new Engine();
+        var template = Template(out _);
+        var first = engine.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var second = engine.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+        foreach (var copy in new[] { first, second })
+        {
+            var probe = copy.GetComponent<Probe>()!;
+            var child = copy.transform.GetChild(0).gameObject;
+            Assert.Same(child, probe.inner);
+            Assert.Same(child, probe.items[0]);
+            Assert.Same(child.GetComponent<Probe>(), probe.sibling);
+        }
+    }
+
+    [Fact]
     public void Each_clone_owns_its_material_once_it_writes_to_it()
     {
         var engine = new Engine();

@@ -80,4 +80,30 @@ public class SchedulerTests
         engine.Frame(1);
         Assert.Equal(0, Pings(probe));
     }
+
+    private class Caller : Behaviour
+    {
+        public readonly List<string> heard = new();
+        private void Hidden() => heard.Add("base hidden");
+        protected virtual void Turn() => heard.Add("base turn");
+    }
+
+    private sealed class Derived : Caller
+    {
+        protected override void Turn() => heard.Add("derived turn");
+    }
+
+    /// <summary>A name is found up the class chain, private or not, and an override is the one that runs.</summary>
+    [Theory]
+    [InlineData("Hidden", "base hidden")]
+    [InlineData("Turn", "derived turn")]
+    public void A_name_runs_the_method_the_object_itself_would_run(string name, string heard)
+    {
+        var engine = new Engine();
+        var caller = engine.CreateObject("d").AddComponent<Derived>();
+        engine.Frame(0);
+        caller.Invoke(name, 0f);
+        engine.Frame(0.1);
+        Assert.Equal([heard], caller.heard);
+    }
 }

@@ -37,10 +37,14 @@ public class SettingsScreenTests
     [Fact]
     public void Up_from_the_first_row_wraps_round_to_back_then_to_the_last_row()
     {
-        var input = new ScriptedInput().PressKey(3, Key.Up).PressKey(5, Key.Up).PressKey(7, Key.Right);
-        var (engine, s) = Run(input, 8);
+        // Below the first page's own rows stand the links to the other pages, then BACK.
+        int links = SettingsRows.All.Select(r => r.Page).Where(p => p.Length > 0).Distinct().Count();
+        var input = new ScriptedInput().PressKey(3, Key.Up);
+        for (int i = 0; i <= links; i++) input.PressKey(5 + 2 * i, Key.Up);
+        input.PressKey(7 + 2 * links, Key.Right);
+        var (engine, s) = Run(input, 8 + 2 * links);
         var screen = SettingsIn(engine);
-        Assert.Equal(screen.Panel.Count - 2, screen.Panel.Selected);
+        Assert.Equal(screen.Panel.Count - 2 - links, screen.Panel.Selected);
         var last = SettingsRows.All.Last(r => r.Page.Length == 0);
         Assert.NotEqual(last.Value(StoredSettings.InMemory()), last.Value(s));
     }
@@ -85,6 +89,8 @@ public class SettingsScreenTests
             var s = StoredSettings.InMemory();
             string before = row.Text(row.Value(s));
             row.Change!(s, +1);
+            // A row at the top of its range by default (full game speed) shows its change going down.
+            if (row.Text(row.Value(s)) == before) row.Change!(s, -1);
             Assert.NotEqual(before, row.Text(row.Value(s)));
         }
     }

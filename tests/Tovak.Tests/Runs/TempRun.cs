@@ -15,11 +15,12 @@ internal sealed class TempRun : IDisposable
 {
     private readonly DirectoryInfo dir;
 
-    public TempRun(string scene, bool trace = true, int seed = 1, bool autoplay = false, IInputSource? input = null)
+    /// <param name="dataDir">A folder already holding settings, which the run then owns (and removes).</param>
+    public TempRun(string scene, bool trace = true, int seed = 1, bool autoplay = false, IInputSource? input = null, string? dataDir = null)
     {
         // As a fresh process has them, whatever the test before left.
         Game.RunState.Reset();
-        dir = Directory.CreateTempSubdirectory("tovak-run-");
+        dir = dataDir is null ? Directory.CreateTempSubdirectory("tovak-run-") : new DirectoryInfo(dataDir);
         TracePath = Path.Combine(dir.FullName, "run.jsonl");
         Options = new LaunchOptions
         {

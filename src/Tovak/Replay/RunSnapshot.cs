@@ -8,7 +8,7 @@ namespace Tovak.Replay;
 /// Where everything stood when a run began, right after its scene loaded: what a fresh engine needs to play the
 /// same run from the same input. The game's class-wide values outlive scenes, so they are part of it.
 /// </summary>
-internal sealed record RunStart
+internal sealed record RunSnapshot
 {
     public required string Scene { get; init; }
     public int Seed { get; init; }
@@ -25,6 +25,7 @@ internal sealed record RunStart
     public float Score { get; init; }
     public int Level { get; init; }
     public int BossHealth { get; init; }
+    public bool BossDefeated { get; init; }
     public int HeroLives { get; init; }
     public int VariantLives { get; init; }
     public float SpawnDistance { get; init; }
@@ -34,7 +35,7 @@ internal sealed record RunStart
     /// <summary>The assists the run was played with, as the results list them; null when none.</summary>
     public string? Assists { get; init; }
 
-    public static RunStart Capture(Engine.Engine engine) => new()
+    public static RunSnapshot Capture(Engine.Engine engine) => new()
     {
         Scene = engine.Scenes.ActiveScene,
         Seed = engine.Random.Seed,
@@ -50,6 +51,7 @@ internal sealed record RunStart
         Score = Game.Score.score,
         Level = Game.Level.level,
         BossHealth = Boss.health,
+        BossDefeated = Boss.defeated,
         HeroLives = playerScriptC.health,
         VariantLives = playerBrisko.health,
         SpawnDistance = Synchronization.SynchronDist,
@@ -83,6 +85,7 @@ internal sealed record RunStart
         Game.Score.score = Score;
         Game.Level.level = Level;
         Boss.health = BossHealth;
+        Boss.defeated = BossDefeated;
         playerScriptC.health = HeroLives;
         playerBrisko.health = VariantLives;
         Synchronization.SynchronDist = SpawnDistance;
@@ -113,6 +116,7 @@ internal sealed record RunStart
         w.F32(Score);
         w.I32(Level);
         w.I32(BossHealth);
+        w.Byte(BossDefeated ? 1 : 0);
         w.I32(HeroLives);
         w.I32(VariantLives);
         w.F32(SpawnDistance);
@@ -147,7 +151,7 @@ internal sealed record RunStart
     }
 
     /// <exception cref="ReplayException">A value is out of bounds.</exception>
-    public static RunStart ReadFrom(ref ByteReader r)
+    public static RunSnapshot ReadFrom(ref ByteReader r)
     {
         var scene = r.Text();
         int seed = r.I32();
@@ -168,7 +172,7 @@ internal sealed record RunStart
         bool stale = r.Byte() != 0;
         var staleFingers = Fingers(ref r);
         var presses = new PressState(down, pressedAt, stale, staleFingers, Fingers(ref r));
-        var start = new RunStart
+        var start = new RunSnapshot
         {
             Scene = scene,
             Seed = seed,
@@ -184,6 +188,7 @@ internal sealed record RunStart
             Score = r.F32(),
             Level = r.I32(),
             BossHealth = r.I32(),
+            BossDefeated = r.Byte() != 0,
             HeroLives = r.I32(),
             VariantLives = r.I32(),
             SpawnDistance = r.F32(),

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tovak.Bench;
+
+/// <summary>
+/// The bot's play, headless, in this process: `probe run FRAMES SEED`. Reports the median frame of the second
+/// half (the steady run, with every method long optimised), and what the frames after the first 10 % allocated:
+/// bytes a frame on average and how many frames allocated anything.
+/// </summary>
+internal static class RunProbe
+{
+    public static int Run(int frames, int seed)
+    {
+        var data = Directory.CreateTempSubdirectory("tovak-run-");
+        try
+        {
+            var options = LaunchOptions.Parse(["--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data.FullName], TextWriter.Null, out var error)
+                ?? throw new InvalidOperationException(error);
+            using var session = GameSession.Load(options, TextWriter.Null);
+            session.Start();
+            var steady = new double[frames - frames / 2];
+            int warm = frames / 10, allocating = 0;
+            long allocated = 0;
+            var whole = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                session.Frame(1.0 / 60);
+                double us = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (i >= frames / 2) steady[i - frames / 2] = us;
+                if (i >= warm)
+                {
+                    allocated += bytes;
+                    if (bytes > 0) allocating++;
+                }
+            }
+            whole.Stop();
+            Array.Sort(steady);
+            int counted = frames - warm;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"seed {seed}, {frames} frames in {whole.Elapsed.TotalSeconds:F2} s; steady frame (second half) median {steady[steady.Length / 2]:F2} us; after the first 10 %: {allocated / (double)counted:F0} B a frame, {allocating} of {counted} frames allocated"));
+            return 0;
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Tovak.Engine;
+using Tovak.Game;
+
+namespace Tovak.Replay;
+
+/// <summary>
+/// Puts the player's assists into a run as it begins, from the settings the run starts with: the game speed on
+/// the clock, the extra lives, and bridges where the holes would be. A replay does the same from its copy of those
+/// settings, so it plays the same. Taken up again at each run's start; a change in mid-run waits for the next.
+/// </summary>
+internal static class Assists
+{
+    public const string BridgeTemplate = "groundBridge";
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine.Engine, object> Hooked = new();
+
+    public static void Apply(Engine.Engine engine, IReadOnlyDictionary<string, GameObject> templates)
+    {
+        var s = engine.Settings;
+        engine.Clock.speedFactor = AssistSettings.Speed(s) / 100f;
+        HeroController.ExtraLives = AssistSettings.ExtraLives(s);
+        RunMarks.Assists = AssistSettings.Describe(s);
+        if (!Hooked.TryAdd(engine, Hooked)) return;
+        var bridge = templates.GetValueOrDefault(BridgeTemplate);
+        // The generator draws its tiles as before; only what a drawn hole looks like and does changes.
+        engine.BehaviourStarted += b =>
+        {
+            if (b is GroundGenerator g && bridge is not null && AssistSettings.NoHoles(b.Settings)) g.tile5 = bridge;
+        };
+    }
+}
