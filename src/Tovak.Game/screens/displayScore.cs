@@ -91,7 +91,7 @@ public class displayScore : Behaviour, ILinkPanelDrawer
             ToMenu();
             return;
         }
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || MenuInput.Move(input) != 0) menuFocused = !menuFocused;
+        if (MenuInput.Side(input) != 0 || MenuInput.Move(input) != 0) menuFocused = !menuFocused;
         if (!MenuInput.Choose(input)) return;
         if (menuFocused) ToMenu();
         else PlayAgain();

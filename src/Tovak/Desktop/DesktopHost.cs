@@ -111,7 +111,9 @@ internal static class DesktopHost
             bool watch = watching.Active;
             if (!watch)
             {
-                comforts.BeforeFrame();
+                comforts.BeforeFrame(engine.Input.TakingAnyKey);
+                // The bot presses the actions' own keys; a player's bindings are for the player.
+                if (!options.Autoplay) Game.KeyBindings.Apply(session.Settings, engine.Input);
                 engine.Screen.Resize(width, height);
                 if (comforts.Gate.Paused) engine.FollowScreenSize();
                 comforts.Gate.Frame(session, lengths.Next(Raylib.GetFrameTime()));
