@@ -35,6 +35,16 @@ internal sealed class SceneRenderer
         white = Rlgl.GetTextureIdDefault();
     }
 
+    /// <summary>Quads drawn over a dark outline of themselves (the high-contrast setting); null for none.</summary>
+    public Predicate<MeshRenderer>? Outlined { get; set; }
+
+    /// <summary>A translucent copy of one quad drawn over the scene (the daily run's ghost); null for none.</summary>
+    public GhostPose? Ghost { get; set; }
+
+    // Offsets of the outline's copies in world units: about three pixels at the play plane's scale.
+    private const float OutlineWidth = 0.035f;
+    private static readonly Raylib_cs.Color OutlineColor = new(12, 10, 24, 255);
+
     /// <summary>How many meshes the last frame drew.</summary>
     public int Drawn => queue.Count;
 
@@ -63,12 +73,34 @@ internal sealed class SceneRenderer
             uint id = material.mainTexture is { } t ? textures.Get(t).Id : white;
             var uv = QuadUv.From(material.mainTextureOffset, material.mainTextureScale);
             if (box) DrawBox(queue.WorldAt(i), id, uv, material.color);
-            else DrawQuad(queue.WorldAt(i), id, uv, ColorBytes.From(material.color));
+            else
+            {
+                if (Outlined is { } outlined && outlined(r)) DrawOutline(queue.WorldAt(i), id, uv);
+                DrawQuad(queue.WorldAt(i), id, uv, ColorBytes.From(material.color));
+            }
+        }
+        if (Ghost is { } ghost)
+        {
+            if (!depthWrites) Rlgl.DrawRenderBatchActive();
+            var m = ghost.Renderer.sharedMaterial;
+            uint gid = m.mainTexture is { } gt ? textures.Get(gt).Id : white;
+            DrawQuad(ghost.World, gid, QuadUv.From(m.mainTextureOffset, m.mainTextureScale), ghost.Tint);
         }
         Raylib.EndMode3D();
         // Back to raylib's defaults for the 2D passes.
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // The quad's own picture in one dark colour, shifted four ways: its silhouette's edge shows around it.
+    private static void DrawOutline(in Matrix4x4 m, uint texture, QuadUv uv)
+    {
+        for (int k = 0; k < 4; k++)
+        {
+            var shifted = m;
+            shifted.Translation += new Vector3(k == 0 ? OutlineWidth : k == 1 ? -OutlineWidth : 0, k == 2 ? OutlineWidth : k == 3 ? -OutlineWidth : 0, 0f);
+            DrawQuad(shifted, texture, uv, OutlineColor);
+        }
     }
 
     /// <summary>The perspective of the camera with its own clip planes, in raylib's matrix layout.</summary>
@@ -132,3 +164,6 @@ internal sealed class SceneRenderer
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 }
+
+/// <summary>Where a ghost's quad stands this frame, the mesh it copies, and its tint.</summary>
+internal readonly record struct GhostPose(MeshRenderer Renderer, Matrix4x4 World, Raylib_cs.Color Tint);
