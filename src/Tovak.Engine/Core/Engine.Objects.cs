@@ -117,7 +117,12 @@ public sealed partial class Engine
             anyDestroyed = true;
         }
         if (anyDestroyed) Compact();
-        Scenes.LoadIfRequested();
+        // The new scene's camera, meshes and screen images join the drawing at once, so the frame drawn now shows it
+        // and not an empty (black) screen; its objects join the game at the next commit point and its behaviours
+        // start then, as anything made during a frame does.
+        // The GUI the old scene drew this frame stays over it until the next pass (a loading picture covers the
+        // change, as the menu's rules want).
+        if (Scenes.LoadIfRequested()) AttachPendingComponents();
     }
 
     private void Compact()

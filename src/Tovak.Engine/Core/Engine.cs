@@ -258,13 +258,16 @@ public sealed partial class Engine
             }
             pendingObjects.Clear();
         }
-        if (pendingComponents.Count > 0)
+        AttachPendingComponents();
+    }
+
+    private void AttachPendingComponents()
+    {
+        if (pendingComponents.Count == 0) return;
+        foreach (var c in pendingComponents)
         {
-            foreach (var c in pendingComponents)
-            {
-                if (!c.gameObject.destroyed) c.OnAttached(this);
-            }
-            pendingComponents.Clear();
+            if (!c.gameObject.destroyed) c.OnAttached(this);
         }
+        pendingComponents.Clear();
     }
 }

@@ -57,8 +57,10 @@ public sealed class SceneManager
         LoadCount++;
     }
 
-    internal void LoadIfRequested()
+    internal bool LoadIfRequested()
     {
-        if (requested is { } name) LoadNow(name);
+        if (requested is not { } name) return false;
+        LoadNow(name);
+        return true;
     }
 }

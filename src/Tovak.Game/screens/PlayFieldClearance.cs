@@ -8,7 +8,8 @@ namespace Tovak.Game;
 /// in it. The buttons keep the sizes their own rules give; only their anchors move. The jump button keeps its
 /// corner (behind the hero at every shape), the star stands on top of it, and the shoot button stands at the
 /// right edge just above the lane, stepping left past whatever it would cover up there (the hearts, the link
-/// panel); where no place up there is free it joins the column over the jump button.
+/// panel); where no place up there is free it joins the column over the jump button. While the boss fights it
+/// stands above the boss, or in the column, and only where neither fits (21:9) over it.
 /// </summary>
 public sealed class PlayFieldClearance : Behaviour
 {
@@ -17,6 +18,8 @@ public sealed class PlayFieldClearance : Behaviour
     public ScreenImage? jump;
     public ScreenImage? shoot;
     public ScreenImage? star;
+    /// <summary>Scene objects (quads) the shoot button must not hide while they are in the game: the boss.</summary>
+    public List<GameObject> keepInView = new();
     /// <summary>HUD images the buttons must leave uncovered.</summary>
     public List<ScreenImage> keepClearOf = new();
     /// <summary>Places of the lives icons a hero draws in the GUI, to leave uncovered (0: none drawn).</summary>
@@ -57,16 +60,41 @@ public sealed class PlayFieldClearance : Behaviour
         if (shoot != null)
         {
             var r = shoot.GetScreenRect(Screen);
-            var spot = AboveTheLane(r.width, r.height, field);
+            var spot = Above(field.yMax, r.width, r.height, field);
+            // Not over the boss either while it fights: above it, else in the column, else where the lane allows.
+            if (InView() is { } target && (spot is null || Overlap(new Rect(spot.Value.X, spot.Value.Y, r.width, r.height), target)))
+            {
+                var column = new Vector2(corner.x, columnTop + gap);
+                spot = Above(target.yMax, r.width, r.height, field)
+                    ?? (column.Y + r.height <= Screen.height ? column : spot);
+            }
             if (spot is { } p) MoveTo(shoot, p.X, p.Y);
             else MoveTo(shoot, corner.x, columnTop + gap);
         }
     }
 
-    /// <summary>The rightmost free place of this size just above the play field, or none.</summary>
-    private Vector2? AboveTheLane(float width, float height, Rect field)
+    /// <summary>On screen, the box of the objects to keep in view that are in the game now (the boss once it comes).</summary>
+    private Rect? InView()
     {
-        float x = Screen.width - width, y = field.yMax + gap;
+        if (cam is null) return null;
+        Rect? all = null;
+        foreach (var o in keepInView)
+        {
+            if (!GameObject.IsPresent(o) || !o.activeInHierarchy) continue;
+            var t = o.transform;
+            var half = t.lossyScale / 2f;
+            var a = cam.WorldToViewportPoint(t.position - half);
+            var b = cam.WorldToViewportPoint(t.position + half);
+            var r = Normal(new Rect(a.X * Screen.width, a.Y * Screen.height, (b.X - a.X) * Screen.width, (b.Y - a.Y) * Screen.height));
+            all = all is { } u ? new Rect(MathF.Min(u.x, r.x), MathF.Min(u.y, r.y), MathF.Max(u.xMax, r.xMax) - MathF.Min(u.x, r.x), MathF.Max(u.yMax, r.yMax) - MathF.Min(u.y, r.y)) : r;
+        }
+        return all;
+    }
+
+    /// <summary>The rightmost free place of this size standing just above <paramref name="floor"/>, right of the hero, or none.</summary>
+    private Vector2? Above(float floor, float width, float height, Rect field)
+    {
+        float x = Screen.width - width, y = floor + gap;
         if (y + height > Screen.height) return null;
         // Each step moves left of one obstacle, so this ends.
         for (int tries = 0; tries <= keepClearOf.Count + LinkPanel.Buttons + 1; tries++)

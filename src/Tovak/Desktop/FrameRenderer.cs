@@ -57,7 +57,11 @@ internal sealed class FrameRenderer : IDisposable
         }
         overlay.Draw(render, screen);
         gui.Draw(engine.Gui.Commands);
-        Banner?.Draw(textures, font, screen.width, screen.height);
+        if (Banner is { } banner)
+        {
+            banner.Fit(engine, font);
+            banner.Draw(textures, font, screen.width, screen.height);
+        }
     }
 
     /// <summary>The window's own messages, over the frame just drawn.</summary>

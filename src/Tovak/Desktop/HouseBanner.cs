@@ -46,15 +46,29 @@ internal sealed class HouseBanner : IAdProvider
         if (ReferenceEquals(banner, shown)) shown = null;
     }
 
-    /// <summary>The banner on screen, in pixels from the top-left, or none: its ad size grown with the UI scale.</summary>
+    private readonly BannerRoom room = new();
+    private float fitted = float.NaN;
+    private (int w, int h) fittedFor;
+
+    /// <summary>
+    /// The banner on screen, in pixels from the top-left, or none: its ad size grown with the UI scale, or smaller
+    /// where the last frame fitted it between what that screen shows.
+    /// </summary>
     public Rect? Placement(int screenWidth, int screenHeight)
     {
         if (shown is not { IsDestroyed: false } b) return null;
-        float k = UiScale.Of(screenWidth, screenHeight);
-        float w = MathF.Round(b.size.width * k), h = MathF.Round(b.size.height * k);
-        float x = MathF.Round((screenWidth - w) / 2);
-        float y = b.position == AdPosition.Top ? 0 : screenHeight - h;
-        return new Rect(x, y, w, h);
+        float k = fittedFor == (screenWidth, screenHeight) && !float.IsNaN(fitted) ? fitted : UiScale.Of(screenWidth, screenHeight);
+        return BannerRoom.Place(k, b.size, b.position, screenWidth, screenHeight);
+    }
+
+    /// <summary>Sizes the banner for this frame so that it covers nothing the frame shows.</summary>
+    public void Fit(Engine.Engine engine, PixelFont font)
+    {
+        if (shown is not { IsDestroyed: false } b) return;
+        var screen = engine.Screen;
+        room.Collect(engine, font);
+        fitted = room.Scale(UiScale.Of(screen.width, screen.height), b.size, b.position, screen.width, screen.height);
+        fittedFor = (screen.width, screen.height);
     }
 
     /// <summary>Whether a press at this point (pixels from the top-left) lands on the banner.</summary>

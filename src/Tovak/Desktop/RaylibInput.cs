@@ -11,7 +11,7 @@ namespace Tovak.Desktop;
 internal sealed class RaylibInput : IInputSource
 {
     private readonly MouseFinger mouse = new();
-    private readonly bool hooked = GlfwButtonHook.TryInstall();
+    private readonly bool hooked = GlfwButtonHook.TryInstall() || WindowsButtonHook.TryInstall();
     private readonly TouchTracker fingers = new();
     private bool fingersSeen;
 
@@ -43,7 +43,11 @@ internal sealed class RaylibInput : IInputSource
         var pointer = new Vector2(m.X * sx, height - m.Y * sy);
         // Every press and release since the last frame, in order, when they can be had; else the latest state.
         bool rawDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (hooked) GlfwButtonHook.DrainInto(mouse.Button);
+        if (hooked)
+        {
+            GlfwButtonHook.DrainInto(mouse.Button);
+            WindowsButtonHook.DrainInto(mouse.Button);
+        }
         mouse.Button.Record(rawDown);
         mouse.Fill(frame, pointer);
 

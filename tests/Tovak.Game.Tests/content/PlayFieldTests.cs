@@ -38,6 +38,36 @@ public class PlayFieldTests
                 Assert.False(Overlap(buttons[a].Item2, buttons[b].Item2), $"{buttons[a].n} and {buttons[b].n} overlap at {width}x{height}");
     }
 
+    /// <summary>21:9 leaves no free place of the shoot button's size off the boss: there it stands over it (noted).</summary>
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(700, 700)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    public void While_the_boss_fights_no_button_hides_it_nor_the_lane(int width, int height)
+    {
+        var engine = Open("GamePlay", width, height);
+        engine.Frame(RealGame.Frame);
+        var boss = RealGame.Named(engine, "Boss");
+        boss.SetActive(true);
+        for (int i = 0; i < 3; i++) engine.Frame(RealGame.Frame);
+        var camera = engine.Render.MainCamera!;
+        var half = boss.transform.lossyScale / 2;
+        var a = camera.WorldToViewportPoint(boss.transform.position - half);
+        var b = camera.WorldToViewportPoint(boss.transform.position + half);
+        var seen = new Rect(a.X * width, a.Y * height, (b.X - a.X) * width, (b.Y - a.Y) * height);
+        var field = PlayField(engine);
+        foreach (var name in new[] { "JumpButton", "ShootButton", "SpecialPower" })
+        {
+            var r = Rect(RealGame.Named(engine, name).GetComponent<ScreenImage>()!, engine.Screen);
+            Assert.False(Overlap(r, seen), $"{name} {r} hides the boss {seen} at {width}x{height}");
+            Assert.False(Overlap(r, field), $"{name} {r} covers the play field {field} at {width}x{height}");
+            Assert.True(r.yMax <= height && r.x >= 0, $"{name} {r} is cut at {width}x{height}");
+        }
+    }
+
     [Fact]
     public void A_finger_on_the_moved_buttons_still_jumps_shoots_and_fires_the_salvo()
     {

@@ -68,6 +68,27 @@ public class WindowShapeTests
         }
     }
 
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(700, 700)]
+    [InlineData(2560, 1080)]
+    public void The_results_backdrop_reaches_past_all_four_corners(int width, int height)
+    {
+        var lib = RealGame.Content;
+        var engine = new Engine.Engine(EngineOptions.For(lib) with { ScreenWidth = width, ScreenHeight = height, Settings = StoredSettings.InMemory() });
+        engine.Scenes.LoadNow("scores");
+        engine.Frame(1.0 / 60);
+        var camera = engine.Render.MainCamera!;
+        var depth = engine.Objects.Single(o => o.name == "Backdrop").transform.position.Z;
+        foreach (var corner in new[] { new Vector2(0, 0), new Vector2(width, 0), new Vector2(0, height), new Vector2(width, height) })
+        {
+            var ray = camera.ScreenPointToRay(corner);
+            var at = ray.origin + ray.direction * ((depth - ray.origin.Z) / ray.direction.Z);
+            Assert.True(Covered(engine, "Backdrop", at), $"the backdrop ends inside the window at {at}");
+        }
+    }
+
     private static bool Covered(Engine.Engine engine, string name, Vector3 at)
     {
         var sky = engine.Objects.Single(o => o.name == name).transform;
