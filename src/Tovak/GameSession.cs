@@ -55,7 +55,8 @@ internal sealed class GameSession : IDisposable
             throw new ContentException("--scene", options.Scene, "no scene of that name (scenes: " + string.Join(", ", content.SceneNames.Concat(content.Aliases.Keys).Order(StringComparer.Ordinal)) + ")");
         }
         var font = PixelFont.Load(content.Textures);
-        Action<string> warn = line => errors.WriteLine(line);
+        // Paths and system messages in a warning can hold anything a file name can.
+        Action<string> warn = line => errors.WriteLine(OneLine.Of(line));
         var settings = options.DataDir is { } dataDir ? StoredSettings.Open(dataDir, warn) : StoredSettings.OpenDefault(warn);
         // Opened here so that a trace that cannot be written stops the program before any window opens.
         var trace = options.Trace is null ? null : RunTrace.OpenFile(options.Trace);

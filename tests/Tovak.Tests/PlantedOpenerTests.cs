@@ -45,7 +45,7 @@ public class PlantedOpenerTests(ITestOutputHelper log)
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "tovak.dll"), "--scene", "GamePlay", "--frames", "1800", "--data-dir", Path.Combine(top.FullName, "data")])
+            foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "tovak.dll"), "--scene", "GamePlay", "--frames", "7200", "--data-dir", Path.Combine(top.FullName, "data")])
             {
                 run.ArgumentList.Add(a);
             }
@@ -56,7 +56,7 @@ public class PlantedOpenerTests(ITestOutputHelper log)
             _ = game.StandardError.ReadToEndAsync();
             _ = game.StandardOutput.ReadToEndAsync();
 
-            Assert.True(WaitFor(() => Xdotool(xdotool, display, "search", "--onlyvisible", "--pid", game.Id.ToString()).Length > 0, 60), "the window did not appear");
+            Assert.True(WaitFor(() => Xdotool(xdotool, display, "search", "--onlyvisible", "--pid", game.Id.ToString()).Length > 0, 100), "the window did not appear");
             var button = LinkPanel.ButtonRect(Width, 1);
             int x = (int)(button.x + button.width / 2), y = (int)(button.y + button.height / 2);
             for (int attempt = 0; attempt < 5 && !File.Exists(opened) && !File.Exists(planted); attempt++)

@@ -57,6 +57,12 @@ internal sealed unsafe class DisplayProbe : IDisposable
             problem = $"the X display '{display}' has no OpenGL (GLX)";
             return null;
         }
+        if (GlContextProbe.Problem(connection, x11, gl) is { } glProblem)
+        {
+            probe.Dispose();
+            problem = $"the X display '{display}': {glProblem}";
+            return null;
+        }
         return probe;
     }
 
