@@ -328,4 +328,28 @@ public class HostileLaunchTests
             empty.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void A_first_launch_with_no_settings_folder_throws_nothing_on_its_way_to_the_first_frames()
+    {
+        using var copy = new ContentCopy();
+        var thread = Environment.CurrentManagedThreadId;
+        var thrown = new List<string>();
+        void Count(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            if (Environment.CurrentManagedThreadId == thread) lock (thrown) thrown.Add(e.Exception.GetType().Name + ": " + e.Exception.Message);
+        }
+        AppDomain.CurrentDomain.FirstChanceException += Count;
+        int code;
+        try
+        {
+            code = Launcher.Run(["--headless", "--frames", "30", "--trace", Path.Combine(Path.GetDirectoryName(copy.DataDir)!, "run.jsonl"), "--data-dir", copy.DataDir], new StringWriter(), new StringWriter());
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= Count;
+        }
+        Assert.Equal(0, code);
+        Assert.Empty(thrown);
+    }
 }

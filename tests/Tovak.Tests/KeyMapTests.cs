@@ -30,4 +30,12 @@ public class KeyMapTests
     [InlineData((int)KeyboardKey.KpAdd, Key.None)]
     public void A_queued_raylib_press_maps_back_to_the_engine_key(int code, Key expected) =>
         Assert.Equal(expected, KeyMap.FromRaylib(code));
+
+    [Theory]
+    [InlineData(Key.Enter, true, true)]    // Alt+Enter is fullscreen, not a choice on the menu
+    [InlineData(Key.Enter, false, false)]
+    [InlineData(Key.F11, false, true)]
+    [InlineData(Key.Space, true, false)]
+    public void The_windows_own_keys_never_reach_the_game(Key key, bool alt, bool windows) =>
+        Assert.Equal(windows, RaylibInput.IsWindowKey(key, alt));
 }

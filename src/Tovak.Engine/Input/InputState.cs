@@ -19,8 +19,32 @@ public sealed class InputState
     public int touchCount => frame.touches.Count;
     public Touch GetTouch(int index) => frame.touches[index];
 
-    public bool GetKeyDown(Key key) => frame.pressed.Contains(key);
-    public bool GetKey(Key key) => frame.held.Contains(key);
+    // Which key answers for each key the game asks about: itself, unless the player gave the action another.
+    private readonly Key[] bound = Enumerable.Range(0, (int)Enum.GetValues<Key>().Max() + 1).Select(i => (Key)i).ToArray();
+
+    /// <summary>The key that went down this frame, through the player's bindings.</summary>
+    public bool GetKeyDown(Key key) => frame.pressed.Contains(bound[(int)key]);
+    public bool GetKey(Key key) => frame.held.Contains(bound[(int)key]);
+
+    /// <summary>The key itself, whatever the bindings say: menus read keys by what they are.</summary>
+    public bool GetRawKeyDown(Key key) => frame.pressed.Contains(key);
+
+    /// <summary>Set during a frame by a screen waiting for any key (a key being chosen): the host leaves its own keys alone.</summary>
+    public bool TakingAnyKey { get; set; }
+
+    /// <summary>From now on, asking for <paramref name="action"/> reads <paramref name="key"/>.</summary>
+    public void Bind(Key action, Key key) => bound[(int)action] = key;
+
+    /// <summary>The lowest key that went down this frame, if any (a key being chosen for a binding).</summary>
+    public bool AnyRawKeyDown(out Key key)
+    {
+        key = Key.None;
+        foreach (var k in frame.pressed)
+        {
+            if (key == Key.None || k < key) key = k;
+        }
+        return key != Key.None;
+    }
     /// <summary>Some key (or a pad button, which arrives as one) went down this frame.</summary>
     public bool anyKeyDown => frame.pressed.Count > 0;
 
@@ -28,6 +52,9 @@ public sealed class InputState
     public Vector2 mousePosition => frame.Pointer;
     public bool PointerHeld => frame.PointerDown;
     public bool PointerPressedThisFrame { get; private set; }
+    /// <summary>Frames after launch in which a change of pointer position is the window first reporting where it rests.</summary>
+    public const int SettleFrames = 10;
+
     /// <summary>The pointer is somewhere else than last frame: a hover, not a pointer left resting.</summary>
     public bool PointerMoved { get; private set; }
     public bool PointerReleasedThisFrame { get; private set; }
@@ -73,12 +100,13 @@ public sealed class InputState
     {
         var wasDown = frame.PointerDown;
         var wasAt = frame.Pointer;
+        TakingAnyKey = false;
         frame.Clear();
         frame.FrameNumber = number;
         frame.PointerDown = false;
         source?.Fill(frame);
         pointerWasDown = wasDown;
-        PointerMoved = frame.Pointer != wasAt;
+        PointerMoved = frame.Pointer != wasAt && number > SettleFrames;
         PointerPressedThisFrame = frame.PointerDown && !pointerWasDown;
         PointerReleasedThisFrame = !frame.PointerDown && pointerWasDown;
         if (PointerPressedThisFrame)

@@ -107,7 +107,13 @@ public sealed class StoredSettings
         // Through a link at the path itself, the write lands on its target.
         try
         {
-            if (File.ResolveLinkTarget(full, returnFinalTarget: true) is { } target) full = target.FullName;
+            // Asked only of a link: a missing file (the usual new trace) would cost an exception.
+            var attributes = new FileInfo(full).Attributes;
+            if ((int)attributes != -1 && attributes.HasFlag(FileAttributes.ReparsePoint)
+                && File.ResolveLinkTarget(full, returnFinalTarget: true) is { } target)
+            {
+                full = target.FullName;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -123,8 +129,8 @@ public sealed class StoredSettings
             || AtomicFile.IsTempName(Path.Combine(Path.GetDirectoryName(prefs)!, name), prefs);
     }
 
-    /// <summary>Told of every value the game sets, changed or not (traces and tests).</summary>
-    public Action<string, int>? Observer { get; set; }
+    /// <summary>Every value the game sets, changed or not (traces and tests).</summary>
+    public event Action<string, int>? ValueSet;
 
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -135,7 +141,7 @@ public sealed class StoredSettings
 
     public void SetInt(string key, int value)
     {
-        Observer?.Invoke(key, value);
+        ValueSet?.Invoke(key, value);
         if (values.TryGetValue(key, out var old) && old == value && !unsaved) return;
         values[key] = value;
         Save();

@@ -45,15 +45,11 @@ public sealed class MenuKeys : Behaviour
         if (MenuInput.Choose(input)) MenuActions.Chosen(menu, entries[selected]);
     }
 
-    // Only a moving pointer takes the focus, so a pointer left resting does not fight the keys; the window's
-    // first reports of where the pointer rests (its first tenth of a second) are not a move.
-    private const float SettleSeconds = 0.1f;
-
+    // Only a moving pointer takes the focus, so a pointer left resting does not fight the keys.
     private void Hover(Vector2 pointer)
     {
-        if (pointer == lastPointer) return;
+        if (!Input.PointerMoved || pointer == lastPointer) return;
         lastPointer = pointer;
-        if (Time.timeSinceLevelLoad < SettleSeconds) return;
         if (menu?.cam is not { } cam || !Physics.Raycast(cam.ScreenPointToRay(pointer), out var hit)) return;
         int i = entries.IndexOf(hit.transform.gameObject);
         if (i >= 0) selected = i;

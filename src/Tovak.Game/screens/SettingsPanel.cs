@@ -13,6 +13,7 @@ public sealed class SettingsPanel
 {
     public const string FirstTitle = "SETTINGS";
     private const string BackText = "BACK";
+    private const string PressAKey = "PRESS A KEY (ESC KEEPS IT)";
     private static readonly Color Chosen = new(1f, 0.86f, 0.35f, 1f);
 
     private enum Kind { Row, Link, Back }
@@ -25,8 +26,22 @@ public sealed class SettingsPanel
     private readonly int[] shown;
     private readonly string?[] labels;
     private readonly GuiStyle text = new() { textColor = Color.white };
+    private readonly GuiStyle notice = new() { textColor = Chosen, alignment = TextAnchor.MiddleCenter };
     private int page = -1;
     private int selected;
+    private Action<StoredSettings, Key>? capture;
+
+    /// <summary>A line under the rows (a key that moved to another action); cleared with the page.</summary>
+    public string? Notice { get; set; }
+
+    /// <summary>The next key pressed goes to <paramref name="done"/>; Escape, or leaving the row, keeps things as they were.</summary>
+    public void Capture(Action<StoredSettings, Key> done)
+    {
+        capture = done;
+        Notice = null;
+    }
+
+    public bool Capturing => capture != null;
 
     public SettingsPanel(IReadOnlyList<SettingsRow> rows, Action leave)
     {
@@ -74,6 +89,15 @@ public sealed class SettingsPanel
 
     public void Keys(InputState input, StoredSettings s)
     {
+        if (capture != null)
+        {
+            input.TakingAnyKey = true;
+            if (!input.AnyRawKeyDown(out var key)) return;
+            var done = capture;
+            capture = null;
+            if (key != Key.Escape) done(s, key);
+            return;
+        }
         if (MenuInput.Back(input))
         {
             Back();
@@ -81,8 +105,8 @@ public sealed class SettingsPanel
         }
         int n = items.Count;
         selected = (selected + MenuInput.Move(input) + n) % n;
-        if (input.GetKeyDown(Key.Left)) Change(selected, -1, s);
-        if (input.GetKeyDown(Key.Right)) Change(selected, +1, s);
+        int side = MenuInput.Side(input);
+        if (side != 0) Change(selected, side, s);
         if (MenuInput.Choose(input)) Choose(selected, s);
     }
 
@@ -110,7 +134,7 @@ public sealed class SettingsPanel
                 if (gui.Button(new Rect(left + width - side, y, side, rowHeight), "+", text)) picked = +1;
             }
             var middle = stepped ? new Rect(left + side + gap, y, width - 2 * (side + gap), rowHeight) : new Rect(left, y, width, rowHeight);
-            if (gui.PointerMovedOver(new Rect(left, y, width, rowHeight)) && selected != i)
+            if (capture == null && gui.PointerMovedOver(new Rect(left, y, width, rowHeight)) && selected != i)
             {
                 // Hover is focus: the row lights as the keys would light it, from this frame on.
                 selected = i;
@@ -120,6 +144,7 @@ public sealed class SettingsPanel
             if (picked != 0 || chose)
             {
                 selected = i;
+                capture = null;
                 if (picked != 0) Change(i, picked, s);
                 else Choose(i, s);
                 // The page may have changed under the loop.
@@ -127,12 +152,19 @@ public sealed class SettingsPanel
             }
         }
         gui.color = Color.white;
+        if (Notice != null)
+        {
+            notice.fontSize = text.fontSize;
+            gui.Label(new Rect(area.x, top + n * (rowHeight + gap) - gap * 0.5f, area.width, rowHeight * 0.6f), Notice, notice);
+        }
     }
 
     private void Open(int index)
     {
         page = index;
         selected = 0;
+        capture = null;
+        Notice = null;
         items.Clear();
         string name = index < 0 ? "" : pages[index];
         for (int i = 0; i < rows.Count; i++)
@@ -162,7 +194,7 @@ public sealed class SettingsPanel
             case Kind.Link: Open(item.index); break;
             default:
                 var row = rows[item.index];
-                if (row.Choose != null) row.Choose(this);
+                if (row.Choose != null) row.Choose(this, s);
                 else if (!row.Stepped) row.Change?.Invoke(s, +1);
                 break;
         }
@@ -171,6 +203,7 @@ public sealed class SettingsPanel
     /// <summary>A row's text, built again only when its value changes, so steady frames allocate nothing.</summary>
     private string Label(Item item, StoredSettings s)
     {
+        if (capture != null && items[selected] == item) return PressAKey;
         if (item.kind == Kind.Back) return BackText;
         if (item.kind == Kind.Link) return pages[item.index];
         var row = rows[item.index];

@@ -26,7 +26,7 @@ public sealed class SettingsRow
     /// <summary>Whether the row shows - and + buttons for <see cref="Change"/>.</summary>
     public bool Stepped { get; private init; }
     /// <summary>What choosing the row does beyond <see cref="Change"/>; null when choosing is a change by +1.</summary>
-    public Action<SettingsPanel>? Choose { get; private init; }
+    public Action<SettingsPanel, StoredSettings>? Choose { get; private init; }
 
     /// <summary>A percentage from 0 to 100 in steps, with - and + buttons.</summary>
     public static SettingsRow Percent(string label, Func<StoredSettings, int> read, Action<StoredSettings, int> write, int step, string page = "") =>
@@ -47,10 +47,18 @@ public sealed class SettingsRow
     }
 
     /// <summary>A row that only does something when chosen (a page of its own, a reset), with a fixed text.</summary>
-    public static SettingsRow Action(string label, Action<SettingsPanel> choose, string page = "") =>
+    public static SettingsRow Action(string label, Action<SettingsPanel, StoredSettings> choose, string page = "") =>
         new(page, _ => 0, _ => label) { Choose = choose };
 
     /// <summary>A row whose text follows a value it reads and that does something when chosen.</summary>
-    public static SettingsRow Action(Func<StoredSettings, int> value, Func<int, string> text, Action<SettingsPanel> choose, string page = "") =>
+    public static SettingsRow Action(Func<StoredSettings, int> value, Func<int, string> text, Action<SettingsPanel, StoredSettings> choose, string page = "") =>
         new(page, value, text) { Choose = choose };
+
+    /// <summary>The key of one of the run's actions: choosing it waits for the next key (Escape keeps the old one).</summary>
+    public static SettingsRow KeyFor(KeyBindings.Binding binding, string page) =>
+        Action(s => (int)KeyBindings.Get(s, binding), v => binding.name + "  " + KeyBindings.Name((Key)v), (panel, _) => panel.Capture((s, key) =>
+        {
+            var swapped = KeyBindings.Set(s, binding, key);
+            panel.Notice = swapped is null ? null : $"{swapped.name} NOW ON {KeyBindings.Name(KeyBindings.Get(s, swapped))}";
+        }), page);
 }

@@ -44,7 +44,7 @@ public class algHelp : Behaviour
             return;
         }
         if (buttons.Count == 0) return;
-        int step = MenuInput.Move(input) + (input.GetKeyDown(Key.Right) ? 1 : 0) - (input.GetKeyDown(Key.Left) ? 1 : 0);
+        int step = MenuInput.Move(input) + MenuInput.Side(input);
         focused = ((focused + step) % buttons.Count + buttons.Count) % buttons.Count;
         if (MenuInput.Choose(input)) buttons[focused].Run();
     }

@@ -33,12 +33,16 @@ internal sealed class DesktopComforts
 
     public bool Muted => PlayerSettings.Muted(settings);
 
-    /// <summary>Reads the window's own keys and applies the settings; runs before each frame.</summary>
-    public void BeforeFrame()
+    /// <summary>
+    /// Reads the window's own keys (pause and mute as the player bound them) and applies the settings; runs before
+    /// each frame. While the game waits for a key to bind, the keys are the game's.
+    /// </summary>
+    public void BeforeFrame(bool gameTakesKeys = false)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.P) || GamepadKeys.BackPressed(RaylibGamepads.Instance)) Gate.Toggle();
+        bool pauseKey = !gameTakesKeys && Pressed(KeyBindings.Get(settings, KeyBindings.Pause));
+        if (pauseKey || GamepadKeys.BackPressed(RaylibGamepads.Instance)) Gate.Toggle();
         Gate.Focus(Raylib.IsWindowFocused());
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) PlayerSettings.SetMuted(settings, !Muted);
+        if (!gameTakesKeys && Pressed(KeyBindings.Get(settings, KeyBindings.Mute))) PlayerSettings.SetMuted(settings, !Muted);
         if (Muted != mutedNow)
         {
             mutedNow = Muted;
@@ -62,6 +66,8 @@ internal sealed class DesktopComforts
             while (Raylib.GetKeyPressed() != 0) { }
         }
     }
+
+    private static bool Pressed(Key key) => key != Key.None && Raylib.IsKeyPressed(KeyMap.ToRaylib(key));
 
     private void SetFullscreen(bool on)
     {

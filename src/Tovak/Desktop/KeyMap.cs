@@ -11,6 +11,11 @@ internal static class KeyMap
 
     private static readonly Dictionary<int, Key> byRaylib = Pairs.ToDictionary(p => (int)p.raylib, p => p.key);
 
+    private static readonly Dictionary<Key, KeyboardKey> toRaylib = Pairs.ToDictionary(p => p.key, p => p.raylib);
+
+    /// <summary>The raylib key for an engine key; Null for None.</summary>
+    public static KeyboardKey ToRaylib(Key key) => toRaylib.TryGetValue(key, out var k) ? k : KeyboardKey.Null;
+
     /// <summary>The engine key for a raylib key code, or None.</summary>
     public static Key FromRaylib(int code) => byRaylib.TryGetValue(code, out var key) ? key : Key.None;
 

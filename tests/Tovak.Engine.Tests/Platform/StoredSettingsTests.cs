@@ -381,4 +381,22 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Empty(thrown);
         Assert.Empty(reports);
     }
+
+    [Fact]
+    public void A_settings_file_without_read_permission_is_kept_aside_not_overwritten()
+    {
+        // The superuser reads it whatever its mode says.
+        if (OperatingSystem.IsWindows() || Environment.IsPrivilegedProcess) return;
+        Stored(Prefs, "{\"bestScore\": 5000}");
+        File.SetUnixFileMode(Prefs, UnixFileMode.None);
+
+        var settings = Open();
+        settings.SetInt("bestScore", 1);
+
+        var kept = Assert.Single(Directory.GetFiles(root, "prefs.json.damaged-*"));
+        Assert.Contains(kept, Assert.Single(reports), StringComparison.Ordinal);
+        File.SetUnixFileMode(kept, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(5000, ReadFile(kept)["bestScore"]);
+        Assert.Equal(1, ReadFile(Prefs)["bestScore"]);
+    }
 }

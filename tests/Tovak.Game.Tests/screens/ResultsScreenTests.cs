@@ -118,6 +118,8 @@ public class ResultsScreenTests
     public void Hovering_menu_gives_it_the_focus_and_its_lit_caption()
     {
         var (world, screen, _) = Results();
+        // Past the frames in which the window first reports where the pointer rests.
+        world.Step(InputState.SettleFrames);
         var menu = displayScore.MenuRect(1280, 720);
         world.input.PointerTo(world.NextFrame, new System.Numerics.Vector2(menu.x + 10, 720 - (menu.y + 10)));
         world.Step(2);
