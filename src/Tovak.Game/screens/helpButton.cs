@@ -53,6 +53,7 @@ public class helpButton : Behaviour
         }
         Gui.color = Color.white;
         if (clicked) Run();
+        LinkToast.Draw(this);
     }
 
     // The caption's font size for the plate's height, and half the height of its capitals for its size.
