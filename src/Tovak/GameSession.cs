@@ -1,4 +1,5 @@
 using Tovak.Desktop;
+using Tovak.Trace;
 using Tovak.Engine;
 using Tovak.Game;
 using Tovak.Replay;

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Tovak.Engine;
 using Tovak.Game;
 
 namespace Tovak;
@@ -17,8 +18,11 @@ internal sealed record LaunchOptions
     public string Scene { get; init; } = DefaultScene;
     public string? DataDir { get; init; }
     public string? ContentDir { get; init; }
-    public int WindowWidth { get; init; } = 1280;
-    public int WindowHeight { get; init; } = 720;
+    public int WindowWidth { get; init; } = EngineOptions.DefaultScreenWidth;
+    public int WindowHeight { get; init; } = EngineOptions.DefaultScreenHeight;
+
+    /// <summary>The smallest window the game lays out in, and the largest side asked for.</summary>
+    public const int MinWindowWidth = 160, MinWindowHeight = 120, MaxWindowSide = 16384;
     public bool Fullscreen { get; init; }
     public string? Screenshot { get; init; }
     public string? Trace { get; init; }
@@ -138,6 +142,6 @@ internal sealed record LaunchOptions
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 160 and <= 16384 && height is >= 120 and <= 16384;
+            && width is >= MinWindowWidth and <= MaxWindowSide && height is >= MinWindowHeight and <= MaxWindowSide;
     }
 }

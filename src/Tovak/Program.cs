@@ -1,5 +1,7 @@
 using Tovak;
 using Tovak.Engine;
+using Tovak.Desktop;
+using Tovak.Headless;
 using Tovak.Replay;
 
 // Attaching to a terminal's console comes before anything touches the console.

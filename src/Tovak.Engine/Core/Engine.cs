@@ -26,7 +26,7 @@ public sealed partial class Engine
         inputSource = options.Input;
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         (seenWidth, seenHeight) = (Screen.width, Screen.height);
-        Physics = new PhysicsWorld(this) { gravity = options.Gravity };
+        Physics = new PhysicsWorld() { gravity = options.Gravity };
         Gui = new Gui(Input, Screen);
         Settings = options.Settings ?? StoredSettings.InMemory();
         App = new AppServices(options.Platform, options.UrlOpener, Log);
@@ -57,7 +57,7 @@ public sealed partial class Engine
     public RenderLists Render { get; }
 
     /// <summary>Told of each behaviour right after its start (traces and tests).</summary>
-    public Action<Behaviour>? BehaviourStarted { get; set; }
+    public event Action<Behaviour>? BehaviourStarted;
 
     /// <summary>Live objects, in the order they joined.</summary>
     public IReadOnlyList<GameObject> Objects => objects;

@@ -23,8 +23,11 @@ public sealed record EngineOptions
     public IReadOnlyDictionary<string, string>? BuildSettings { get; init; }
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.LinuxPlayer;
     public Action<string>? LogSink { get; init; }
-    public int ScreenWidth { get; init; } = 1280;
-    public int ScreenHeight { get; init; } = 720;
+    public int ScreenWidth { get; init; } = DefaultScreenWidth;
+    public int ScreenHeight { get; init; } = DefaultScreenHeight;
+
+    /// <summary>The screen's size in pixels when no host says otherwise; also the window's first size.</summary>
+    public const int DefaultScreenWidth = 1280, DefaultScreenHeight = 720;
     public Vector3 Gravity { get; init; } = ProjectSettings.DefaultGravity;
     public float FixedStep { get; init; } = ProjectSettings.DefaultFixedStep;
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tovak.Engine;
@@ -123,17 +124,19 @@ public sealed class Scheduler
 
     /// <summary>Resolves a parameterless method by name once per type.</summary>
     internal static Action<Behaviour> Resolve(Type type, string methodName) =>
-        methods.GetOrAdd((type, methodName), static key =>
+        methods.GetOrAdd((type, methodName), static key => Find(key.Item1, key.Item2));
+
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "Bind has no requirements on its type argument, which is a behaviour type the engine already holds.")]
+    private static Action<Behaviour> Find(Type t, string name)
+    {
+        MethodInfo? m = null;
+        for (var cur = t; cur != null && m is null; cur = cur.BaseType)
         {
-            var (t, name) = key;
-            MethodInfo? m = null;
-            for (var cur = t; cur != null && m is null; cur = cur.BaseType)
-            {
-                m = cur.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            }
-            if (m is null) throw new ArgumentException($"{t.Name} has no method '{name}' without parameters to schedule");
-            return (Action<Behaviour>)bind.MakeGenericMethod(t).Invoke(null, [m])!;
-        });
+            m = cur.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+        }
+        if (m is null) throw new ArgumentException($"{t.Name} has no method '{name}' without parameters to schedule");
+        return (Action<Behaviour>)bind.MakeGenericMethod(t).Invoke(null, [m])!;
+    }
 
     private static readonly MethodInfo bind = typeof(Scheduler).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!;
 

@@ -91,8 +91,6 @@ public sealed class Transform : Component
     public void Rotate(float x, float y, float z) =>
         localRotation = Quaternion.Normalize(localRotation * Rotations.FromEuler(new Vector3(x, y, z)));
 
-    public void Translate(Vector3 delta) => position += delta;
-
     /// <summary>Moves along the object's own axes.</summary>
     public void TranslateLocal(Vector3 delta) => position += Vector3.Transform(delta, rotation);
 

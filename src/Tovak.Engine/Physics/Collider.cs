@@ -62,7 +62,4 @@ public readonly record struct Bounds(Vector3 min, Vector3 max)
 {
     public Vector3 center => (min + max) * 0.5f;
     public Vector3 size => max - min;
-
-    public bool Intersects(in Bounds o) =>
-        min.X <= o.max.X && max.X >= o.min.X && min.Y <= o.max.Y && max.Y >= o.min.Y && min.Z <= o.max.Z && max.Z >= o.min.Z;
 }

@@ -19,7 +19,6 @@ public sealed class PhysicsWorld
 
     private const int ResolvePasses = 4;
 
-    private readonly Engine engine;
     internal readonly List<Rigidbody> bodies = new();
     internal readonly List<Collider> colliders = new();
     private readonly SweepAndPrune broadPhase = new();
@@ -27,11 +26,10 @@ public sealed class PhysicsWorld
     private readonly List<long> resolving = new();
     private int nextColliderId;
 
-    internal PhysicsWorld(Engine engine) => this.engine = engine;
+    internal PhysicsWorld() { }
 
     public Vector3 gravity;
 
-    internal Engine Engine => engine;
 
     internal void Add(Collider c)
     {

@@ -19,8 +19,8 @@ public sealed class AppServices
     public bool QuitRequested { get; private set; }
     public int sleepTimeout { get; set; } = -2;
 
-    /// <summary>Told of every link the game asks to open, before the allow-list judges it (traces and tests).</summary>
-    public Action<string>? UrlObserver { get; set; }
+    /// <summary>Every link the game asks to open, before the allow-list judges it (traces and tests).</summary>
+    public event Action<string>? UrlAsked;
 
     public void Quit() => QuitRequested = true;
 
@@ -30,7 +30,7 @@ public sealed class AppServices
     /// </summary>
     public bool OpenURL(string url)
     {
-        UrlObserver?.Invoke(url);
+        UrlAsked?.Invoke(url);
         if (UrlPolicy.IsAllowed(url)) return opener?.Open(url) ?? false;
         // A button pressed again and again with the same bad link is one line, not many.
         if (refused.Add(url ?? "")) log.Write($"refused to open {UrlPolicy.Describe(url)}");

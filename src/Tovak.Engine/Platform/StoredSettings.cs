@@ -129,8 +129,8 @@ public sealed class StoredSettings
             || AtomicFile.IsTempName(Path.Combine(Path.GetDirectoryName(prefs)!, name), prefs);
     }
 
-    /// <summary>Told of every value the game sets, changed or not (traces and tests).</summary>
-    public Action<string, int>? Observer { get; set; }
+    /// <summary>Every value the game sets, changed or not (traces and tests).</summary>
+    public event Action<string, int>? ValueSet;
 
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -141,7 +141,7 @@ public sealed class StoredSettings
 
     public void SetInt(string key, int value)
     {
-        Observer?.Invoke(key, value);
+        ValueSet?.Invoke(key, value);
         if (values.TryGetValue(key, out var old) && old == value && !unsaved) return;
         values[key] = value;
         Save();

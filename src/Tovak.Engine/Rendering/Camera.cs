@@ -21,9 +21,11 @@ public sealed class Camera : Component
     /// The ray through a screen point (pixels from the bottom-left), starting on the near plane
     /// so nothing the camera clips away can be hit.
     /// </summary>
+    private static ScreenInfo DefaultScreen => new(EngineOptions.DefaultScreenWidth, EngineOptions.DefaultScreenHeight);
+
     public Ray ScreenPointToRay(Vector2 point)
     {
-        var screen = gameObject.Engine?.Screen ?? new ScreenInfo(1280, 720);
+        var screen = gameObject.Engine?.Screen ?? DefaultScreen;
         float aspect = screen.width / (float)screen.height;
         float tan = TanHalfFieldOfView(aspect);
         float nx = (point.X / screen.width) * 2f - 1f;
@@ -37,7 +39,7 @@ public sealed class Camera : Component
     /// <summary>Viewport position (0 to 1, from the bottom-left) of a world point; z is the depth along the view.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
-        var screen = gameObject.Engine?.Screen ?? new ScreenInfo(1280, 720);
+        var screen = gameObject.Engine?.Screen ?? DefaultScreen;
         float aspect = screen.width / (float)screen.height;
         float tan = TanHalfFieldOfView(aspect);
         var local = Vector3.Transform(world - transform.position, Quaternion.Inverse(transform.rotation));

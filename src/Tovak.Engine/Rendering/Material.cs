@@ -20,8 +20,6 @@ public sealed class Material
         if (property is "_Color" or "Main Color") color = value;
     }
 
-    public Color GetColor(string property) => property is "_Color" or "Main Color" ? color : Color.clear;
-
     public void SetTextureOffset(string property, Vector2 offset)
     {
         if (property == MainTex) mainTextureOffset = offset;

@@ -25,6 +25,7 @@ internal sealed class Flight
     private const float GroundTolerance = 0.03f;
 
     private readonly float[][] fromRest = new float[SecondJumps.Length][];
+    private readonly int[] fromRestLanding = new int[SecondJumps.Length];
     private float tracksFor = float.NaN;
 
     public Flight()
@@ -55,6 +56,19 @@ internal sealed class Flight
     /// <summary>The flight of a jump from the ground now, with the second jump of <see cref="SecondJumps"/>[way].</summary>
     public float[] FromRest(int way)
     {
+        EnsureRestTracks();
+        return fromRest[way];
+    }
+
+    /// <summary>The <see cref="LandingStep"/> of <see cref="FromRest"/>(way).</summary>
+    public int FromRestLanding(int way)
+    {
+        EnsureRestTracks();
+        return fromRestLanding[way];
+    }
+
+    private void EnsureRestTracks()
+    {
         if (tracksFor != Rest)
         {
             tracksFor = Rest;
@@ -68,9 +82,9 @@ internal sealed class Flight
                     if (i == SecondJumps[o]) v += JumpSpeed;
                     track[i] = Advance(ref y, ref v);
                 }
+                fromRestLanding[o] = LandingStep(track);
             }
         }
-        return fromRest[way];
     }
 
     /// <summary>

@@ -103,7 +103,7 @@ internal sealed class JumpPlanner
         if (scan.AimY < Rest + shotRise + AimAboveShots || scan.AimY > Rest + AimHighest) return false;
         for (int o = 0; o < Flight.SecondJumps.Length; o++)
         {
-            if (Clear(flight.FromRest(o), 0, CalmSettle)) return true;
+            if (Clear(o, 0, CalmSettle)) return true;
         }
         return false;
     }
@@ -119,8 +119,7 @@ internal sealed class JumpPlanner
             int wait = (int)MathF.Round(k * stepsPerFrame);
             for (int o = 0; o < Flight.SecondJumps.Length; o++)
             {
-                var track = flight.FromRest(o);
-                if (Reaches(track, wait) && Clear(track, wait, GoalSettle)) return k == 0;
+                if (Reaches(o, wait) && Clear(o, wait, GoalSettle)) return k == 0;
             }
         }
         return false;
@@ -160,6 +159,8 @@ internal sealed class JumpPlanner
         for (int k = 0; k < frames; k++)
         {
             int wait = (int)MathF.Round(k * stepsPerFrame);
+            // Standing that long already meets the first hazard: no later start can be safe either.
+            if (grounded && wait > hazardWithout) break;
             bool ok = grounded ? StartsSafely(wait, settle) : SecondJumpSafe(wait, settle);
             if (ok && first < 0) first = last = k;
             else if (ok && last == k - 1) last = k;
@@ -189,7 +190,7 @@ internal sealed class JumpPlanner
     {
         for (int o = 0; o < Flight.SecondJumps.Length; o++)
         {
-            if (Clear(flight.FromRest(o), wait, settle)) return true;
+            if (Clear(o, wait, settle)) return true;
         }
         return false;
     }
@@ -217,11 +218,12 @@ internal sealed class JumpPlanner
         return FirstHazard(trial, settle);
     }
 
-    /// <summary>True when the hero, standing until step <paramref name="wait"/> and then following the track, meets nothing.</summary>
-    private bool Clear(float[] track, int wait, int settle)
+    /// <summary>True when the hero, standing until step <paramref name="wait"/> and then jumping the given way, meets nothing.</summary>
+    private bool Clear(int way, int wait, int settle)
     {
+        var track = flight.FromRest(way);
         // Judged until he stands again: from there on, he can jump anew.
-        int until = wait + flight.LandingStep(track) + settle;
+        int until = wait + flight.FromRestLanding(way) + settle;
         if (until >= Flight.Horizon + settle) return false;
         float rest = Rest;
         for (int h = 0; h < hazards.Count; h++)
@@ -236,9 +238,10 @@ internal sealed class JumpPlanner
         return true;
     }
 
-    private bool Reaches(float[] track, int wait)
+    private bool Reaches(int way, int wait)
     {
-        int until = wait + flight.LandingStep(track);
+        var track = flight.FromRest(way);
+        int until = wait + flight.FromRestLanding(way);
         for (int g = 0; g < hazards.GoalCount; g++)
         {
             ref readonly var z = ref hazards.Goal(g);

@@ -17,7 +17,8 @@ public partial class Boss : Behaviour
     /// <summary>Whether the run that ended last was won: set as the boss dies, cleared with its bar when a run starts.</summary>
     public static bool defeated;
 
-    private const int FullHealth = 40;
+    /// <summary>Hit points of a fresh boss; the health bar is full at this.</summary>
+    public const int FullHealth = 40;
     /// <summary>The first fireball follows the boss's start by this much, the next ones each a period apart.</summary>
     public const float FirstFireball = 2f, FireballPeriod = 4f;
     /// <summary>Where fireballs leave, whatever the boss's place; the height is drawn per fireball.</summary>
@@ -27,7 +28,6 @@ public partial class Boss : Behaviour
     public float uvAnimationTileX = 24f;
     public float uvAnimationTileY = 1f;
     public float framesPerSecond = 10f;
-    private float randomHeight;
     public float varies;
     public GameObject? fireball;
     public GameObject? explosion;
@@ -40,10 +40,9 @@ public partial class Boss : Behaviour
         health = FullHealth;
         InvokeRepeating(ScheduledMethods.shootFireball, FirstFireball, FireballPeriod);
         look = GetComponent<MeshRenderer>();
-        randomHeight = Random.Range(0f, 1f);
-        int pick = Random.Range(0, beeTexturesPack.Count);
-        if (look != null && pick < beeTexturesPack.Count) look.material.mainTexture = beeTexturesPack[pick];
-        for (int i = 0; i < beeTexturesPack.Count; i++) beeTexturesPack[i] = null;
+        // The boss does not bob, but draws a bob's height as its flying kin do: the numbers after it stay as they were.
+        _ = Random.Range(0f, 1f);
+        SpriteSheetAnimation.TakeOne(look, beeTexturesPack, Random);
     }
 
     /// <summary>Fireballs leave from one fixed point at a slightly varied height, wherever the boss stands.</summary>

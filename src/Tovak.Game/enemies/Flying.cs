@@ -12,10 +12,7 @@ public class Flying : AirborneEnemy
     {
         base.Start();
         randomHeight = Random.Range(0f, 1f);
-        int pick = Random.Range(0, beeTexturesPack.Count);
-        if (look != null && pick < beeTexturesPack.Count) look.material.mainTexture = beeTexturesPack[pick];
-        // The clone keeps no hold on the sheets it did not take; its template's list is its own.
-        for (int i = 0; i < beeTexturesPack.Count; i++) beeTexturesPack[i] = null;
+        SpriteSheetAnimation.TakeOne(look, beeTexturesPack, Random);
     }
 
     protected override void Steer()

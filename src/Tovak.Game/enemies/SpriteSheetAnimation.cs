@@ -27,6 +27,17 @@ public static class SpriteSheetAnimation
         return true;
     }
 
+    /// <summary>
+    /// Puts one sheet of the pack, drawn at random, on the renderer's material, and lets go of the rest: a
+    /// clone's list is its own, and it keeps no hold on the sheets it did not take.
+    /// </summary>
+    public static void TakeOne(MeshRenderer? look, List<Texture2D?> pack, GameRandom random)
+    {
+        int pick = random.Range(0, pack.Count);
+        if (look != null && pick < pack.Count) look.material.mainTexture = pack[pick];
+        for (int i = 0; i < pack.Count; i++) pack[i] = null;
+    }
+
     /// <summary>One step: the tile of game time t on the object's own material.</summary>
     public static void Step(MeshRenderer? renderer, float tilesX, float tilesY, float framesPerSecond, float t)
     {

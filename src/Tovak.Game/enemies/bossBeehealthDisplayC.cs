@@ -41,7 +41,7 @@ public class bossBeehealthDisplayC : Behaviour
             return;
         }
         SetAlpha(1f);
-        if (healthbar != null) healthbar.pixelInset = healthbar.pixelInset with { width = width / 40f * Boss.health };
+        if (healthbar != null) healthbar.pixelInset = healthbar.pixelInset with { width = width / Boss.FullHealth * Boss.health };
     }
 
     private void SetAlpha(float alpha)

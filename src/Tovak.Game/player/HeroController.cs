@@ -45,6 +45,8 @@ public abstract partial class HeroController : Behaviour
 
     /// <summary>Lives at the start of a run.</summary>
     public const int StartLives = 3;
+    /// <summary>A hero whose centre is this high when he meets a ground enemy came down on it from above.</summary>
+    public const float StompHeight = 1.0f;
 
     /// <summary>Lives a run starts with above <see cref="StartLives"/>: an assist, set as each run begins; 0 otherwise.</summary>
     public static int ExtraLives;

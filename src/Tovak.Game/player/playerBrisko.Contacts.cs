@@ -13,7 +13,7 @@ public partial class playerBrisko
                 Destroy(obj);
                 PopAt(obj);
                 Sound(clipBonus);
-                if (health < 3) health += 1;
+                if (health < StartLives) health += 1;
                 else Score.score += 30;
                 break;
             case Tags.Monet:
@@ -52,7 +52,7 @@ public partial class playerBrisko
     {
         bool groundKind = EnemyKinds.IsGround(enemy.GetComponent<NameGP>()?.NameID);
         // Only a hero coming down on it from above stands this high.
-        bool stomped = groundKind && transform.position.Y >= 1.0f;
+        bool stomped = groundKind && transform.position.Y >= StompHeight;
         if (stomped)
         {
             Score.score += 20;

@@ -22,7 +22,6 @@ public partial class playerBrisko : HeroController
     public GuiStyle GS = new();
 
     private Animator? ac;
-    private IReadOnlyList<string>? ac_parms;
     private string? m_saveAnim;
 
     protected override int lives
@@ -35,7 +34,6 @@ public partial class playerBrisko : HeroController
     {
         base.Start();
         ac = m_ObjectToAnimate?.GetComponent<Animator>();
-        ac_parms = ac?.parameters;
     }
 
     protected override void ClampLives()
@@ -49,19 +47,12 @@ public partial class playerBrisko : HeroController
         Settings.SetInt(StoredKeys.level, Level.level);
     }
 
+    /// <summary>Switches a parameter on once until another is asked for (the animator ignores one it does not have).</summary>
     public void autoAnimation(bool is_on, string paramAnimation)
     {
         if (!is_on || paramAnimation == m_saveAnim) return;
         m_saveAnim = paramAnimation;
-        if (ac is null || ac_parms is null) return;
-        for (int i = 0; i < ac_parms.Count; i++)
-        {
-            if (ac_parms[i] == paramAnimation)
-            {
-                ac.SetBool(paramAnimation, true);
-                return;
-            }
-        }
+        ac?.SetBool(paramAnimation, true);
     }
 
     public override void playRun() => autoAnimation(true, ContentNames.Run_01);

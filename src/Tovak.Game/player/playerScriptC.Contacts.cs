@@ -4,6 +4,9 @@ namespace Tovak.Game;
 
 public partial class playerScriptC
 {
+    /// <summary>This hero collects lives up to this many.</summary>
+    public const int MaxLives = 6;
+
     public override void OnTriggerEnter(Collider other)
     {
         var obj = other.gameObject;
@@ -11,7 +14,7 @@ public partial class playerScriptC
         {
             case Tags.life:
                 Destroy(obj);
-                if (health <= 5) health += 1;
+                if (health < MaxLives) health += 1;
                 PopAt(obj);
                 break;
             case Tags.deathHole:

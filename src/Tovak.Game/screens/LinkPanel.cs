@@ -2,21 +2,6 @@ using Tovak.Engine;
 
 namespace Tovak.Game;
 
-/// <summary>A behaviour that draws the link panel: its style, six button images and what its first button does.</summary>
-public interface ILinkPanelDrawer
-{
-    GuiStyle GS { get; }
-    Texture2D? btnExit { get; }
-    Texture2D? btnPrivacyPolicy { get; }
-    Texture2D? btnStar { get; }
-    Texture2D? btnTel { get; }
-    Texture2D? btnSkype { get; }
-    Texture2D? btnEmail { get; }
-
-    /// <summary>The first button: quit, or leave the run for the menu.</summary>
-    void LeavePanel();
-}
-
 /// <summary>
 /// The row of six link buttons near the top-right corner, drawn and handled in one GUI call:
 /// leave, privacy policy, store page, telephone, voice call, e-mail, running leftward.
@@ -38,16 +23,20 @@ public static class LinkPanel
         return new Rect(x, w, w, w);
     }
 
-    public static void Draw<T>(T drawer) where T : Behaviour, ILinkPanelDrawer
+    /// <summary>
+    /// Draws the row for the behaviour whose GUI pass this is, with the style and images its content gives it,
+    /// and opens the links; true when the first button, whose meaning is the caller's, was clicked.
+    /// </summary>
+    public static bool Draw(Behaviour owner, GuiStyle style, Texture2D? exit, Texture2D? privacyPolicy, Texture2D? star, Texture2D? tel, Texture2D? voiceCall, Texture2D? email)
     {
-        var gui = drawer.Gui;
-        int width = drawer.Screen.width;
-        var style = drawer.GS;
-        if (gui.Button(ButtonRect(width, 0), drawer.btnExit, style)) drawer.LeavePanel();
-        if (gui.Button(ButtonRect(width, 1), drawer.btnPrivacyPolicy, style)) Links.OpenPrivacyPolicy(drawer);
-        if (gui.Button(ButtonRect(width, 2), drawer.btnStar, style)) Links.OpenStorePage(drawer);
-        if (gui.Button(ButtonRect(width, 3), drawer.btnTel, style)) Links.OpenTelephone(drawer);
-        if (gui.Button(ButtonRect(width, 4), drawer.btnSkype, style)) Links.OpenVoiceCall(drawer);
-        if (gui.Button(ButtonRect(width, 5), drawer.btnEmail, style)) Links.OpenMail(drawer);
+        var gui = owner.Gui;
+        int width = owner.Screen.width;
+        bool leave = gui.Button(ButtonRect(width, 0), exit, style);
+        if (gui.Button(ButtonRect(width, 1), privacyPolicy, style)) Links.OpenPrivacyPolicy(owner);
+        if (gui.Button(ButtonRect(width, 2), star, style)) Links.OpenStorePage(owner);
+        if (gui.Button(ButtonRect(width, 3), tel, style)) Links.OpenTelephone(owner);
+        if (gui.Button(ButtonRect(width, 4), voiceCall, style)) Links.OpenVoiceCall(owner);
+        if (gui.Button(ButtonRect(width, 5), email, style)) Links.OpenMail(owner);
+        return leave;
     }
 }

@@ -9,7 +9,7 @@ namespace Tovak.Game;
 /// button, both on the menu's plates. Keys and pad: Left and Right (or Up and Down) move the focus, Space or
 /// Enter take it (Play first, so they play again), Escape or Backspace go to the menu. Hover is focus too.
 /// </summary>
-public class displayScore : Behaviour, ILinkPanelDrawer
+public class displayScore : Behaviour
 {
     public WorldText? presentLevel;
     public WorldText? bestLevel;
@@ -34,16 +34,6 @@ public class displayScore : Behaviour, ILinkPanelDrawer
     private string? marks;
     private readonly GuiStyle marksStyle = new() { fontSize = 24, alignment = TextAnchor.MiddleCenter };
     private bool menuFocused;
-
-    GuiStyle ILinkPanelDrawer.GS => GS;
-    Texture2D? ILinkPanelDrawer.btnExit => btnExit;
-    Texture2D? ILinkPanelDrawer.btnPrivacyPolicy => btnPrivacyPolicy;
-    Texture2D? ILinkPanelDrawer.btnStar => btnStar;
-    Texture2D? ILinkPanelDrawer.btnTel => btnTel;
-    Texture2D? ILinkPanelDrawer.btnSkype => btnSkype;
-    Texture2D? ILinkPanelDrawer.btnEmail => btnEmail;
-
-    void ILinkPanelDrawer.LeavePanel() => App.Quit();
 
     public override void Start()
     {
@@ -99,7 +89,7 @@ public class displayScore : Behaviour, ILinkPanelDrawer
 
     public override void OnGUI()
     {
-        LinkPanel.Draw(this);
+        if (LinkPanel.Draw(this, GS, btnExit, btnPrivacyPolicy, btnStar, btnTel, btnSkype, btnEmail)) App.Quit();
         int w = Screen.width, h = Screen.height;
         var play = PlayRect(w, h);
         var menu = MenuRect(w, h);

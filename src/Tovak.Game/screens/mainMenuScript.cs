@@ -7,7 +7,7 @@ namespace Tovak.Game;
 /// quits, over "more" opens the maker's store page (<see cref="MenuActions"/>). Draws the link panel, whose first
 /// button quits.
 /// </summary>
-public class mainMenuScript : Behaviour, ILinkPanelDrawer
+public class mainMenuScript : Behaviour
 {
     public Camera? cam;
     public Texture2D? helpTexture;
@@ -19,16 +19,6 @@ public class mainMenuScript : Behaviour, ILinkPanelDrawer
     public Texture2D? btnTel;
     public Texture2D? btnSkype;
     public Texture2D? btnEmail;
-
-    GuiStyle ILinkPanelDrawer.GS => GS;
-    Texture2D? ILinkPanelDrawer.btnExit => btnExit;
-    Texture2D? ILinkPanelDrawer.btnPrivacyPolicy => btnPrivacyPolicy;
-    Texture2D? ILinkPanelDrawer.btnStar => btnStar;
-    Texture2D? ILinkPanelDrawer.btnTel => btnTel;
-    Texture2D? ILinkPanelDrawer.btnSkype => btnSkype;
-    Texture2D? ILinkPanelDrawer.btnEmail => btnEmail;
-
-    void ILinkPanelDrawer.LeavePanel() => App.Quit();
 
     public override void Update()
     {
@@ -46,7 +36,7 @@ public class mainMenuScript : Behaviour, ILinkPanelDrawer
 
     public override void OnGUI()
     {
-        LinkPanel.Draw(this);
+        if (LinkPanel.Draw(this, GS, btnExit, btnPrivacyPolicy, btnStar, btnTel, btnSkype, btnEmail)) App.Quit();
         if (!displayLoading) return;
         Gui.DrawTexture(new Rect(0, 0, Screen.width, Screen.height), helpTexture);
         Level.level = 1;

@@ -13,7 +13,8 @@ public static class LevelTable
     private static SpawnerCell On(float range, float every, float delay, int clone, float dist) => new(true, range, every, delay, clone, dist);
     private static SpawnerCell Off(float range, float every, float delay, int clone, float dist) => new(false, range, every, delay, clone, dist);
 
-    // Rows are levels 1 to 6; columns: shield, life, coin, snail, spider, creeping, walking, big spider.
+    // Rows are levels 1 to 6; columns in the order of LevelsGenerator.Spawner: shield, life, coin, snail,
+    // spider, creeping, walking, big spider.
     private static readonly SpawnerCell[,] cells =
     {
         { On(120, 140, 0, 1, 1), On(80, 100, 0, 1, 1), On(10, 15, 0, 7, 1.1f), On(3, 6, 5, 1, 1.1f), Off(10, 20, 3, 3, 1.1f), Off(1, 2, 2.25f, 1, 1), Off(7, 9.84f, 4.69f, 1, 1), Off(4, 5, 4, 1, 1) },

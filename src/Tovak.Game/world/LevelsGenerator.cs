@@ -24,7 +24,7 @@ public class LevelsGenerator : Behaviour
     private Generator? scrGenerator;
 
     /// <summary>Told the level of each row applied (tests watch a climb of several levels in one frame).</summary>
-    internal Action<int>? rowApplied;
+    internal event Action<int>? RowApplied;
 
     public override void Start() => SetLevel();
 
@@ -54,7 +54,7 @@ public class LevelsGenerator : Behaviour
             SetParam(cell.On, cell.RangeStartSpeed, cell.instantiateSpeed, cell.startDelay, cell.Clone, cell.DistClone);
         }
         Boss?.SetActive(LevelTable.BossOn(row));
-        rowApplied?.Invoke(row + LevelTable.FirstLevel);
+        RowApplied?.Invoke(row + LevelTable.FirstLevel);
     }
 
     public void SetParam(bool Active, float RangeStartSpeed, float instantiateSpeed, float startDelay, int Clone, float DistClone)
@@ -69,16 +69,19 @@ public class LevelsGenerator : Behaviour
         scrGenerator.animationSpeed = animationSpeed;
     }
 
-    /// <summary>The spawner entries in the order the table walks them.</summary>
-    private GameObject? Spawner(int index) => index switch
+    /// <summary>The spawner entry of a column of <see cref="LevelTable"/>: the one place that orders them.</summary>
+    public ref GameObject? Spawner(int column)
     {
-        0 => SheildGenerator,
-        1 => LiveGenerator,
-        2 => MonetGenerator,
-        3 => SnailGenerator,
-        4 => SpiderGenerator,
-        5 => CreepingGenerator,
-        6 => WalkingGenerator,
-        _ => SpiderBigGenerator,
-    };
+        switch (column)
+        {
+            case 0: return ref SheildGenerator;
+            case 1: return ref LiveGenerator;
+            case 2: return ref MonetGenerator;
+            case 3: return ref SnailGenerator;
+            case 4: return ref SpiderGenerator;
+            case 5: return ref CreepingGenerator;
+            case 6: return ref WalkingGenerator;
+            default: return ref SpiderBigGenerator;
+        }
+    }
 }

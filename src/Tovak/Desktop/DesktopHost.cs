@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Tovak.Desktop;
 
-namespace Tovak;
+namespace Tovak.Desktop;
 
 /// <summary>The desktop window: draws each frame the engine leaves, feeds it input and sound.</summary>
 internal static class DesktopHost
@@ -54,7 +54,7 @@ internal static class DesktopHost
             }
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             WindowIcon.Set(session.Content.Textures);
-            Raylib.SetWindowMinSize(160, 120);
+            Raylib.SetWindowMinSize(LaunchOptions.MinWindowWidth, LaunchOptions.MinWindowHeight);
             // Escape belongs to the game (back to the menu), not to raylib's close key.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);

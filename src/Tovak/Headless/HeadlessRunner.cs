@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Tovak.Game;
 
-namespace Tovak;
+namespace Tovak.Headless;
 
 /// <summary>Runs frames without a window, as fast as it can, and reports the end state as one JSON line.</summary>
 internal static class HeadlessRunner

@@ -1,3 +1,5 @@
+using Tovak.Headless;
+
 namespace Tovak.Replay;
 
 /// <summary>

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Tovak.Engine;
 using Tovak.Game;
 
-namespace Tovak;
+namespace Tovak.Trace;
 
 /// <summary>
 /// Writes a run's events, one JSON object a line: scene loads, level, lives, shield, death, stored settings,
@@ -36,15 +36,13 @@ internal sealed class RunTrace : IDisposable
         this.stream = stream;
         this.ownsStream = ownsStream;
         json = new Utf8JsonWriter(stream);
-        engine.Settings.Observer = OnSetting;
-        engine.App.UrlObserver = OnUrl;
-        engine.BehaviourStarted = OnStarted;
+        engine.Settings.ValueSet += OnSetting;
+        engine.App.UrlAsked += OnUrl;
+        engine.BehaviourStarted += OnStarted;
         level = Level.level;
         lives = CurrentLives();
         Scene();
-        Begin("level");
-        json.WriteNumber("level", level);
-        End();
+        Write("level", "level", level);
     }
 
     /// <summary>Creates FILE for a new trace; one that cannot be written is one line naming the option.</summary>
@@ -69,32 +67,25 @@ internal sealed class RunTrace : IDisposable
         if (Level.level != level)
         {
             level = Level.level;
-            Begin("level");
-            json.WriteNumber("level", level);
-            End();
+            Write("level", "level", level);
         }
         int nowLives = CurrentLives();
         if (nowLives != lives)
         {
             lives = nowLives;
-            Begin("lives");
-            json.WriteNumber("lives", lives);
-            End();
+            Write("lives", "lives", lives);
         }
         if (hero != null && GameObject.IsPresent(hero.gameObject))
         {
             if (hero.isShield != shield)
             {
                 shield = hero.isShield;
-                Begin("shield");
-                json.WriteBoolean("on", shield);
-                End();
+                Write("shield", "on", shield);
             }
             if (hero.Dead && !dead)
             {
                 dead = true;
-                Begin("death");
-                End();
+                Write("death");
             }
         }
         WatchBoss();
@@ -103,8 +94,7 @@ internal sealed class RunTrace : IDisposable
         if (engine.App.QuitRequested && !quit)
         {
             quit = true;
-            Begin("quit");
-            End();
+            Write("quit");
         }
     }
 
@@ -115,9 +105,7 @@ internal sealed class RunTrace : IDisposable
         if (Boss.health != bossHealth)
         {
             bossHealth = Boss.health;
-            Begin("boss");
-            json.WriteNumber("health", bossHealth);
-            End();
+            Write("boss", "health", bossHealth);
         }
         if (!GameObject.IsPresent(boss.gameObject)) bossLive = false;
     }
@@ -132,9 +120,7 @@ internal sealed class RunTrace : IDisposable
         bossLive = false;
         shield = false;
         dead = false;
-        Begin("scene");
-        json.WriteString("name", engine.Scenes.ActiveScene);
-        End();
+        Write("scene", "name", engine.Scenes.ActiveScene);
     }
 
     private void FindActors()
@@ -150,7 +136,8 @@ internal sealed class RunTrace : IDisposable
         if (hero != null) shield = hero.isShield;
     }
 
-    private int CurrentLives() => hero is playerScriptC ? playerScriptC.health : playerBrisko.health;
+    // Before the scene's hero is found, the run's first hero's counter: the same one the first frame will show.
+    private int CurrentLives() => hero?.Lives ?? playerBrisko.health;
 
     /// <summary>The boss's health as his start set it, before any hit of the same frame.</summary>
     private void OnStarted(Behaviour started)
@@ -159,9 +146,7 @@ internal sealed class RunTrace : IDisposable
         boss = b;
         bossLive = true;
         bossHealth = Boss.health;
-        Begin("boss");
-        json.WriteNumber("health", bossHealth);
-        End();
+        Write("boss", "health", bossHealth);
     }
 
     private void OnSetting(string key, int value)
@@ -172,10 +157,32 @@ internal sealed class RunTrace : IDisposable
         End();
     }
 
-    private void OnUrl(string url)
+    private void OnUrl(string url) => Write("url", "url", url);
+
+    private void Write(string name)
     {
-        Begin("url");
-        json.WriteString("url", url);
+        Begin(name);
+        End();
+    }
+
+    private void Write(string name, string field, int value)
+    {
+        Begin(name);
+        json.WriteNumber(field, value);
+        End();
+    }
+
+    private void Write(string name, string field, bool value)
+    {
+        Begin(name);
+        json.WriteBoolean(field, value);
+        End();
+    }
+
+    private void Write(string name, string field, string value)
+    {
+        Begin(name);
+        json.WriteString(field, value);
         End();
     }
 
@@ -210,9 +217,9 @@ internal sealed class RunTrace : IDisposable
 
     public void Dispose()
     {
-        engine.Settings.Observer = null;
-        engine.App.UrlObserver = null;
-        engine.BehaviourStarted = null;
+        engine.Settings.ValueSet -= OnSetting;
+        engine.App.UrlAsked -= OnUrl;
+        engine.BehaviourStarted -= OnStarted;
         try
         {
             json.Dispose();

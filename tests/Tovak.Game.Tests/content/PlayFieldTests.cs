@@ -99,14 +99,11 @@ public class PlayFieldTests
     {
         var lib = RealGame.Content;
         input = new ScriptedInput();
-        var engine = new Engine.Engine(new EngineOptions
+        var engine = new Engine.Engine(EngineOptions.For(lib) with
         {
-            Scenes = lib,
             Input = input,
             ScreenWidth = width,
             ScreenHeight = height,
-            Gravity = lib.Project.gravity,
-            FixedStep = lib.Project.fixedStep,
             Settings = StoredSettings.InMemory(),
         });
         engine.Scenes.LoadNow(scene);

@@ -34,13 +34,10 @@ public class ResizeLayoutTests
     private static Engine.Engine Open(string scene, int width, int height)
     {
         var lib = RealGame.Content;
-        var engine = new Engine.Engine(new EngineOptions
+        var engine = new Engine.Engine(EngineOptions.For(lib) with
         {
-            Scenes = lib,
             ScreenWidth = width,
             ScreenHeight = height,
-            Gravity = lib.Project.gravity,
-            FixedStep = lib.Project.fixedStep,
             Settings = StoredSettings.InMemory(),
             Seed = 7,
         });

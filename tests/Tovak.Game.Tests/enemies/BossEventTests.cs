@@ -20,7 +20,7 @@ public class BossEventTests
         public BossRun(string scene = SceneNames.GamePlay)
         {
             var lib = RealGame.Content;
-            engine = new Engine.Engine(new EngineOptions { Scenes = lib, Input = new ScriptedInput(), Settings = settings, Gravity = lib.Project.gravity, FixedStep = lib.Project.fixedStep });
+            engine = new Engine.Engine(EngineOptions.For(lib) with { Input = new ScriptedInput(), Settings = settings });
             engine.Scenes.LoadNow(scene);
             engine.Frame(Dt);
             var hero = engine.Objects.Single(o => o.name == "Hero");

@@ -18,7 +18,7 @@ public class FirstRunHintsTests
         {
             var lib = RealGame.Content;
             if (seen != 0) settings.SetInt(FirstRunHints.seenKey, seen);
-            engine = new Engine.Engine(new EngineOptions { Seed = seed, Scenes = lib, Input = input, Settings = settings, Gravity = lib.Project.gravity, FixedStep = lib.Project.fixedStep });
+            engine = new Engine.Engine(EngineOptions.For(lib) with { Seed = seed, Input = input, Settings = settings });
             engine.Scenes.LoadNow(scene);
             engine.Frame(Dt);
         }

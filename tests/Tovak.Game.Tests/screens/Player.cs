@@ -18,17 +18,14 @@ internal sealed class Player
     public Player(string scene, int width = 1280, int height = 720)
     {
         var lib = RealGame.Content;
-        engine = new Engine.Engine(new EngineOptions
+        engine = new Engine.Engine(EngineOptions.For(lib) with
         {
-            Scenes = lib,
             Input = input,
             Settings = settings,
             UrlOpener = opener,
             BuildSettings = ScreenWorld.Links,
             ScreenWidth = width,
             ScreenHeight = height,
-            Gravity = lib.Project.gravity,
-            FixedStep = lib.Project.fixedStep,
         });
         engine.Scenes.LoadNow(scene);
         Step();

@@ -39,6 +39,7 @@ internal sealed class ScreenWorld
 
     public ScreenWorld(int width = 1280, int height = 720, IReadOnlyDictionary<string, string>? build = null)
     {
+        RunState.Reset();
         engine = new Engine.Engine(new EngineOptions
         {
             Input = input,

@@ -5,15 +5,12 @@ namespace Tovak.Game.Tests.world;
 
 public class LevelsGeneratorTests
 {
-    private static readonly string[] Entries =
-        ["SheildGenerator", "LiveGenerator", "MonetGenerator", "SnailGenerator", "SpiderGenerator", "CreepingGenerator", "WalkingGenerator", "SpiderBigGenerator"];
-
     /// <summary>A table wired to eight spawners and a boss, nothing started yet.</summary>
     private sealed class TableWorld
     {
         public readonly Engine.Engine engine = new(new EngineOptions { Gravity = Vector3.Zero });
         public readonly LevelsGenerator table;
-        public readonly Generator[] spawners = new Generator[8];
+        public readonly Generator[] spawners = new Generator[LevelTable.Spawners];
         public readonly GameObject boss;
 
         public TableWorld(int level, float score, Action<LevelsGenerator>? wire = null)
@@ -22,10 +19,10 @@ public class LevelsGeneratorTests
             Score.score = score;
             Synchronization.SynchronObject = null;
             table = engine.CreateObject("LevelsGenerator").AddComponent<LevelsGenerator>();
-            for (int i = 0; i < 8; i++)
+            for (int i = 0; i < LevelTable.Spawners; i++)
             {
-                spawners[i] = engine.CreateObject(Entries[i]).AddComponent<Generator>();
-                typeof(LevelsGenerator).GetField(Entries[i])!.SetValue(table, spawners[i].gameObject);
+                spawners[i] = engine.CreateObject("spawner " + i).AddComponent<Generator>();
+                table.Spawner(i) = spawners[i].gameObject;
             }
             boss = engine.CreateObject("Boss");
             table.Boss = boss;
@@ -48,7 +45,7 @@ public class LevelsGeneratorTests
         public void AssertRow(int level)
         {
             LevelTable.TryRow(level, out var row);
-            for (int i = 0; i < 8; i++) Assert.Equal(LevelTable.Cell(row, i), Cell(i));
+            for (int i = 0; i < LevelTable.Spawners; i++) Assert.Equal(LevelTable.Cell(row, i), Cell(i));
             Assert.Equal(level == 6, boss.activeSelf);
         }
     }
@@ -141,7 +138,7 @@ public class LevelsGeneratorTests
     {
         var w = new TableWorld(1, 0f);
         var applied = new List<int>();
-        w.table.rowApplied = applied.Add;
+        w.table.RowApplied += applied.Add;
         w.Step();
         Assert.Equal([1], applied);
 
@@ -176,7 +173,7 @@ public class LevelsGeneratorTests
         });
         w.Step();
 
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < LevelTable.Spawners; i++)
         {
             if (i is 3 or 4) continue;
             Assert.Equal(LevelTable.Cell(1, i), w.Cell(i));

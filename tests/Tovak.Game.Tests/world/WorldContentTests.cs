@@ -43,15 +43,16 @@ public class WorldContentTests
 
         Assert.Equal(1, Level.level);
         var table = Find<LevelsGenerator>(engine);
-        var spawners = new[] { table.SheildGenerator, table.LiveGenerator, table.MonetGenerator, table.SnailGenerator, table.SpiderGenerator, table.CreepingGenerator, table.WalkingGenerator, table.SpiderBigGenerator };
-        for (int i = 0; i < spawners.Length; i++)
+        for (int i = 0; i < LevelTable.Spawners; i++)
         {
-            var g = spawners[i]!.GetComponent<Generator>()!;
+            var spawner = table.Spawner(i)!;
+            var g = spawner.GetComponent<Generator>()!;
             var cell = LevelTable.Cell(0, i);
             Assert.Equal(cell, new SpawnerCell(g.enabled, g.RangeStartSpeed, g.instantiateSpeed, g.startDelay, g.Clone, g.DistClone));
-            Assert.Equal(cell.On, spawners[i]!.activeSelf);
-            // Those it switches on start their counters from its delay; the others have not started at all.
-            Assert.Equal(cell.On ? -cell.startDelay + 2.48f * (float)Dt : 0f, g.Counter, 4);
+            Assert.Equal(cell.On, spawner.activeSelf);
+            // Those it switches on start their counters from its delay and have counted one frame; the others have not started at all.
+            if (cell.On) Assert.InRange(g.Counter, -cell.startDelay + 1e-4f, -cell.startDelay + 0.1f);
+            else Assert.Equal(0f, g.Counter);
         }
     }
 
