@@ -41,8 +41,6 @@ public sealed class SettingsPanel
         Notice = null;
     }
 
-    public bool Capturing => capture != null;
-
     public SettingsPanel(IReadOnlyList<SettingsRow> rows, Action leave)
     {
         this.rows = rows;

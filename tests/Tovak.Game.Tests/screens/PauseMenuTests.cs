@@ -97,4 +97,16 @@ public class PauseMenuTests
         Assert.False(player.engine.Paused);
         Assert.DoesNotContain(player.engine.Gui.Commands, c => c.text == PauseMenu.Entries[0]);
     }
+
+    [Fact]
+    public void Hover_takes_the_focus_and_the_keys_then_choose_it()
+    {
+        var player = PausedRun();
+        var menu = player.engine.Objects.Select(o => o.GetComponent<PauseMenu>()).Single(m => m != null)!;
+        player.input.PointerTo(player.Next, player.ButtonAt("MAIN MENU"));
+        player.Step(2);
+        Assert.Equal(3, menu.Focused);
+        player.Press(Key.Enter);
+        Assert.Equal((SceneNames.MainMenuMobile, false), (player.Scene, player.engine.Paused));
+    }
 }

@@ -105,4 +105,20 @@ public class SettingsPanelTests
         Assert.All(drawn, c => Assert.InRange(c.rect.y + c.rect.height, 0, world.Height + 0.01f));
         Assert.True(drawn[0].rect.y >= 0);
     }
+
+    [Fact]
+    public void The_pointer_moving_over_a_row_chooses_it_and_a_resting_pointer_leaves_the_keys_alone()
+    {
+        var (world, panel, _) = Make(
+            SettingsRow.Toggle("A", "a", defaultOn: false),
+            SettingsRow.Toggle("B", "b", defaultOn: false),
+            SettingsRow.Toggle("C", "c", defaultOn: false));
+        world.Step(InputState.SettleFrames);
+        var c = world.engine.Gui.Commands.First(x => x.text == "C OFF").rect;
+        world.input.PointerTo(world.NextFrame, new System.Numerics.Vector2(c.x + 5, world.Height - (c.y + 5)));
+        world.Step(2);
+        Assert.Equal(2, panel.Selected);
+        Press(world, Key.Up, Key.Space);
+        Assert.Equal((1, 1), (panel.Selected, world.settings.GetInt("b")));
+    }
 }
