@@ -36,6 +36,9 @@ internal static class WorldShots
             new Shot("boss-fight", "GamePlay", 1280, 720, 600, 5001, 3, 25),
             new Shot("victory", "GamePlay", 1280, 720, 700, 5001, 3, 25, BossDownAt: 600),
             new Shot("lost", "GamePlay", 1280, 720, 1500, 0, 0, 0),
+            new Shot("death-a", "GamePlay", 1280, 720, 212, 0, 0, 0),
+            new Shot("death-b", "GamePlay", 1280, 720, 230, 0, 0, 0),
+            new Shot("death-c", "GamePlay", 1280, 720, 255, 0, 0, 0),
             new Shot("help-4x3", "help", 960, 720, 30, 0, 0, 0),
             new Shot("help-16x9", "help", 1280, 720, 30, 0, 0, 0),
             new Shot("help-21x9", "help", 1680, 720, 30, 0, 0, 0),
@@ -78,6 +81,12 @@ internal static class WorldShots
         if (engine.Clock.frameCount == shot.BossDownAt) Boss.health = 0;
         // The picture of a lost run: he is let fall into the first hole.
         if (shot.Name == "lost") return;
+        // The death hop: his last life goes at frame 200, over the ground.
+        if (shot.Name.StartsWith("death", StringComparison.Ordinal))
+        {
+            if (engine.Clock.frameCount == 200) playerBrisko.health = 0;
+            return;
+        }
         if (engine.Clock.frameCount == 2 && engine.Objects.FirstOrDefault(o => o.name == "Hero") is { } hero && hero.GetComponent<Rigidbody>() is { } body)
             body.useGravity = false;
         if (playerBrisko.health is > 0 and < 3) playerBrisko.health = 3;

@@ -27,6 +27,9 @@ internal sealed class GameSession : IDisposable
         Replays = new ReplayStore(dataDir, line => errors.WriteLine(line));
     }
 
+    /// <summary>The ghost of the day's best run, while a daily run is played with the ghost on; null otherwise.</summary>
+    public GhostTrack? Ghost { get; private set; }
+
     /// <summary>The last and best runs' replays, beside the settings.</summary>
     public ReplayStore Replays { get; }
 
@@ -85,8 +88,13 @@ internal sealed class GameSession : IDisposable
         RunMarks.DailyRequested = false;
         if (daily is { } date) DailyRun.Begin(Engine, date);
         else RunMarks.DailyDate = null;
+        Ghost = RunMarks.DailyDate is { } day && AssistSettings.Ghost(Settings) ? DayBest(day)?.Ghost : null;
         Assists.Apply(Engine, Content.Templates);
     }
+
+    /// <summary>The day's best run as kept; null when there is none of that day.</summary>
+    public ReplayFile? DayBest(string day) =>
+        Replays.Find(DailyRun.BestReplay, ReplayVersion.Text, ContentPrint) is { } best && best.Start.Daily == day ? best : null;
 
     /// <summary>A run has ended: kept as the last; as a best only when the player played it through, unassisted.</summary>
     private void Kept(ReplayFile run)

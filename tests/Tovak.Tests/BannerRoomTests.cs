@@ -64,6 +64,9 @@ public class BannerRoomTests
             Assert.NotEmpty(room.Shown);
             Assert.True(banner.height > 50 * UiScale.Of(width, height) * 0.35f + 0.5f, $"the banner was squeezed to {banner} in {scene} at {width}x{height}");
             foreach (var r in room.Shown) Assert.False(Overlap(banner, r), $"the banner {banner} covers {r} in {scene} at {width}x{height}");
+            // Its own text stays inside it.
+            var text = session.Font.Measure(HouseBanner.Invitation, HouseBanner.InvitationScale(session.Font, banner));
+            Assert.True(text.X <= banner.width && text.Y <= banner.height, $"the invitation {text} spills out of {banner} in {scene} at {width}x{height}");
         }
         finally
         {

@@ -57,6 +57,52 @@ public class ContentFuzzTests(ITestOutputHelper log)
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Fact]
+    public void Damaged_settings_never_throw_and_are_kept_aside_whole_before_anything_is_written()
+    {
+        int rounds = int.TryParse(Environment.GetEnvironmentVariable("TOVAK_FUZZ"), out var n) && n > 0 ? n : ShortRound;
+        var random = new Random(int.TryParse(Environment.GetEnvironmentVariable("TOVAK_FUZZ_SEED"), out var s) ? s : 16);
+        var good = Encoding.UTF8.GetBytes("{\n  \"bestLevel\": 6,\n  \"bestScore\": 5000,\n  \"muted\": 1,\n  \"score\": 120\n}");
+        var outcomes = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        var dir = Directory.CreateTempSubdirectory("tovak-fuzz-settings-");
+        try
+        {
+            for (int round = 0; round < rounds; round++)
+            {
+                foreach (var entry in Directory.GetFileSystemEntries(dir.FullName)) File.Delete(entry);
+                var (how, damaged) = Mutate(good, random);
+                var prefs = Path.Combine(dir.FullName, "prefs.json");
+                File.WriteAllBytes(prefs, damaged);
+                var reports = new List<string>();
+
+                var settings = Engine.StoredSettings.Open(dir.FullName, reports.Add);
+                settings.SetInt("score", 1);
+
+                var context = $"round {round} ({how})";
+                Assert.True(reports.Count <= 1, context);
+                Assert.DoesNotContain(reports, r => r.Any(char.IsControl));
+                // Whatever was read, the file now written is whole.
+                using (System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(prefs))) { }
+                var kept = Directory.GetFiles(dir.FullName, "prefs.json.damaged-*");
+                string kind;
+                if (reports.Count == 0 || !reports[0].Contains("unreadable", StringComparison.Ordinal)) kind = "read";
+                else
+                {
+                    Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(kept)));
+                    Assert.Contains(kept[0], reports[0], StringComparison.Ordinal);
+                    kind = settings.GetInt("bestScore") == 5000 ? "damaged, best recovered" : "damaged, kept aside";
+                }
+                outcomes[kind] = outcomes.GetValueOrDefault(kind) + 1;
+            }
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+        log.WriteLine($"{rounds} damaged settings files:");
+        foreach (var (kind, count) in outcomes) log.WriteLine($"  {count,5}  {kind}");
+    }
+
     private static (string kind, string? fault) RunOnce(ContentCopy copy, bool autoplay)
     {
         var output = new StringWriter();

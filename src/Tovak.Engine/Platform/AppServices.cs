@@ -24,6 +24,12 @@ public sealed class AppServices
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The host can play the last run again (the window, once a run has been kept); screens offer it then.</summary>
+    public bool CanWatchLastRun { get; set; }
+
+    /// <summary>The game asked the host to play the last run; the host takes the request after the frame.</summary>
+    public bool WatchRequested { get; set; }
+
     /// <summary>
     /// Hands a web, mail, phone or Skype link to the system; anything else is logged and dropped.
     /// True when a system program took the link (a browser may still fail later); false when refused or nothing could open it.

@@ -206,6 +206,12 @@ public sealed class StoredSettings
             line += "; starting with empty settings";
         }
         Report(line);
+        // The damaged file is out of the way, so what was recovered goes to disk now, not only on a later change.
+        if (!refused && values.Count > 0)
+        {
+            unsaved = true;
+            Save();
+        }
     }
 
     /// <summary>Moves a damaged file out of the way under a dated name, so no later write replaces it; says where it went.</summary>

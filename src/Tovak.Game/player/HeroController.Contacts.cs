@@ -7,6 +7,9 @@ public abstract partial class HeroController
 {
     private const string HurtLogLine = "hurtIs generated";
 
+    /// <summary>The flash where a coin or shield is taken (those pick-ups have their sound, and no burst).</summary>
+    public GameObject? pickupFlash;
+
     /// <summary>An enemy met as a trigger: never a landing, and the one place the game logs.</summary>
     protected void TriggerEnemy(GameObject enemy)
     {
@@ -49,4 +52,6 @@ public abstract partial class HeroController
     protected void PopAt(GameObject pickUp) => Instantiate(explosion, pickUp.transform.position, Quaternion.Identity);
 
     protected void Sound(AudioClip? clip) => voice?.PlayOneShot(clip);
+
+    protected void Sparkle(GameObject pickUp) => Instantiate(pickupFlash, pickUp.transform.position, Quaternion.Identity);
 }

@@ -20,6 +20,7 @@ public partial class playerBrisko
                 Destroy(obj);
                 Score.score += 10;
                 Sound(clipMonet);
+                Sparkle(obj);
                 break;
             case Tags.deathHole:
                 FellIntoHole();
@@ -41,6 +42,7 @@ public partial class playerBrisko
             case Tags.shield:
                 TakeShield(obj);
                 Sound(clipShield);
+                Sparkle(obj);
                 break;
             case Tags.ground:
                 Landed();

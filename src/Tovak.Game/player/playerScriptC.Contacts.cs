@@ -38,6 +38,7 @@ public partial class playerScriptC
                 break;
             case Tags.shield:
                 TakeShield(obj);
+                Sparkle(obj);
                 break;
             case Tags.ground:
                 Landed();

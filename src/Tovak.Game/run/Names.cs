@@ -38,6 +38,7 @@ public static class ObjectNames
     public const string playGame = "playGame";
     public const string Exit = "Exit";
     public const string more = "more";
+    public const string dailyRun = "dailyRun";
 }
 
 /// <summary>Enemy kinds carried by <see cref="NameGP.NameID"/>.</summary>

@@ -37,6 +37,7 @@ public static class LinkPanel
         if (gui.Button(ButtonRect(width, 3), tel, style)) Links.OpenTelephone(owner);
         if (gui.Button(ButtonRect(width, 4), voiceCall, style)) Links.OpenVoiceCall(owner);
         if (gui.Button(ButtonRect(width, 5), email, style)) Links.OpenMail(owner);
+        LinkToast.Draw(owner);
         return leave;
     }
 }

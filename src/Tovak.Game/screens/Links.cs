@@ -137,12 +137,24 @@ public static class Links
     public static string Mail(BuildSettings build) =>
         "mailto:" + LinkSettings.Safe(build, LinkSettings.supportEmail) + "?subject=" + MyEscapeURL(MailSubject) + "&body=" + MyEscapeURL(MailBody);
 
-    public static void OpenWebSite(Behaviour from) => from.App.OpenURL(LinkSettings.Safe(from.Build, LinkSettings.webSiteUrl));
-    public static void OpenPrivacyPolicy(Behaviour from) => from.App.OpenURL(LinkSettings.Safe(from.Build, LinkSettings.privacyPolicyUrl));
+    private const string NoBrowser = "No browser found";
+
+    public static void OpenWebSite(Behaviour from) =>
+        LinkToast.Open(from.App, LinkSettings.Safe(from.Build, LinkSettings.webSiteUrl), "Opening the web site...", NoBrowser);
+    public static void OpenPrivacyPolicy(Behaviour from) =>
+        LinkToast.Open(from.App, LinkSettings.Safe(from.Build, LinkSettings.privacyPolicyUrl), "Opening the privacy policy...", NoBrowser);
     public static void OpenStorePage(Behaviour from) => OpenStorePage(from.App, from.Build);
-    public static void OpenStorePage(AppServices app, BuildSettings build) => app.OpenURL(LinkSettings.Safe(build, LinkSettings.storePageUrl));
-    public static void OpenDeveloperPage(Behaviour from) => from.App.OpenURL(LinkSettings.Safe(from.Build, LinkSettings.developerPageUrl));
-    public static void OpenTelephone(Behaviour from) => from.App.OpenURL(Telephone(from.Build));
-    public static void OpenVoiceCall(Behaviour from) => from.App.OpenURL(VoiceCall(from.Build));
-    public static void OpenMail(Behaviour from) => from.App.OpenURL(Mail(from.Build));
+    public static void OpenStorePage(AppServices app, BuildSettings build) =>
+        LinkToast.Open(app, LinkSettings.Safe(build, LinkSettings.storePageUrl), "Opening the store page...", NoBrowser);
+    public static void OpenDeveloperPage(Behaviour from) =>
+        LinkToast.Open(from.App, LinkSettings.Safe(from.Build, LinkSettings.developerPageUrl), "Opening the store page...", NoBrowser);
+    // A blank number or account leaves only the scheme: nothing to open. A blank address still opens a mail.
+    public static void OpenTelephone(Behaviour from) =>
+        LinkToast.Open(from.App, Blank(from.Build, LinkSettings.supportPhone) ? "" : Telephone(from.Build), "Opening the dialler...", "No dialler found");
+    public static void OpenVoiceCall(Behaviour from) =>
+        LinkToast.Open(from.App, Blank(from.Build, LinkSettings.supportVoiceCallId) ? "" : VoiceCall(from.Build), "Opening the call...", "No program for the call found");
+    public static void OpenMail(Behaviour from) =>
+        LinkToast.Open(from.App, Mail(from.Build), "Opening your mail program...", "No mail program found");
+
+    private static bool Blank(BuildSettings build, string key) => string.IsNullOrEmpty(LinkSettings.Safe(build, key));
 }

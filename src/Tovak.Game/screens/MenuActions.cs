@@ -17,6 +17,8 @@ public static class MenuActions
         new(ObjectNames.playGame, m => m.displayLoading = true, b => b.Scenes.LoadScene(SceneNames.GamePlay)),
         new(ObjectNames.Exit, m => m.App.Quit(), b => b.App.Quit()),
         new(ObjectNames.more, m => Links.OpenDeveloperPage(m), null),
+        // As Play, asking that the run be the day's.
+        new(ObjectNames.dailyRun, m => { RunMarks.DailyRequested = true; m.displayLoading = true; }, b => { RunMarks.DailyRequested = true; b.Scenes.LoadScene(SceneNames.GamePlay); }),
     ];
 
     /// <summary>A touch lifted over the entry of that name.</summary>

@@ -29,8 +29,10 @@ public class displayScore : Behaviour
 
     public const string PlayText = "Play";
     public const string MenuText = "MENU";
+    public const string WatchText = "WATCH";
 
-    private GuiStyle? playStyle, menuStyle;
+    private GuiStyle? playStyle, menuStyle, watchStyle;
+    private bool watchFocused;
     private string? marks;
     private readonly GuiStyle marksStyle = new() { fontSize = 24, alignment = TextAnchor.MiddleCenter };
     private bool menuFocused;
@@ -70,8 +72,14 @@ public class displayScore : Behaviour
     /// <summary>The "MENU" button, beside Play on its right, the same size.</summary>
     public static Rect MenuRect(int width, int height) => new(width / 2 + 120, height - 150, 200, 80);
 
+    /// <summary>"WATCH", left of Play, the same size: offered where the host can play the run again.</summary>
+    public static Rect WatchRect(int width, int height) => new(width / 2 - 320, height - 150, 200, 80);
+
     /// <summary>The entry in focus: Play unless the player moved to MENU.</summary>
     public bool MenuFocused => menuFocused;
+
+    /// <summary>WATCH has the focus.</summary>
+    public bool WatchFocused => watchFocused;
 
     public override void Update()
     {
@@ -81,10 +89,23 @@ public class displayScore : Behaviour
             ToMenu();
             return;
         }
-        if (MenuInput.Side(input) != 0 || MenuInput.Move(input) != 0) menuFocused = !menuFocused;
+        int step = MenuInput.Side(input) != 0 ? MenuInput.Side(input) : MenuInput.Move(input);
+        if (step != 0) MoveFocus(step);
         if (!MenuInput.Choose(input)) return;
-        if (menuFocused) ToMenu();
+        if (watchFocused) Watch();
+        else if (menuFocused) ToMenu();
         else PlayAgain();
+    }
+
+    // WATCH (when offered), Play, MENU from left to right; the focus goes round.
+    private void MoveFocus(int step)
+    {
+        int count = App.CanWatchLastRun ? 3 : 2;
+        int at = watchFocused ? 0 : menuFocused ? 2 : 1;
+        if (count == 2) at = at == 1 ? 2 : 1;
+        else at = (at + Math.Sign(step) + 3) % 3;
+        watchFocused = at == 0;
+        menuFocused = at == 2;
     }
 
     public override void OnGUI()
@@ -93,12 +114,19 @@ public class displayScore : Behaviour
         int w = Screen.width, h = Screen.height;
         var play = PlayRect(w, h);
         var menu = MenuRect(w, h);
-        if (Gui.PointerMovedOver(play)) menuFocused = false;
-        if (Gui.PointerMovedOver(menu)) menuFocused = true;
+        var watch = WatchRect(w, h);
+        bool offered = App.CanWatchLastRun;
+        if (Gui.PointerMovedOver(play)) (menuFocused, watchFocused) = (false, false);
+        if (Gui.PointerMovedOver(menu)) (menuFocused, watchFocused) = (true, false);
+        if (offered && Gui.PointerMovedOver(watch)) (menuFocused, watchFocused) = (false, true);
+        if (!offered) watchFocused = false;
         playStyle ??= Plate(playPlate);
         menuStyle ??= Plate(menuPlate);
-        playStyle.textColor = menuFocused ? Color.white : focusColor;
+        watchStyle ??= Plate(menuPlate);
+        playStyle.textColor = menuFocused || watchFocused ? Color.white : focusColor;
         menuStyle.textColor = menuFocused ? focusColor : Color.white;
+        watchStyle.textColor = watchFocused ? focusColor : Color.white;
+        if (offered && Gui.Button(watch, WatchText, watchStyle)) Watch();
         if (marks is not null) Gui.Label(new Rect(0, play.y - 60, w, 40), marks, marksStyle);
         if (Gui.Button(play, PlayText, playStyle)) PlayAgain();
         if (Gui.Button(menu, MenuText, menuStyle)) ToMenu();
@@ -114,6 +142,11 @@ public class displayScore : Behaviour
     }
 
     private void ToMenu() => Scenes.LoadScene(SceneNames.MainMenuMobile);
+
+    private void Watch()
+    {
+        if (App.CanWatchLastRun) App.WatchRequested = true;
+    }
 
     public string MyEscapeURL(string url) => Links.MyEscapeURL(url);
 }

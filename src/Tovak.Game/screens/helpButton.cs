@@ -50,6 +50,7 @@ public class helpButton : Behaviour
         }
         Gui.color = Color.white;
         if (clicked) Run();
+        LinkToast.Draw(this);
     }
 
     // Half the height of the default style's capitals.

@@ -70,14 +70,17 @@ internal sealed class BannerRoom
         }
     }
 
-    /// <summary>Where a label's text stands, as the overlay draws it.</summary>
+    /// <summary>Where a label's ink stands, as the overlay draws it.</summary>
     public static Rect LabelRect(ScreenLabel label, ScreenInfo screen, PixelFont font)
     {
         var p = label.transform.position;
         var anchor = new Vector2(p.X * screen.width + label.pixelOffset.X, screen.height - (p.Y * screen.height + label.pixelOffset.Y));
-        var size = font.Measure(label.text, font.ScaleFor(label.fontSize));
+        int scale = font.ScaleFor(label.fontSize);
+        var size = font.Measure(label.text, scale);
         var corner = TextLayout.TopLeft(label.anchor, anchor, size);
-        return new Rect(corner.X, corner.Y, size.X, size.Y);
+        // The last line's descenders (two font pixels) and the drop shadow (as the font draws it) are ink too.
+        int drop = Math.Clamp(scale, 2, 4);
+        return new Rect(corner.X, corner.Y, size.X + drop, size.Y + 2 * scale + drop);
     }
 
     private void Add(Rect r, ScreenInfo screen)

@@ -116,12 +116,20 @@ internal static class DesktopHost
                 if (!options.Autoplay) Game.KeyBindings.Apply(session.Settings, engine.Input);
                 engine.Screen.Resize(width, height);
                 if (comforts.Gate.Paused) engine.FollowScreenSize();
+                engine.App.CanWatchLastRun = session.Replays.Last is not null;
                 comforts.Gate.Frame(session, lengths.Next(Raylib.GetFrameTime()));
+                if (engine.App.WatchRequested)
+                {
+                    engine.App.WatchRequested = false;
+                    if (session.Replays.Last is { } last) watching.Start(last);
+                }
                 if (renderer.Banner is { } banner) FollowBanner(banner, engine);
             }
             frames++;
 
             Raylib.BeginDrawing();
+            renderer.HighContrast = Game.AssistSettings.HighContrast(session.Settings);
+            renderer.Ghost = watch ? null : session.Ghost;
             if (watch) watching.Draw(renderer, width, height);
             else
             {

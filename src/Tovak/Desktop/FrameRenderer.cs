@@ -15,6 +15,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly GuiPass gui;
     private readonly HostOverlay host;
     private readonly PixelFont font;
+    private readonly GhostPass ghost = new();
 
     public FrameRenderer(PixelFont text)
     {
@@ -31,6 +32,12 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>The pixel font as it draws in this window, for the host's own lines.</summary>
     public PixelFont Font => font;
 
+    /// <summary>The ghost of the day's best run, drawn over the scene; null for none.</summary>
+    public Replay.GhostTrack? Ghost { get; set; }
+
+    /// <summary>Hero, enemies and shots outlined (the high-contrast setting).</summary>
+    public bool HighContrast { get; set; }
+
     /// <summary>The house banner, drawn over everything else.</summary>
     public HouseBanner? Banner { get; set; }
 
@@ -43,6 +50,8 @@ internal sealed class FrameRenderer : IDisposable
         if (camera != null)
         {
             var view = ViewPose.Of(camera, screen);
+            scene.Outlined = HighContrast ? Desktop.HighContrast.Outlined : null;
+            scene.Ghost = ghost.Pose(engine, Ghost);
             scene.Draw(render, view);
             worldText.Draw(render, camera, view, screen);
         }

@@ -7,8 +7,8 @@ namespace Tovak.Desktop;
 
 /// <summary>
 /// raylib keeps only the mouse buttons' latest state, so a click whose press and release arrive between two frames
-/// never shows. Where the window library's own button callback can be reached (Linux, raylib's unstripped
-/// library), this records every press and release of the left button in order, then hands the event on to raylib.
+/// never shows. Where the window library's own button callback can be reached (Linux and macOS, raylib's
+/// unstripped library), this records every press and release of the left button in order, then hands the event on to raylib.
 /// </summary>
 internal static unsafe class GlfwButtonHook
 {
@@ -27,13 +27,13 @@ internal static unsafe class GlfwButtonHook
     /// <summary>Starts looking for the callback setter; call before the window opens.</summary>
     public static void Prepare()
     {
-        if (OperatingSystem.IsLinux()) setterSearch ??= Task.Run(FindSetter);
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) setterSearch ??= Task.Run(FindSetter);
     }
 
     /// <summary>Hooks the open window's button callback; false (and nothing changed) where it cannot be found.</summary>
     public static bool TryInstall()
     {
-        if (!OperatingSystem.IsLinux()) return false;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return false;
         if (hookedWindow != 0 && hookedWindow == (nint)Raylib.GetWindowHandle()) return true;
         Prepare();
         var setter = setterSearch!.GetAwaiter().GetResult();
@@ -53,10 +53,13 @@ internal static unsafe class GlfwButtonHook
         {
             var lib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
             var initWindow = NativeLibrary.GetExport(lib, "InitWindow");
-            if (dladdr(initWindow, out var info) == 0 || info.fname == 0) return 0;
+            if ((OperatingSystem.IsMacOS() ? MacDladdr(initWindow, out var info) : dladdr(initWindow, out info)) == 0 || info.fname == 0) return 0;
             var path = Marshal.PtrToStringUTF8(info.fname);
             if (path is null || !File.Exists(path)) return 0;
-            var symbols = ElfSymbols(File.ReadAllBytes(path), "InitWindow", "glfwSetMouseButtonCallback");
+            var file = File.ReadAllBytes(path);
+            var symbols = OperatingSystem.IsMacOS()
+                ? MachOSymbols.Find(file, "InitWindow", "glfwSetMouseButtonCallback")
+                : ElfSymbols(file, "InitWindow", "glfwSetMouseButtonCallback");
             // The library's own table must agree with where the loader put an exported function.
             if (symbols[0] == 0 || symbols[1] == 0 || info.fbase + (nint)symbols[0] != initWindow) return 0;
             return info.fbase + (nint)symbols[1];
@@ -122,4 +125,7 @@ internal static unsafe class GlfwButtonHook
 
     [DllImport("libc.so.6")]
     private static extern int dladdr(nint address, out DlInfo info);
+
+    [DllImport("libSystem.dylib", EntryPoint = "dladdr")]
+    private static extern int MacDladdr(nint address, out DlInfo info);
 }

@@ -100,7 +100,21 @@ internal sealed class HouseBanner : IAdProvider
             Raylib.DrawRectangleRec(rect, Plain);
         }
         var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-        int scale = Math.Max(1, (int)MathF.Round(2 * UiScale.Of(screenWidth, screenHeight)));
+        int scale = InvitationScale(font, r);
         font.Draw(Invitation, centre, TextAnchor.MiddleCenter, scale, Ink, shadow: true);
+    }
+
+    /// <summary>Whole font steps that keep the invitation inside the banner, however small the room made it (at least 1).</summary>
+    public static int InvitationScale(PixelFont font, Rect banner)
+    {
+        // Two steps on the ad's own 50-pixel height, as many more as it has grown.
+        int scale = Math.Max(1, (int)MathF.Round(banner.height / 25f));
+        while (scale > 1)
+        {
+            var size = font.Measure(Invitation, scale);
+            if (size.X <= banner.width - 2 * scale && size.Y <= banner.height - 2 * scale) break;
+            scale--;
+        }
+        return scale;
     }
 }

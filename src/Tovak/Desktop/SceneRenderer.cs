@@ -35,6 +35,16 @@ internal sealed class SceneRenderer
         white = Rlgl.GetTextureIdDefault();
     }
 
+    /// <summary>Quads drawn over a dark outline of themselves (the high-contrast setting); null for none.</summary>
+    public Predicate<MeshRenderer>? Outlined { get; set; }
+
+    /// <summary>A translucent copy of one quad drawn over the scene (the daily run's ghost); null for none.</summary>
+    public GhostPose? Ghost { get; set; }
+
+    // Offsets of the outline's copies in world units: about three pixels at the play plane's scale.
+    private const float OutlineWidth = 0.035f;
+    private static readonly Raylib_cs.Color OutlineColor = new(12, 10, 24, 255);
+
     /// <summary>How many meshes the last frame drew.</summary>
     public int Drawn => queue.Count;
 
@@ -80,13 +90,46 @@ internal sealed class SceneRenderer
                 DrawBox(queue.WorldAt(i), uv, material.color);
                 lastColor = -1;
             }
-            else DrawQuad(queue.WorldAt(i), uv, ColorBytes.From(material.color), ref lastColor);
+            else
+            {
+                if (Outlined is { } outlined && outlined(r)) DrawOutline(queue.WorldAt(i), uv, ref lastColor);
+                DrawQuad(queue.WorldAt(i), uv, ColorBytes.From(material.color), ref lastColor);
+            }
         }
         EndRun(ref runTexture);
+        if (Ghost is { } ghost) DrawGhost(ghost, depthWrites);
         Raylib.EndMode3D();
         // Back to raylib's defaults for the 2D passes.
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Over everything, translucent, writing no depth.
+    private void DrawGhost(in GhostPose ghost, bool depthWrites)
+    {
+        if (depthWrites)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+        }
+        var m = ghost.Renderer.sharedMaterial;
+        Rlgl.SetTexture(m.mainTexture is { } t ? textures.Get(t).Id : white);
+        Rlgl.Begin(DrawMode.Quads);
+        long color = -1;
+        DrawQuad(ghost.World, QuadUv.From(m.mainTextureOffset, m.mainTextureScale), ghost.Tint, ref color);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // The quad's own picture in one dark colour, shifted four ways: its silhouette's edge shows around it.
+    private static void DrawOutline(in Matrix4x4 m, QuadUv uv, ref long lastColor)
+    {
+        for (int k = 0; k < 4; k++)
+        {
+            var shifted = m;
+            shifted.Translation += new Vector3(k == 0 ? OutlineWidth : k == 1 ? -OutlineWidth : 0, k == 2 ? OutlineWidth : k == 3 ? -OutlineWidth : 0, 0f);
+            DrawQuad(shifted, uv, OutlineColor, ref lastColor);
+        }
     }
 
     private static void EndRun(ref uint texture)
@@ -156,3 +199,6 @@ internal sealed class SceneRenderer
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 }
+
+/// <summary>Where a ghost's quad stands this frame, the mesh it copies, and its tint.</summary>
+internal readonly record struct GhostPose(MeshRenderer Renderer, Matrix4x4 World, Raylib_cs.Color Tint);

@@ -1,7 +1,7 @@
 namespace Tovak.Replay;
 
 /// <summary>A whole replay: who made it, where the run began, its frames, and how it ended.</summary>
-internal sealed record ReplayFile(string Version, ulong Content, RunSnapshot Start, byte[] Frames, RunSummary End)
+internal sealed record ReplayFile(string Version, ulong Content, RunSnapshot Start, byte[] Frames, RunSummary End, GhostTrack Ghost)
 {
     public byte[] ToBytes()
     {
@@ -17,6 +17,7 @@ internal sealed record ReplayFile(string Version, ulong Content, RunSnapshot Sta
         w.I32(End.Score);
         w.I32(End.Level);
         w.Text(End.EndScene);
+        Ghost.WriteTo(w);
         w.U32(Crc32.Of(w.Written));
         return w.Written.ToArray();
     }
@@ -47,9 +48,10 @@ internal sealed record ReplayFile(string Version, ulong Content, RunSnapshot Sta
         var frames = r.Bytes(length).ToArray();
         int count = r.Count(ReplayFormat.MaxFrames, "frames");
         var end = new RunSummary(count, r.I32(), r.I32(), r.Text());
+        var ghost = GhostTrack.ReadFrom(ref r);
         r.U32();
         if (!r.AtEnd) throw ByteReader.Damaged("bytes after the end");
-        return new ReplayFile(made, madeWith, start, frames, end);
+        return new ReplayFile(made, madeWith, start, frames, end, ghost);
     }
 
     /// <summary>Reads a replay file from disk, refusing one larger than a replay can be before reading it.</summary>

@@ -16,6 +16,8 @@ internal sealed class RunRecorder
     private readonly ByteWriter frames = new(1 << 16);
     private readonly FrameEncoder encoder;
     private readonly FrameInput frame = new();
+    private readonly GhostSampler ghost = new();
+    private HeroController? hero;
     private RunSnapshot? start;
     private int runFrames;
     private long loads;
@@ -49,6 +51,8 @@ internal sealed class RunRecorder
             runFrames++;
             frame.CaptureFrom(engine, seconds, pausedAtStart);
             encoder.Write(frame, runFrames % ReplayFormat.CheckpointEvery == 0 ? StateChecksum.Of(engine) : null);
+            hero ??= FindHero();
+            if (hero is { Dead: false }) ghost.Sample(engine.Clock.timeSinceLevelLoad, hero.transform.position.Y);
         }
         if (engine.Scenes.LoadCount == loads) return;
         loads = engine.Scenes.LoadCount;
@@ -68,15 +72,27 @@ internal sealed class RunRecorder
         beforeRun?.Invoke();
         start = RunSnapshot.Capture(engine);
         runFrames = 0;
+        hero = null;
+        ghost.Begin();
         frames.Clear();
         encoder.Begin(start.Width, start.Height, start.Pointer, start.PointerDown);
+    }
+
+    private HeroController? FindHero()
+    {
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].Exists && objects[i].GetComponent<HeroController>() is { } h) return h;
+        }
+        return null;
     }
 
     private void Finish()
     {
         encoder.Flush();
         var end = new RunSummary(runFrames, Rounding.ToInt(Score.score), Level.level, engine.Scenes.ActiveScene);
-        var file = new ReplayFile(ReplayVersion.Text, content, start!, frames.Written.ToArray(), end);
+        var file = new ReplayFile(ReplayVersion.Text, content, start!, frames.Written.ToArray(), end, ghost.Track());
         start = null;
         finished(file);
     }

@@ -107,10 +107,14 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Contains(kept, line, StringComparison.Ordinal);
         Assert.Equal(damaged, File.ReadAllBytes(kept));
 
+        // What was recovered is on disk at once, so a run that changes nothing still keeps it.
+        Assert.Equal(settings.GetInt("bestScore"), ReadFile(Prefs)["bestScore"]);
+        Assert.Equal(new Dictionary<string, int> { ["bestScore"] = 90, ["bestLevel"] = 2 }, ReadFile(Backup));
+
         settings.SetInt("score", 5);
         Assert.Equal(5, ReadFile(Prefs)["score"]);
-        // The damaged file must not push the good copy out of the backup, nor be lost.
-        Assert.Equal(new Dictionary<string, int> { ["bestScore"] = 90, ["bestLevel"] = 2 }, ReadFile(Backup));
+        // The damaged bytes never reach the backup, and are not lost.
+        Assert.Equal(readable > 0 ? readable : 90, ReadFile(Backup)["bestScore"]);
         Assert.Equal(damaged, File.ReadAllBytes(kept));
         Assert.Equal(5, Open().GetInt("score"));
         Assert.True(reports.Count == 1, kind);

@@ -8,10 +8,13 @@ namespace Tovak.Game.Tests.screens;
 internal sealed class RecordingOpener : IUrlOpener
 {
     public readonly List<string> opened = new();
+    /// <summary>False stands for a system with no program for the link.</summary>
+    public bool handsOver = true;
+
     public bool Open(string url)
     {
         opened.Add(url);
-        return true;
+        return handsOver;
     }
 }
 

@@ -36,6 +36,25 @@ public class DailyRunTests
         Assert.Equal(direct, viaMenu);
     }
 
+    [Fact]
+    public void Daily_run_on_the_menu_starts_today_s_run_and_play_an_ordinary_one()
+    {
+        // DAILY RUN is the keys' last entry: Up from PLAY goes round to it; Enter takes it.
+        var input = new ScriptedInput().PressKey(20, Key.Up).PressKey(22, Key.Enter);
+        using (var run = new TempRun(SceneNames.main, trace: false, input: input))
+        {
+            run.Frames(40);
+            Assert.Equal(SceneNames.GamePlay, run.Engine.Scenes.ActiveScene);
+            Assert.Equal(DailyRun.Text(DailyRun.Today()), RunMarks.DailyDate);
+        }
+        using (var run = new TempRun(SceneNames.main, trace: false, input: new ScriptedInput().PressKey(20, Key.Enter)))
+        {
+            run.Frames(40);
+            Assert.Equal(SceneNames.GamePlay, run.Engine.Scenes.ActiveScene);
+            Assert.Null(RunMarks.DailyDate);
+        }
+    }
+
     [Theory]
     [InlineData(null, 100, true)]         // the day's first run
     [InlineData(150, 100, false)]         // below the day's best

@@ -1,0 +1,51 @@
+using Tovak.Desktop;
+using Tovak.Engine;
+using Tovak.Game;
+
+namespace Tovak.Tests;
+
+/// <summary>Every real screen at every window shape: no text label runs into a GUI button or another label.</summary>
+public class ScreenOverlapTests
+{
+    public static TheoryData<string, int, int> Screens()
+    {
+        var data = new TheoryData<string, int, int>();
+        var shapes = new[] { (800, 600), (1024, 768), (1280, 720), (1280, 540), (700, 700), (1920, 1080), (2560, 1080), (2560, 1440) };
+        foreach (var scene in new[] { "help", "settings", "GamePlay" })
+            foreach (var (w, h) in shapes) data.Add(scene, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Labels_stay_on_screen_and_clear_of_buttons_and_of_each_other(string scene, int width, int height)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("tovak-overlap-");
+        try
+        {
+            var options = LaunchOptions.Parse(["--headless", "--frames", "1", "--scene", scene, "--data-dir", dataDir.FullName, "--window", $"{width}x{height}"], TextWriter.Null, out _)!;
+            using var session = GameSession.Load(options, TextWriter.Null);
+            var engine = session.Start();
+            for (int i = 0; i < 5; i++) session.Frame(1.0 / 60);
+
+            var labels = engine.Render.Labels.Where(l => l.enabled && !string.IsNullOrEmpty(l.text) && l.gameObject.Exists && l.gameObject.activeInHierarchy && l.color.a > 0)
+                // A shadow sits on its label by design.
+                .Where(l => l.gameObject.GetComponent<shadowScoreC>() is null)
+                .Select(l => (l.gameObject.name, r: BannerRoom.LabelRect(l, engine.Screen, session.Font))).ToList();
+            var buttons = engine.Gui.Commands.Where(c => c.kind is GuiCommandKind.TextButton or GuiCommandKind.ImageButton).Select(c => c.rect).ToList();
+            foreach (var (name, r) in labels)
+            {
+                Assert.True(r.x >= 0 && r.xMax <= width && r.y >= 0 && r.yMax <= height, $"{name} {r} is cut at {width}x{height}");
+                foreach (var b in buttons) Assert.False(Overlap(r, b), $"{name} {r} runs into the button {b} at {width}x{height}");
+                foreach (var (other, o) in labels)
+                    if (other != name) Assert.False(Overlap(r, o), $"{name} {r} runs into {other} {o} at {width}x{height}");
+            }
+        }
+        finally
+        {
+            dataDir.Delete(recursive: true);
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
+}
