@@ -14,7 +14,7 @@ public sealed class MenuKeys : Behaviour
     public mainMenuScript? menu;
     /// <summary>How much larger the chosen entry stands.</summary>
     public float grow = 1.12f;
-    public Color focusColor = new(1f, 0.86f, 0.35f, 1f);
+    public Color focusColor = MenuLook.Focus;
 
     private readonly List<EntryLook> looks = new();
     private int selected;

@@ -16,7 +16,7 @@ public sealed class PauseMenu : Behaviour
 
     /// <summary>Laid over the run while paused, to dim it.</summary>
     public Texture2D? dim;
-    public Color focusColor = new(1f, 0.86f, 0.35f, 1f);
+    public Color focusColor = MenuLook.Focus;
 
     private readonly GuiStyle entry = new() { textColor = Color.white };
     private readonly GuiStyle heading = new() { textColor = new Color(1f, 0.94f, 0.62f, 1f), alignment = TextAnchor.MiddleCenter };

@@ -14,7 +14,7 @@ public sealed class SettingsPanel
     public const string FirstTitle = "SETTINGS";
     private const string BackText = "BACK";
     private const string PressAKey = "PRESS A KEY (ESC KEEPS IT)";
-    private static readonly Color Chosen = new(1f, 0.86f, 0.35f, 1f);
+    private static readonly Color Chosen = MenuLook.Focus;
 
     private enum Kind { Row, Link, Back }
     private readonly record struct Item(Kind kind, int index);

@@ -25,7 +25,7 @@ public class displayScore : Behaviour
     /// <summary>The menu's plates under Play and MENU.</summary>
     public Texture2D? playPlate;
     public Texture2D? menuPlate;
-    public Color focusColor = new(1f, 0.86f, 0.35f, 1f);
+    public Color focusColor = MenuLook.Focus;
 
     public const string PlayText = "Play";
     public const string MenuText = "MENU";

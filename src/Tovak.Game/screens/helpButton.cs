@@ -28,7 +28,7 @@ public class helpButton : Behaviour
 
     /// <summary>x, y, width and height as fractions of the screen width and height.</summary>
     public Rect area;
-    public Color focusColor = new(1f, 0.86f, 0.35f, 1f);
+    public Color focusColor = MenuLook.Focus;
 
     public override void Start() => target?.Join(this);
 

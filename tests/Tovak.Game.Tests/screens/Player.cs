@@ -15,15 +15,16 @@ internal sealed class Player
     public readonly RecordingOpener opener = new();
     public readonly Engine.Engine engine;
 
-    public Player(string scene, int width = 1280, int height = 720)
+    /// <param name="fixtureLinks">The fixture's links, so a test can tell which one opened; else the shipped ones.</param>
+    public Player(string scene, int width = 1280, int height = 720, bool fixtureLinks = true)
     {
-        var lib = RealGame.Content;
-        engine = new Engine.Engine(EngineOptions.For(lib) with
+        var options = EngineOptions.For(RealGame.Content);
+        engine = new Engine.Engine(options with
         {
             Input = input,
             Settings = settings,
             UrlOpener = opener,
-            BuildSettings = ScreenWorld.Links,
+            BuildSettings = fixtureLinks ? ScreenWorld.Links : options.BuildSettings,
             ScreenWidth = width,
             ScreenHeight = height,
         });
@@ -31,6 +32,11 @@ internal sealed class Player
         Step();
     }
 
+    /// <summary>The game as shipped, its own link settings included.</summary>
+    public static Player Real(string scene, int width = 1280, int height = 720) => new(scene, width, height, fixtureLinks: false);
+
+    public int W => engine.Screen.width;
+    public int H => engine.Screen.height;
     public string Scene => engine.Scenes.ActiveScene;
     public bool Quit => engine.App.QuitRequested;
     public long Next => engine.Input.FrameNumber + 1;
@@ -47,6 +53,31 @@ internal sealed class Player
         input.PointerTo(f, at).PointerDown(f).TouchDown(f, 0, at).PointerUp(f + 1).TouchUp(f + 1, 0);
         Step(2 + after);
     }
+
+    public GameObject Object(string name) => engine.Objects.Single(o => o.Exists && o.name == name);
+
+    public T Find<T>() where T : class => engine.Objects.Select(o => o.GetComponent<T>()).Single(c => c != null)!;
+
+    /// <summary>Where a world point shows, in pixels from the bottom-left.</summary>
+    public Vector2 OnScreen(Vector3 world)
+    {
+        var v = engine.Render.MainCamera!.WorldToViewportPoint(world);
+        return new Vector2(v.X * W, v.Y * H);
+    }
+
+    /// <summary>An object's collider as a screen rectangle, pixels from the bottom-left.</summary>
+    public Rect OnScreen(Collider c)
+    {
+        var b = c.bounds;
+        var lo = OnScreen(b.min with { Z = b.min.Z });
+        var hi = OnScreen(b.max with { Z = b.min.Z });
+        return new Rect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
+    }
+
+    /// <summary>A click at a point (pixels from the bottom-left), then one more frame.</summary>
+    public void Click(Vector2 at) => ClickAt(at, after: 1);
+
+    public void ClickGui(Rect r) => Click(new Vector2(r.x + r.width / 2, H - (r.y + r.height / 2)));
 
     /// <summary>Where a 3D entry (an object with a collider) shows on screen.</summary>
     public Vector2 EntryAt(string name)

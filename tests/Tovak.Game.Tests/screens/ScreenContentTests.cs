@@ -8,69 +8,6 @@ namespace Tovak.Game.Tests.screens;
 /// the pointer and finger 0 together.</summary>
 public class ScreenContentTests
 {
-    private sealed class Game
-    {
-        public readonly ScriptedInput input = new();
-        public readonly RecordingOpener opener = new();
-        public readonly StoredSettings settings = StoredSettings.InMemory();
-        public readonly Engine.Engine engine;
-
-        public Game(string scene, int width = 1280, int height = 720)
-        {
-            var lib = RealGame.Content;
-            engine = new Engine.Engine(EngineOptions.For(lib) with
-            {
-                Input = input,
-                UrlOpener = opener,
-                Settings = settings,
-                ScreenWidth = width,
-                ScreenHeight = height,
-            });
-            engine.Scenes.LoadNow(scene);
-            Step();
-        }
-
-        public int W => engine.Screen.width;
-        public int H => engine.Screen.height;
-        public string Scene => engine.Scenes.ActiveScene;
-        public long Next => engine.Clock.frameCount + 1;
-
-        public void Step(int frames = 1)
-        {
-            for (int i = 0; i < frames; i++) engine.Frame(1.0 / 60);
-        }
-
-        public GameObject Object(string name) => engine.Objects.Single(o => o.Exists && o.name == name);
-
-        public T Find<T>() where T : class => engine.Objects.Select(o => o.GetComponent<T>()).Single(c => c != null)!;
-
-        /// <summary>Where a world point shows, in pixels from the bottom-left.</summary>
-        public Vector2 OnScreen(Vector3 world)
-        {
-            var v = engine.Render.MainCamera!.WorldToViewportPoint(world);
-            return new Vector2(v.X * W, v.Y * H);
-        }
-
-        /// <summary>An object's collider as a screen rectangle, pixels from the bottom-left.</summary>
-        public Rect OnScreen(Collider c)
-        {
-            var b = c.bounds;
-            var lo = OnScreen(b.min with { Z = b.min.Z });
-            var hi = OnScreen(b.max with { Z = b.min.Z });
-            return new Rect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
-        }
-
-        /// <summary>A mouse click at a point (pixels from the bottom-left): pointer and finger 0, down then up.</summary>
-        public void Click(Vector2 at)
-        {
-            long f = Next;
-            input.PointerTo(f, at).PointerDown(f).TouchDown(f, 0, at).PointerUp(f + 1).TouchUp(f + 1, 0);
-            Step(3);
-        }
-
-        public void ClickGui(Rect r) => Click(new Vector2(r.x + r.width / 2, H - (r.y + r.height / 2)));
-    }
-
     private static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 
     [Fact]
@@ -87,7 +24,7 @@ public class ScreenContentTests
     [InlineData("MainMenuMobile", 800, 600)]
     public void Menu_entries_are_on_screen_clear_of_the_link_panel_band_and_the_banner(string scene, int width, int height)
     {
-        var game = new Game(scene, width, height);
+        var game = Player.Real(scene, width, height);
         var screen = new Rect(0, 0, width, height);
         // The panel band (y down) and the bottom banner, as rectangles from the bottom-left.
         var band = new Rect(0, height - 2 * (width / 40f), width, 2 * (width / 40f));
@@ -110,7 +47,7 @@ public class ScreenContentTests
     [InlineData(2560, 1440)]
     public void The_hearts_stand_below_the_link_panel_and_the_hint_fits_the_window_at_every_size(int width, int height)
     {
-        var game = new Game("GamePlay", width, height);
+        var game = Player.Real("GamePlay", width, height);
         float panelBottom = height - 2 * (width / 40f);
         foreach (var name in new[] { "LiveUp1", "LiveUp2", "LiveUp3" })
         {
@@ -135,7 +72,7 @@ public class ScreenContentTests
     [InlineData("MainMenuMobile", "help", "help", false, 0)]
     public void One_click_on_an_entry_acts_once(string scene, string entry, string after, bool quits, int pagesOpened)
     {
-        var game = new Game(scene);
+        var game = Player.Real(scene);
         game.Click(game.OnScreen(game.Object(entry).transform.position));
         Assert.Equal((after, quits, pagesOpened), (game.Scene, game.engine.App.QuitRequested, game.opener.opened.Count));
     }
@@ -156,7 +93,7 @@ public class ScreenContentTests
     [Fact]
     public void The_help_screens_buttons_open_every_link_and_back_returns_to_main()
     {
-        var game = new Game("help");
+        var game = Player.Real("help");
         var picture = game.Object("Picture").GetComponent<ScreenImage>()!;
         Assert.Equal(new Rect(0, 0, 1280, 720), picture.pixelInset);
         var buttons = game.engine.Objects.Select(o => o.GetComponent<helpButton>()).Where(b => b != null).ToList();
@@ -179,7 +116,7 @@ public class ScreenContentTests
     [InlineData(1920, 1080)]
     public void The_run_HUD_reads_the_hero_clears_the_jump_button_and_the_level_stays_left_of_the_panel(int width, int height)
     {
-        var game = new Game("GamePlay", width, height);
+        var game = Player.Real("GamePlay", width, height);
         var hero = game.Find<playerBrisko>();
         var heroBox = game.OnScreen(hero.GetComponent<Collider>()!);
         var jump = hero.jumpGui!.GetScreenRect(game.engine.Screen);
@@ -205,7 +142,7 @@ public class ScreenContentTests
     [InlineData(1920, 1080)]
     public void The_results_lines_stand_between_the_link_panel_and_the_Play_button(int width, int height)
     {
-        var game = new Game("scores", width, height);
+        var game = Player.Real("scores", width, height);
         float panelBottom = LinkPanel.ButtonRect(width, 0).yMax;
         float playTop = displayScore.PlayRect(width, height).y;
         foreach (var name in new[] { "Title", "PresentLevel", "BestLevel", "PresentScore", "BestScore" })
@@ -222,7 +159,7 @@ public class ScreenContentTests
     [Fact]
     public void The_whole_flow_menu_run_death_results_play_again_escape_and_the_boss_road_to_results()
     {
-        var game = new Game("main");
+        var game = Player.Real("main");
         Assert.False(game.Find<mainMenuScript>().displayLoading);
         game.Click(game.OnScreen(game.Object("playGame").transform.position));
         Assert.Equal("GamePlay", game.Scene);
