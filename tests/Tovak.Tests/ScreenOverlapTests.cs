@@ -33,6 +33,13 @@ public class ScreenOverlapTests
                 .Where(l => l.gameObject.GetComponent<shadowScoreC>() is null)
                 .Select(l => (l.gameObject.name, r: BannerRoom.LabelRect(l, engine.Screen, session.Font))).ToList();
             var buttons = engine.Gui.Commands.Where(c => c.kind is GuiCommandKind.TextButton or GuiCommandKind.ImageButton).Select(c => c.rect).ToList();
+            // A GUI caption drawn on its own stays inside the button it names.
+            foreach (var c in engine.Gui.Commands.Where(c => c.kind == GuiCommandKind.Label && !string.IsNullOrEmpty(c.text)))
+            {
+                var ink = session.Font.Measure(c.text, session.Font.ScaleFor(c.style?.fontSize ?? 20));
+                var r = new Rect(c.rect.x, c.rect.y, ink.X, ink.Y);
+                Assert.True(buttons.Any(b => r.x >= b.x && r.y >= b.y && r.xMax <= b.xMax && r.yMax <= b.yMax), $"the caption {c.text} {r} leaves its button at {width}x{height}");
+            }
             foreach (var (name, r) in labels)
             {
                 Assert.True(r.x >= 0 && r.xMax <= width && r.y >= 0 && r.yMax <= height, $"{name} {r} is cut at {width}x{height}");

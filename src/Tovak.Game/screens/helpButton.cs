@@ -46,15 +46,21 @@ public class helpButton : Behaviour
         if (icon != null)
         {
             Gui.DrawTexture(new Rect(rect.x + inset, rect.y + inset, side, side), icon);
-            Gui.Label(new Rect(rect.x + side + 2 * inset + 4, rect.y + rect.height / 2 - CaptionHalfHeight, rect.width - side - 3 * inset, rect.height), caption);
+            // The caption grows with its plate, which follows the window.
+            float size = MathF.Round(rect.height * CaptionShare);
+            captionStyle.fontSize = (int)size;
+            Gui.Label(new Rect(rect.x + side + 2 * inset + 4, rect.y + rect.height / 2 - size * CaptionHalfHeight, rect.width - side - 3 * inset, rect.height), caption, captionStyle);
         }
         Gui.color = Color.white;
         if (clicked) Run();
         LinkToast.Draw(this);
     }
 
-    // Half the height of the default style's capitals.
-    private const float CaptionHalfHeight = 10f;
+    // The caption's font size for the plate's height, and half the height of its capitals for its size.
+    private const float CaptionShare = 0.3f;
+    private const float CaptionHalfHeight = 0.5f;
+
+    private readonly GuiStyle captionStyle = new() { textColor = Color.white };
 
     public void Run()
     {
