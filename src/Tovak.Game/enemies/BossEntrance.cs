@@ -16,6 +16,11 @@ public sealed class BossEntrance : Behaviour
     public ScreenLabel? warning;
     public float warningSeconds = 3f;
     public ScreenLabel? caption;
+    /// <summary>
+    /// Once in place it rises this high and comes back down between fireballs, back at its place each time one
+    /// leaves (the fireballs keep their fixed muzzle): high, it is out of reach of a shot from the ground.
+    /// </summary>
+    public float hoverHeight;
 
     private Vector3 home;
     private float startedAt;
@@ -58,6 +63,11 @@ public sealed class BossEntrance : Behaviour
                 float left = (1f - t) * (1f - t) * (1f - t);
                 transform.position = home + enterFrom * left;
             }
+        }
+        else if (hoverHeight > 0f && age >= Boss.FirstFireball)
+        {
+            float phase = MathF.Sin(MathF.PI * (age - Boss.FirstFireball) / Boss.FireballPeriod);
+            transform.position = home + new Vector3(0f, hoverHeight * phase * phase, 0f);
         }
         if (warning is { enabled: true })
         {

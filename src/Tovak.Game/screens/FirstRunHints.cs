@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tovak.Engine;
 
 namespace Tovak.Game;
@@ -17,8 +18,9 @@ public sealed class FirstRunHints : Behaviour
     public GroundGenerator? ground;
     /// <summary>The opening list of controls, put away once a hint takes its place.</summary>
     public ControlsHint? controlsHint;
-    public string jumpText = "Space to jump";
-    public string shootText = "E to shoot";
+    /// <summary>"{0}" is where the name of the key the player gave the action goes.</summary>
+    public string jumpText = "{0} to jump";
+    public string shootText = "{0} to shoot";
     /// <summary>How far ahead of the hero a hole's near edge is when the jump hint shows (world units).</summary>
     public float holeLead = 7f;
     /// <summary>How far ahead of the hero the first enemy is when the shot hint shows.</summary>
@@ -36,6 +38,8 @@ public sealed class FirstRunHints : Behaviour
     private float fullAlpha = 1f;
     private GameObject? hole;
     private GameObject? enemy;
+    private string jumpLine = "";
+    private string shootLine = "";
 
     public override void Start()
     {
@@ -47,6 +51,9 @@ public sealed class FirstRunHints : Behaviour
             enabled = false;
             return;
         }
+        // Named once, at the start: the keys cannot change during a run.
+        jumpLine = string.Format(CultureInfo.InvariantCulture, jumpText, KeyBindings.Name(KeyBindings.Get(Settings, KeyBindings.Jump)));
+        shootLine = string.Format(CultureInfo.InvariantCulture, shootText, KeyBindings.Name(KeyBindings.Get(Settings, KeyBindings.Shoot)));
         controller = hero.GetComponent<HeroController>();
         startY = hero.position.Y;
         firstVolley = controller?.LastVolleyTime ?? 0f;
@@ -115,7 +122,7 @@ public sealed class FirstRunHints : Behaviour
         showing = hint;
         label.enabled = hint != 0;
         if (hint == 0) return;
-        label.text = hint == JumpSeen ? jumpText : shootText;
+        label.text = hint == JumpSeen ? jumpLine : shootLine;
         controlsHint?.Dismiss();
     }
 }

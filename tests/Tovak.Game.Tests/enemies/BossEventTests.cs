@@ -80,7 +80,8 @@ public class BossEventTests
         var fireballs = new List<float>();
         var seen = new HashSet<GameObject>();
         bool wasOn = false;
-        float offAfterLast = float.NaN;
+        float offAfterLast = float.NaN, highest = 0f;
+        var heightsAtFire = new List<float>();
         while (run.Age < 10.5f)
         {
             run.Step();
@@ -91,7 +92,12 @@ public class BossEventTests
             }
             wasOn = charge.enabled;
             foreach (var o in run.engine.Objects)
-                if (o.name == "fireball" && seen.Add(o)) fireballs.Add(run.Age);
+                if (o.name == "fireball" && seen.Add(o))
+                {
+                    fireballs.Add(run.Age);
+                    heightsAtFire.Add(run.boss.transform.position.Y);
+                }
+            if (run.Age > 2f) highest = MathF.Max(highest, run.boss.transform.position.Y);
             if (fireballs.Count == 3 && float.IsNaN(offAfterLast) && !charge.enabled) offAfterLast = run.Age - fireballs[2];
         }
 
@@ -103,6 +109,10 @@ public class BossEventTests
         for (int k = 0; k < 3; k++) Assert.InRange(fireballs[k] - charges[k], telegraph.lead - 0.04f, telegraph.lead + 0.04f);
         // It goes as the fireball leaves.
         Assert.InRange(offAfterLast, 0f, 0.04f);
+        // Between fireballs the boss rises out of a standing shot's reach; it is back in place as each leaves.
+        var hover = run.boss.GetComponent<BossEntrance>()!.hoverHeight;
+        Assert.All(heightsAtFire, y => Assert.InRange(y, 1.6f - 0.01f, 1.6f + 0.05f));
+        Assert.InRange(highest, 1.6f + hover - 0.05f, 1.6f + hover + 0.01f);
     }
 
     private static string Title(Engine.Engine engine) => RealGame.Named(engine, "Title").GetComponent<WorldText>()!.text;

@@ -14,10 +14,11 @@ public class FirstRunHintsTests
         public readonly StoredSettings settings = StoredSettings.InMemory();
         public readonly Engine.Engine engine;
 
-        public Run(string scene, int seed, int seen)
+        public Run(string scene, int seed, int seen, Action<StoredSettings>? bind = null)
         {
             var lib = RealGame.Content;
             if (seen != 0) settings.SetInt(FirstRunHints.seenKey, seen);
+            bind?.Invoke(settings);
             engine = new Engine.Engine(EngineOptions.For(lib) with { Seed = seed, Input = input, Settings = settings });
             engine.Scenes.LoadNow(scene);
             engine.Frame(Dt);
@@ -47,7 +48,7 @@ public class FirstRunHintsTests
     public void The_jump_hint_shows_as_the_first_hole_comes_and_goes_for_good_with_the_first_jump(string scene, int seed)
     {
         var run = new Run(scene, seed, seen: 0);
-        Assert.Equal("Space to jump", run.UntilShown("Space to jump"));
+        Assert.Equal("SPACE to jump", run.UntilShown("SPACE to jump"));
         // In time to act: the hole is still ahead of him, and near.
         float hole = run.NearestAhead(o => o.name == "groundGap");
         Assert.InRange(hole - 1f - run.Hero.position.X, 5f, 7.5f);
@@ -58,19 +59,31 @@ public class FirstRunHintsTests
 
         run.input.PressKey(run.engine.Clock.frameCount + 1, Key.Space);
         for (int i = 0; i < 20; i++) run.engine.Frame(Dt);
-        Assert.NotEqual("Space to jump", run.Showing);
+        Assert.NotEqual("SPACE to jump", run.Showing);
         Assert.Equal(FirstRunHints.JumpSeen, run.settings.GetInt(FirstRunHints.seenKey) & FirstRunHints.JumpSeen);
 
         // The next run has no jump hint at its first hole, which he falls into.
         var next = new Run(scene, seed, run.settings.GetInt(FirstRunHints.seenKey));
-        Assert.Null(next.UntilShown("Space to jump"));
+        Assert.Null(next.UntilShown("SPACE to jump"));
+    }
+
+    [Fact]
+    public void The_hints_name_the_keys_the_player_gave_jump_and_shoot()
+    {
+        var run = new Run(SceneNames.GamePlay, 1, seen: 0, bind: s =>
+        {
+            KeyBindings.Set(s, KeyBindings.Jump, Key.W);
+            KeyBindings.Set(s, KeyBindings.Shoot, Key.Alpha1);
+        });
+        Assert.Equal("1 to shoot", run.UntilShown("1 to shoot"));
+        Assert.Equal("W to jump", run.UntilShown("W to jump"));
     }
 
     [Fact]
     public void A_hole_missed_keeps_the_jump_hint_for_the_next_run()
     {
         var run = new Run(SceneNames.GamePlay, 3, seen: 0);
-        Assert.NotNull(run.UntilShown("Space to jump"));
+        Assert.NotNull(run.UntilShown("SPACE to jump"));
         while (run.Playing) run.engine.Frame(Dt);
         Assert.Equal(0, run.settings.GetInt(FirstRunHints.seenKey) & FirstRunHints.JumpSeen);
     }
@@ -102,7 +115,7 @@ public class FirstRunHintsTests
             run.engine.Frame(Dt);
             if (!run.Playing) break;
             if (run.Showing is { } text) shown.Add(text);
-            if (!jumped && run.Showing == "Space to jump")
+            if (!jumped && run.Showing == "SPACE to jump")
             {
                 run.input.PressKey(run.engine.Clock.frameCount + 1, Key.Space);
                 jumped = true;
