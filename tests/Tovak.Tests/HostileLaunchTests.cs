@@ -352,4 +352,24 @@ public class HostileLaunchTests
         Assert.Equal(0, code);
         Assert.Empty(thrown);
     }
+
+    [Theory]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("last-run.replay.tmp")]
+    public void A_link_planted_beside_the_settings_at_a_temporary_name_is_never_written_through(string name)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var copy = new ContentCopy();
+        Directory.CreateDirectory(copy.DataDir);
+        var victim = Path.Combine(Path.GetDirectoryName(copy.DataDir)!, "victim");
+        File.WriteAllText(victim, "precious");
+        File.CreateSymbolicLink(Path.Combine(copy.DataDir, name), victim);
+
+        // A bot run writes the settings and, at its end, the replay of the run.
+        var (code, _, stderr) = Launch("--headless", "--frames", "1800", "--scene", "GamePlay", "--autoplay", "--data-dir", copy.DataDir);
+
+        Assert.True(code == 0, stderr);
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.True(File.Exists(Path.Combine(copy.DataDir, name.Replace(".tmp", "", StringComparison.Ordinal))), $"no {name} written beside the link");
+    }
 }

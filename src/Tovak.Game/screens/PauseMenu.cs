@@ -94,9 +94,8 @@ public sealed class PauseMenu : Behaviour
         {
             case Resume: Paused = false; break;
             case Restart:
+                // The game scene's entry starts the run afresh.
                 Paused = false;
-                Level.level = 1;
-                Score.score = 0;
                 Scenes.LoadScene(Scenes.ActiveScene);
                 break;
             case Options:

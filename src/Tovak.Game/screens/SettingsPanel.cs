@@ -63,14 +63,7 @@ public sealed class SettingsPanel
     public int Selected => selected;
 
     /// <summary>Back to the first page, first entry.</summary>
-    public void Reset()
-    {
-        Open(-1);
-        selected = 0;
-    }
-
-    /// <summary>Opens a page by name; the first page for "" or a name no row has.</summary>
-    public void OpenPage(string name) => Open(pages.IndexOf(name));
+    public void Reset() => Open(-1);
 
     /// <summary>Back from a page to the first page, or out of the first page.</summary>
     public void Back()

@@ -70,7 +70,7 @@ internal static class DesktopHost
             var engine = session.Start(new RaylibInput(), audio);
             music.Choice = engine.Music;
             using var renderer = new FrameRenderer(session.Font) { Banner = banner };
-            var watching = new ReplayWindow(session, audio, renderer.Font, errors);
+            var watching = new ReplayWindow(session, audio, renderer.Font, errors, Console.Out);
             if (replay is not null) watching.Start(replay);
             return Loop(options, session, renderer, audio, comforts, watching, errors);
         }

@@ -7,8 +7,9 @@ namespace Tovak.Desktop;
 /// A replay shown in the window in place of the game: it starts from a file or from the run just kept, follows the
 /// recorded screen size, and when the watcher leaves, the game comes back as it was.
 /// </summary>
-internal sealed class ReplayWindow(GameSession session, Engine.IAudioOutput audio, PixelFont font, TextWriter errors)
+internal sealed class ReplayWindow(GameSession session, Engine.IAudioOutput audio, PixelFont font, TextWriter errors, TextWriter output)
 {
+    private bool told;
     private readonly ReplayControls controls = new(font);
     private ReplayWatch? watch;
     private RunSnapshot? held;
@@ -23,6 +24,7 @@ internal sealed class ReplayWindow(GameSession session, Engine.IAudioOutput audi
         held = RunSnapshot.Capture(session.Engine);
         watch = new ReplayWatch(session.StartReplay(file, audio));
         followed = (0, 0);
+        told = false;
     }
 
     /// <summary>Reads the watcher's keys and plays this shown frame's share of the replay.</summary>
@@ -38,6 +40,14 @@ internal sealed class ReplayWindow(GameSession session, Engine.IAudioOutput audi
         {
             errors.WriteLine("tovak: replay: " + e.Message);
             watch.Leave();
+        }
+        if (watch.Over && !told)
+        {
+            // One line for whoever checks a run: the same summary as --headless --replay prints.
+            told = true;
+            var problem = ReplayCheck.Verdict(watch.Playback);
+            if (problem is null) output.WriteLine(Headless.HeadlessRunner.Summary(watch.Engine, watch.Playback.Frames));
+            else errors.WriteLine("tovak: replay: " + problem);
         }
         if (watch.Left)
         {

@@ -22,9 +22,9 @@ internal sealed record ReplayFile(string Version, ulong Content, RunSnapshot Sta
         return w.Written.ToArray();
     }
 
-    /// <summary>Reads a replay and checks it was made by this program with this content.</summary>
+    /// <summary>Reads a replay and checks it was made by this program with this content (null: either will do, for tests).</summary>
     /// <exception cref="ReplayException">Another version, other content, or a damaged file; one line.</exception>
-    public static ReplayFile Parse(ReadOnlySpan<byte> bytes, string version, ulong content)
+    public static ReplayFile Parse(ReadOnlySpan<byte> bytes, string? version, ulong? content)
     {
         var r = new ByteReader(bytes);
         if (bytes.Length < ReplayFormat.Magic.Length || !bytes[..ReplayFormat.Magic.Length].SequenceEqual(ReplayFormat.Magic))
@@ -40,9 +40,9 @@ internal sealed record ReplayFile(string Version, ulong Content, RunSnapshot Sta
             throw ByteReader.Damaged("its checksum does not match");
         }
         var made = r.Text();
-        if (made != version) throw new ReplayException($"recorded by version {made}; this is version {version}");
+        if (version is not null && made != version) throw new ReplayException($"recorded by version {made}; this is version {version}");
         var madeWith = (ulong)r.I64();
-        if (madeWith != content) throw new ReplayException($"recorded with other content ({madeWith:x16}; this content is {content:x16})");
+        if (content is not null && madeWith != content) throw new ReplayException($"recorded with other content ({madeWith:x16}; this content is {content:x16})");
         var start = RunSnapshot.ReadFrom(ref r);
         int length = r.Count(ReplayFormat.MaxFileBytes, "bytes of frames");
         var frames = r.Bytes(length).ToArray();

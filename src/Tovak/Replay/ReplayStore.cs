@@ -69,20 +69,14 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
 
     private void Write(string path, byte[] bytes)
     {
-        var temp = path + ".tmp";
         try
         {
             System.IO.Directory.CreateDirectory(Directory!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            // A fresh temporary name each time: a link planted at a fixed one would be written through.
+            Engine.AtomicFile.Write(path, stream => stream.Write(bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             if (reported.Add(path)) report?.Invoke($"replays: could not save {path} ({e.Message})");
         }
     }
