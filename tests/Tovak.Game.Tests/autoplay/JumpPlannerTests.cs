@@ -240,3 +240,32 @@ public class SceneScanTests
         Assert.True(planner.Hazards[0].Hole);
     }
 }
+
+/// <summary>The planner's flight is the engine's: the same jump, step for step, to the last bit.</summary>
+public class FlightTests
+{
+    [Theory]
+    [InlineData(0.07f, -20f, 0.02f)]
+    [InlineData(0.44f, -9.81f, 0.01f)]
+    public void A_jump_followed_by_the_planner_rises_and_falls_as_the_physics_moves_the_body(float mass, float gravity, float step)
+    {
+        var engine = new Engine.Engine(new EngineOptions { Gravity = new Vector3(0f, gravity, 0f), FixedStep = step });
+        var hero = engine.CreateObject("hero");
+        hero.transform.position = new Vector3(0f, 0.7f, 0f);
+        var body = hero.AddComponent<Rigidbody>();
+        body.mass = mass;
+        engine.Frame(0);
+        body.AddForce(new Vector3(0f, 22f, 0f));
+
+        var flight = new Flight();
+        // No ground within reach and no height cap met: free flight only.
+        flight.Begin(-1000f, gravity, body.VelocityChange(new Vector3(0f, 22f, 0f)).Y, step);
+        var heights = new float[Flight.Horizon];
+        flight.Fly(0.7f, body.VelocityChange(new Vector3(0f, 22f, 0f)).Y, 0, heights);
+        for (int i = 0; i < 60; i++)
+        {
+            engine.Frame(step);
+            Assert.Equal(heights[i], hero.transform.position.Y);
+        }
+    }
+}
