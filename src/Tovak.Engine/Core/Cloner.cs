@@ -59,14 +59,14 @@ internal static class Cloner
     private static GameObject CopyNode(GameObject src, Transform? parent, Dictionary<object, object> map, List<Component> copied)
     {
         var dst = new GameObject(src.name) { tag = src.tag };
-        dst.SetActive(src.activeSelf);
+        dst.CopyActiveFrom(src);
         map[src] = dst;
         var t = dst.transform;
         t.localPosition = src.transform.localPosition;
         t.localRotation = src.transform.localRotation;
         t.localScale = src.transform.localScale;
         map[src.transform] = t;
-        if (parent != null) t.SetParent(parent);
+        if (parent != null) t.AttachFresh(parent);
         foreach (var c in src.components)
         {
             if (c is Transform) continue;

@@ -57,6 +57,9 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>A copy being made takes its template's flag; it is in no world yet, so no stamp changes.</summary>
+    internal void CopyActiveFrom(GameObject template) => activeSelf = template.activeSelf;
+
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;

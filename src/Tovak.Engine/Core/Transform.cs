@@ -32,6 +32,16 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>
+    /// Hangs a copy being made under its copied parent. Neither is in a world yet, so nothing kept from the
+    /// hierarchy can read them and the stamp need not change: cloning leaves every collider's cache alone.
+    /// </summary>
+    internal void AttachFresh(Transform parent)
+    {
+        parentTransform = parent;
+        parent.children.Add(this);
+    }
+
     /// <summary>Local to world, for row vectors (System.Numerics order).</summary>
     public Matrix4x4 localToWorldMatrix
     {
