@@ -121,15 +121,18 @@ internal static class DesktopProbe
             // A run is pictured at its busiest moment in the second half: the most enemies in view.
             Image? best = null;
             int most = -1;
+            bool paused = name == "paused";
             for (int i = 0; i < frames; i++)
             {
+                // The last frames held, as P holds them: the pause menu over the frozen run.
+                if (paused && i == frames - 10) engine.Paused = true;
                 engine.Frame(1.0 / 60);
-                if (scene == "GamePlay") Keep(engine, score);
+                if (scene == "GamePlay" && !engine.Paused) Keep(engine, score);
                 Raylib.BeginDrawing();
                 renderer.Draw(engine);
-                if (name == "paused") renderer.DrawHost(w, h, paused: true, muted: true);
+                if (paused) renderer.DrawHost(w, h, paused: engine.Paused && !engine.PauseAnswered, muted: true);
                 int busy = scene == "GamePlay" ? EnemiesInView(engine) : 0;
-                if ((i >= frames / 2 && busy > most) || (i == frames - 1 && best is null))
+                if (paused ? i == frames - 1 : (i >= frames / 2 && busy > most) || (i == frames - 1 && best is null))
                 {
                     most = Math.Max(most, busy);
                     Rlgl.DrawRenderBatchActive();
