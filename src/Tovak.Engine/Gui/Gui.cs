@@ -67,10 +67,11 @@ public sealed class Gui
 
     public bool Button(Rect rect, string text) => Button(rect, text, defaultButton);
 
-    /// <summary>A text button with its caption centred in the style's size and colour.</summary>
-    public bool Button(Rect rect, string text, GuiStyle style)
+    /// <summary>A text button with its caption centred in the style's size and colour; a lit one (the focus of keys or
+    /// hover) is drawn as a held one is, so the focus shows at a glance.</summary>
+    public bool Button(Rect rect, string text, GuiStyle style, bool lit = false)
     {
-        commands.Add(new GuiCommand(GuiCommandKind.TextButton, rect, null, text, style, color, Hot(rect)));
+        commands.Add(new GuiCommand(GuiCommandKind.TextButton, rect, null, text, style, color, lit || Hot(rect)));
         return Clicked(rect);
     }
 

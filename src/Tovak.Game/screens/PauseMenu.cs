@@ -78,7 +78,7 @@ public sealed class PauseMenu : Behaviour
             var rect = new Rect(left, top + i * (rowHeight + gap), width, rowHeight);
             if (gui.PointerMovedOver(rect)) focused = i;
             gui.color = i == focused ? focusColor : Color.white;
-            if (gui.Button(rect, Entries[i], entry))
+            if (gui.Button(rect, Entries[i], entry, lit: i == focused))
             {
                 focused = i;
                 Take(i);

@@ -131,7 +131,7 @@ public sealed class SettingsPanel
                 selected = i;
                 gui.color = Chosen;
             }
-            bool chose = gui.Button(middle, Label(item, s), text);
+            bool chose = gui.Button(middle, Label(item, s), text, lit: i == selected);
             if (picked != 0 || chose)
             {
                 selected = i;

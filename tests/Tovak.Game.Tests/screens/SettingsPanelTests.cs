@@ -118,6 +118,8 @@ public class SettingsPanelTests
         world.input.PointerTo(world.NextFrame, new System.Numerics.Vector2(c.x + 5, world.Height - (c.y + 5)));
         world.Step(2);
         Assert.Equal(2, panel.Selected);
+        // The row in focus is drawn lit, the others not.
+        Assert.Equal(["C OFF"], world.engine.Gui.Commands.Where(x => x.hot).Select(x => x.text));
         Press(world, Key.Up, Key.Space);
         Assert.Equal((1, 1), (panel.Selected, world.settings.GetInt("b")));
     }
