@@ -61,7 +61,7 @@ internal sealed class GameSession : IDisposable
         var settings = options.DataDir is { } dataDir ? StoredSettings.Open(dataDir, warn) : StoredSettings.OpenDefault(warn);
         // Opened here so that a trace that cannot be written stops the program before any window opens.
         var trace = options.Trace is null ? null : RunTrace.OpenFile(options.Trace);
-        return new GameSession(options, errors, content, font, settings, Path.GetDirectoryName(settings.FilePath)) { traceFile = trace };
+        return new GameSession(options, errors, content, font, settings, settings.Folder) { traceFile = trace };
     }
 
     /// <summary>Starts the engine with the host's devices, in the first scene.</summary>

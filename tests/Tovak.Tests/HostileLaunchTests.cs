@@ -372,4 +372,19 @@ public class HostileLaunchTests
         Assert.Equal("precious", File.ReadAllText(victim));
         Assert.True(File.Exists(Path.Combine(copy.DataDir, name.Replace(".tmp", "", StringComparison.Ordinal))), $"no {name} written beside the link");
     }
+
+    [Fact]
+    public void Nothing_is_written_in_a_data_folder_other_users_may_write_in()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var copy = new ContentCopy();
+        Directory.CreateDirectory(copy.DataDir);
+        File.SetUnixFileMode(copy.DataDir, (UnixFileMode)Convert.ToInt32("777", 8));
+
+        var (code, _, stderr) = Launch("--headless", "--frames", "1800", "--scene", "GamePlay", "--autoplay", "--data-dir", copy.DataDir);
+
+        Assert.Equal(0, code);
+        Assert.Contains("other users may write in it", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(copy.DataDir));
+    }
 }

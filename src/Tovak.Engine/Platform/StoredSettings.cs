@@ -31,6 +31,7 @@ public sealed class StoredSettings
 
     // The folder is not safe to write in, or a damaged file could not be moved out of the way.
     private bool refused;
+    private bool foreignFolder;
 
     private StoredSettings(string? directory, Action<string>? report)
     {
@@ -43,6 +44,9 @@ public sealed class StoredSettings
 
     /// <summary>The settings file, or null for settings that live only in memory.</summary>
     public string? FilePath { get; }
+
+    /// <summary>The folder files beside the settings may go in; null in memory or when the folder is not the user's alone.</summary>
+    public string? Folder => FilePath is null || foreignFolder ? null : directory;
 
     public static StoredSettings InMemory() => new(null, null);
 
@@ -158,7 +162,7 @@ public sealed class StoredSettings
         if (FileFacts.KindOf(directory!) != FileFacts.Kind.Folder) return;
         if (!FileFacts.IsOwnPrivateFolder(directory!, out var why))
         {
-            refused = true;
+            refused = foreignFolder = true;
             Report($"settings: not using {directory} because {why}; keeping the settings in memory for this run");
             return;
         }

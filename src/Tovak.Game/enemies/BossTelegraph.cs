@@ -12,7 +12,9 @@ public sealed class BossTelegraph : Behaviour
     public float lead = 0.8f;
     public MeshRenderer? charge;
     public float smallest = 0.3f;
-    public float largest = 1f;
+    public float largest = 1.2f;
+    /// <summary>In front of the boss: the muzzle itself lies behind its tail.</summary>
+    public float depth = -0.3f;
     public Color glow = new(1f, 0.72f, 0.5f, 1f);
 
     private MeshRenderer? look;
@@ -35,7 +37,7 @@ public sealed class BossTelegraph : Behaviour
         if (charge != null)
         {
             charge.enabled = true;
-            charge.transform.position = Boss.FireballMuzzle with { Y = (Boss.LowestFireball + Boss.HighestFireball) / 2f };
+            charge.transform.position = Boss.FireballMuzzle with { Y = (Boss.LowestFireball + Boss.HighestFireball) / 2f, Z = depth };
             charge.GetComponent<AudioSource>()?.Play();
         }
         if (look != null) look.material.color = glow;

@@ -14,6 +14,7 @@ internal sealed class ReplayControls(PixelFont font)
 {
     private static readonly Color Title = new(255, 236, 160, 255);
     private static readonly Color Line = new(232, 236, 255, 255);
+    private static readonly Color Dim = new(10, 12, 28, 200);
     private const string Help = "1 2 4 SPEED   SPACE PAUSE   ESC LEAVE";
 
     public void Read(ReplayWatch watch)
@@ -30,6 +31,15 @@ internal sealed class ReplayControls(PixelFont font)
     {
         var status = watch.Status();
         int big = Math.Max(1, height / 240);
+        if (watch.Over)
+        {
+            // The run's last frame has already loaded what came next; the end is said over a veil.
+            Raylib.DrawRectangle(0, 0, width, height, Dim);
+            var middle = new Vector2(width / 2f, height * 0.45f);
+            font.Draw(status, middle, TextAnchor.LowerCenter, big, Title, shadow: true);
+            font.Draw("ESC TO GO BACK", middle + new Vector2(0, big * 6), TextAnchor.UpperCenter, Math.Max(1, (big + 1) / 2), Line, shadow: true);
+            return;
+        }
         var top = new Vector2(width / 2f, height * 0.12f);
         font.Draw(status, top, TextAnchor.UpperCenter, big, Title, shadow: true);
         font.Draw(Help, top + new Vector2(0, big * 9), TextAnchor.UpperCenter, Math.Max(1, (big + 1) / 2), Line, shadow: true);

@@ -321,6 +321,8 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Contains(root, line, StringComparison.Ordinal);
         Assert.Contains("other users may write in it", line, StringComparison.Ordinal);
         Assert.Equal(4, ReadFile(Prefs)["bestScore"]);
+        // Nor may anything else be kept beside the settings there.
+        Assert.Null(settings.Folder);
     }
 
     [Fact]
@@ -331,6 +333,7 @@ public sealed class StoredSettingsTests : IDisposable
         Open(dir).SetInt("bestScore", 1);
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dir));
         Assert.Equal(1, Open(dir).GetInt("bestScore"));
+        Assert.Equal(dir, Open(dir).Folder);
         Assert.Empty(reports);
     }
 

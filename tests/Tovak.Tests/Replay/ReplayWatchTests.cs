@@ -1,0 +1,42 @@
+using Tovak.Replay;
+using Tovak.Tests.Runs;
+
+namespace Tovak.Tests.Replay;
+
+/// <summary>Watching in the window: 1x, 2x and 4x play that many recorded frames a shown frame; a pause plays none.</summary>
+[Collection(GameRuns.Name)]
+public class ReplayWatchTests
+{
+    [Fact]
+    public void Speed_and_pause_set_how_many_recorded_frames_each_shown_frame_plays_and_the_end_holds()
+    {
+        using var run = new TempRun(Game.SceneNames.GamePlay, trace: false, seed: 2, autoplay: true);
+        run.Frames(100);
+        run.Session.Dispose();
+        var watch = new ReplayWatch(run.Session.StartReplay(run.Session.Replays.Last!));
+        int Shown(int frames)
+        {
+            int before = watch.Playback.Frames;
+            for (int i = 0; i < frames; i++) watch.Advance();
+            return watch.Playback.Frames - before;
+        }
+        Assert.Equal((3, "REPLAY 1X"), (Shown(3), watch.Status()));
+        watch.SetSpeed(4);
+        Assert.Equal((12, "REPLAY 4X"), (Shown(3), watch.Status()));
+        watch.TogglePause();
+        Assert.Equal((0, "REPLAY 4X  PAUSED"), (Shown(5), watch.Status()));
+        watch.TogglePause();
+        watch.NextSpeed();
+        Assert.Equal(1, watch.Speed);
+        watch.SetSpeed(3);
+        Assert.Equal(1, watch.Speed);
+        watch.NextSpeed();
+        // 15 played; the last 85 at 2x take 43 shown frames, the last one playing one.
+        Assert.Equal(85, Shown(60));
+        Assert.True(watch.Over);
+        Assert.Equal($"END OF REPLAY: SCORE {run.Session.Replays.Last!.End.Score}, LEVEL 1, 100 FRAMES", watch.Status());
+        Assert.False(watch.Left);
+        watch.Leave();
+        Assert.True(watch.Left);
+    }
+}
