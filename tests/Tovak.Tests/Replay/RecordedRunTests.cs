@@ -47,6 +47,34 @@ public class RecordedRunTests
         Assert.Equal(610, playback.Engine.Clock.frameCount - recorded.Start.FrameCount);
     }
 
+    [Fact]
+    public void Restart_from_the_pause_menu_ends_one_run_and_begins_the_next_and_both_replay_exactly()
+    {
+        // Paused at frame 200; Down to RESTART, Enter.
+        var input = new Tovak.Engine.ScriptedInput().PressKey(230, Tovak.Engine.Key.Down).PressKey(240, Tovak.Engine.Key.Enter);
+        using var run = new TempRun(Game.SceneNames.GamePlay, trace: false, seed: 5, input: input);
+        var gate = new PauseGate(followFocus: false);
+        for (int i = 0; i < 500; i++)
+        {
+            if (i == 200) gate.Toggle();
+            gate.Frame(run.Session, 1.0 / 60);
+        }
+        var store = run.Session.Replays;
+        Assert.Equal(1, store.Kept);
+        var first = store.Last!;
+        Assert.Equal(Game.SceneNames.GamePlay, first.End.EndScene);
+        run.Session.Dispose();
+        var second = store.Last!;
+        Assert.Equal(2, store.Kept);
+        foreach (var recorded in new[] { first, second })
+        {
+            var playback = run.Session.StartReplay(recorded);
+            while (playback.Step()) { }
+            Assert.Null(ReplayCheck.Verdict(playback));
+        }
+        Assert.Equal(500, first.End.Frames + second.End.Frames);
+    }
+
     private static (Holder run, GameSession session, string dir) FirstFinishedRun(int seed)
     {
         var run = new TempRun("main", trace: false, seed: seed, autoplay: true);
