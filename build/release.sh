@@ -32,6 +32,10 @@ publish() { # rid dir [extra msbuild properties]
   local rid=$1 dir=$2; shift 2
   dotnet publish src/Tovak/Tovak.csproj -c Release -r "$rid" -p:DebugType=none -p:DebugSymbols=false "$@" -o "$dir" \
     > "$stage/publish-$rid.log" 2>&1 || { cat "$stage/publish-$rid.log" >&2; echo "release.sh: publish for $rid failed" >&2; exit 1; }
+  if grep -qE 'warning IL[0-9]+' "$stage/publish-$rid.log"; then
+    echo "release.sh: the trimmer warns for $rid (check the trace comparison of .ci/packages):"
+    grep -oE 'warning IL[0-9]+: [^[]+' "$stage/publish-$rid.log" | sort -u | sed 's/^/  /'
+  fi
   # The runtime's own notices travel with it.
   local pack
   pack=$(ls -d "$HOME"/.nuget/packages/microsoft.netcore.app.runtime."$rid"/*/ 2>/dev/null | sort -V | tail -1)

@@ -48,6 +48,28 @@ public class RecordedRunTests
     }
 
     [Fact]
+    public void A_window_resized_in_mid_run_and_while_paused_replays_exactly()
+    {
+        using var run = new TempRun(Game.SceneNames.GamePlay, trace: false, seed: 8, autoplay: true);
+        var gate = new PauseGate(followFocus: false);
+        for (int i = 0; i < 600; i++)
+        {
+            // As the desktop loop does: the size first, then the frame; a paused game still follows it.
+            if (i == 150) run.Engine.Screen.Resize(800, 600);
+            if (i == 300) gate.Toggle();
+            if (i == 320) run.Engine.Screen.Resize(1920, 1080);
+            if (gate.Paused) run.Engine.FollowScreenSize();
+            if (i == 340) gate.Toggle();
+            gate.Frame(run.Session, 1.0 / 60);
+        }
+        run.Session.Dispose();
+        var playback = run.Session.StartReplay(run.Session.Replays.Last!);
+        while (playback.Step()) { }
+        Assert.Null(ReplayCheck.Verdict(playback));
+        Assert.Equal((1920, 1080), (playback.Engine.Screen.width, playback.Engine.Screen.height));
+    }
+
+    [Fact]
     public void Restart_from_the_pause_menu_ends_one_run_and_begins_the_next_and_both_replay_exactly()
     {
         // Paused at frame 200; Down to RESTART, Enter.
