@@ -35,6 +35,9 @@ public sealed class InputState
     /// <summary>From now on, asking for <paramref name="action"/> reads <paramref name="key"/>.</summary>
     public void Bind(Key action, Key key) => bound[(int)action] = key;
 
+    /// <summary>The key an action answers to now.</summary>
+    public Key BoundKey(Key action) => bound[(int)action];
+
     /// <summary>The lowest key that went down this frame, if any (a key being chosen for a binding).</summary>
     public bool AnyRawKeyDown(out Key key)
     {

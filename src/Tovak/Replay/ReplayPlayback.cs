@@ -21,6 +21,7 @@ internal sealed class ReplayPlayback : IInputSource
         decoder = new FrameDecoder(file.Frames, start.Width, start.Height, start.Pointer, start.PointerDown);
         Engine = makeEngine(start.Seed, start.SettingsCopy(), this);
         start.Restore(Engine);
+        KeyBindings.Apply(Engine.Settings, Engine.Input);
         prepare?.Invoke(Engine);
     }
 

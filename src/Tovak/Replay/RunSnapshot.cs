@@ -55,10 +55,20 @@ internal sealed record RunSnapshot
         HeroLives = playerScriptC.health,
         VariantLives = playerBrisko.health,
         SpawnDistance = Synchronization.SynchronDist,
-        Settings = engine.Settings.Snapshot(),
+        Settings = SettingsAsPlayed(engine),
         Daily = RunMarks.DailyDate,
         Assists = RunMarks.Assists,
     };
+
+    // The stored key bindings are not always in force (the bot plays on the actions' own keys): keep the keys the
+    // run really reads, so a replay binds exactly those.
+    private static KeyValuePair<string, int>[] SettingsAsPlayed(Engine.Engine engine)
+    {
+        var played = StoredSettings.InMemory();
+        foreach (var (key, value) in engine.Settings.Snapshot()) played.SetInt(key, value);
+        foreach (var binding in KeyBindings.All) played.SetInt(binding.key, (int)engine.Input.BoundKey(binding.defaultKey));
+        return played.Snapshot();
+    }
 
     /// <summary>Settings as the run found them, in memory: a replay never writes the player's own.</summary>
     public StoredSettings SettingsCopy()

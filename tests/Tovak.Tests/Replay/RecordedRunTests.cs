@@ -97,6 +97,30 @@ public class RecordedRunTests
         Assert.Equal(500, first.End.Frames + second.End.Frames);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_played_on_keys_the_player_chose_replays_exactly(bool autoplay)
+    {
+        // Jump on W: the player presses W (the window applies the binding each frame); the bot, which plays on the
+        // actions' own keys and has no bindings applied, presses Space whatever the stored settings say.
+        // From the menu, so the run begins with the binding in force, as a run in the window does.
+        var presses = new Tovak.Engine.ScriptedInput().PressKey(20, Tovak.Engine.Key.Enter);
+        for (int frame = 60; frame < 600; frame += 45) presses.PressKey(frame, Tovak.Engine.Key.W);
+        using var run = new TempRun("main", trace: false, seed: 6, autoplay: autoplay, input: autoplay ? null : presses);
+        run.Engine.Settings.SetInt(Game.KeyBindings.Jump.key, (int)Tovak.Engine.Key.W);
+        for (int i = 0; i < 600; i++)
+        {
+            if (!autoplay) Game.KeyBindings.Apply(run.Engine.Settings, run.Engine.Input);
+            run.Frames(1);
+        }
+        run.Session.Dispose();
+        var playback = run.Session.StartReplay(run.Session.Replays.Last!);
+        while (playback.Step()) { }
+        Assert.Null(ReplayCheck.Verdict(playback));
+        Assert.Equal(Game.SceneNames.GamePlay, playback.Engine.Scenes.ActiveScene);
+    }
+
     private static (Holder run, GameSession session, string dir) FirstFinishedRun(int seed)
     {
         var run = new TempRun("main", trace: false, seed: seed, autoplay: true);
