@@ -4,7 +4,7 @@ using Tovak.Game;
 
 namespace Tovak.Tests;
 
-/// <summary>Every real screen at every window shape: no text label runs into a GUI button or another label.</summary>
+/// <summary>Every real screen at every window shape: no text label runs into a button or another label.</summary>
 public class ScreenOverlapTests
 {
     public static TheoryData<string, int, int> Screens()
@@ -33,6 +33,13 @@ public class ScreenOverlapTests
                 .Where(l => l.gameObject.GetComponent<shadowScoreC>() is null)
                 .Select(l => (l.gameObject.name, r: BannerRoom.LabelRect(l, engine.Screen, session.Font))).ToList();
             var buttons = engine.Gui.Commands.Where(c => c.kind is GuiCommandKind.TextButton or GuiCommandKind.ImageButton).Select(c => c.rect).ToList();
+            // The run's on-screen buttons are pictures, not GUI buttons: text must stay clear of them too.
+            foreach (var image in engine.Render.Images.Where(i => i.enabled && i.gameObject.name is "JumpButton" or "ShootButton" or "SpecialPower"))
+            {
+                var r = image.GetScreenRect(engine.Screen);
+                float left = MathF.Min(r.x, r.xMax), bottom = MathF.Min(r.y, r.yMax), w = MathF.Abs(r.width), h = MathF.Abs(r.height);
+                buttons.Add(new Rect(left, height - bottom - h, w, h));
+            }
             // A GUI caption drawn on its own stays inside the button it names.
             foreach (var c in engine.Gui.Commands.Where(c => c.kind == GuiCommandKind.Label && !string.IsNullOrEmpty(c.text)))
             {
