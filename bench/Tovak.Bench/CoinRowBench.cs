@@ -11,7 +11,7 @@ namespace Tovak.Bench;
 public class CoinRowBench
 {
     private const int Row = 7;
-    private Engine.Engine engine = null!;
+    private GameEngine engine = null!;
     private GameObject coin = null!;
     private readonly List<GameObject> made = new();
 
@@ -21,7 +21,7 @@ public class CoinRowBench
         var content = ContentLibrary.Load(ContentLibrary.LocateDefault(), GameTypes.Assembly);
         if (!content.Templates.TryGetValue("coin", out var template)) throw new InvalidOperationException("content has no template named coin");
         coin = template;
-        engine = new Engine.Engine(EngineOptions.For(content));
+        engine = new GameEngine(EngineOptions.For(content));
         engine.Scenes.LoadNow(SceneNames.GamePlay);
         engine.Frame(1.0 / 60);
     }

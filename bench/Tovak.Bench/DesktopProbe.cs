@@ -63,7 +63,7 @@ internal static class DesktopProbe
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 
-    internal static (GameSession session, Engine.Engine engine) Start(string scene, int w, int h, string data, int shootEvery)
+    internal static (GameSession session, GameEngine engine) Start(string scene, int w, int h, string data, int shootEvery)
     {
         var options = LaunchOptions.Parse(["--scene", scene, "--data-dir", data, "--window", $"{w}x{h}", "--frames", "1"], TextWriter.Null, out var error)
             ?? throw new InvalidOperationException(error);
@@ -78,7 +78,7 @@ internal static class DesktopProbe
     }
 
     /// <summary>After the run's counters reset, a score just past a threshold brings its level at once.</summary>
-    internal static void Keep(Engine.Engine engine, float score)
+    internal static void Keep(GameEngine engine, float score)
     {
         if (engine.Clock.frameCount == 3 && score > 0) Score.score = score;
         if (engine.Clock.frameCount == 2 && engine.Objects.FirstOrDefault(o => o.name == "Hero") is { } hero && hero.GetComponent<Rigidbody>() is { } body)
@@ -86,7 +86,7 @@ internal static class DesktopProbe
         if (playerBrisko.health is > 0 and < 3) playerBrisko.health = 3;
     }
 
-    private static int EnemiesInView(Engine.Engine engine)
+    private static int EnemiesInView(GameEngine engine)
     {
         int n = 0;
         foreach (var o in engine.Objects)

@@ -75,7 +75,7 @@ internal static class DrawRatio
     }
 
     /// <summary>What the renderer draws this frame, as raylib-space quads in drawing order.</summary>
-    private static Quad[] Capture(Engine.Engine engine, in ViewPose view, TextureCache textures)
+    private static Quad[] Capture(GameEngine engine, in ViewPose view, TextureCache textures)
     {
         var queue = new MeshQueue();
         queue.Build(engine.Render.Renderers, view);

@@ -12,12 +12,12 @@ namespace Tovak.Bench;
 [MemoryDiagnoser]
 public class EnemiesBench
 {
-    private Engine.Engine engine = null!;
+    private GameEngine engine = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine.Engine(new EngineOptions { Seed = 1, Gravity = Vector3.Zero });
+        engine = new GameEngine(new EngineOptions { Seed = 1, Gravity = Vector3.Zero });
         var frames = Enumerable.Range(0, 4).Select(i => new Texture2D("f" + i, 1, 1, new byte[4])).ToList();
         for (int i = 0; i < 40; i++)
         {

@@ -8,7 +8,7 @@ namespace Tovak.Bench;
 [MemoryDiagnoser]
 public class FrameBench
 {
-    private Engine.Engine engine = null!;
+    private GameEngine engine = null!;
 
     private sealed class Drifter : Behaviour
     {
@@ -30,7 +30,7 @@ public class FrameBench
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine.Engine(new EngineOptions { Seed = 1 });
+        engine = new GameEngine(new EngineOptions { Seed = 1 });
         for (int i = 0; i < 100; i++)
         {
             var obj = engine.CreateObject("drifter" + i);

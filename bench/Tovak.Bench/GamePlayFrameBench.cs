@@ -16,7 +16,7 @@ namespace Tovak.Bench;
 [InvocationCount(1200, 1)]
 public class GamePlayFrameBench
 {
-    private Engine.Engine engine = null!;
+    private GameEngine engine = null!;
     private ContentLibrary content = null!;
 
     [Params(1, 2, 5, 10)]
@@ -28,7 +28,7 @@ public class GamePlayFrameBench
     [IterationSetup]
     public void Setup()
     {
-        engine = new Engine.Engine(EngineOptions.For(content));
+        engine = new GameEngine(EngineOptions.For(content));
         engine.Scenes.LoadNow(SceneNames.GamePlay);
         engine.Frame(1.0 / 60);
         var hero = engine.Objects.Single(o => o.name == "Hero");

@@ -11,7 +11,7 @@ namespace Tovak.Bench;
 [MemoryDiagnoser]
 public class PackedWalkersBench
 {
-    private Engine.Engine engine = null!;
+    private GameEngine engine = null!;
 
     [Params(1000, 10000)]
     public int N;
@@ -19,7 +19,7 @@ public class PackedWalkersBench
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine.Engine(new EngineOptions { Seed = 1, Gravity = new Vector3(0, -9.81f, 0) });
+        engine = new GameEngine(new EngineOptions { Seed = 1, Gravity = new Vector3(0, -9.81f, 0) });
         for (int i = 0; i < N; i++)
         {
             var at = new Vector3(i % 3 * 0.7f, i / 3 * 2f, 0);

@@ -12,7 +12,7 @@ namespace Tovak.Bench;
 [MemoryDiagnoser]
 public class PhysicsBench
 {
-    private Engine.Engine engine = null!;
+    private GameEngine engine = null!;
     private Transform[] sweepers = [];
     private float[] sweeperHome = [];
     private int step;
@@ -23,7 +23,7 @@ public class PhysicsBench
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine.Engine(new EngineOptions { Seed = 1 });
+        engine = new GameEngine(new EngineOptions { Seed = 1 });
         int floor = N * 80 / 100, bodies = N * 14 / 100, moving = Math.Max(1, N / 100);
         int triggers = N - floor - bodies - moving;
         for (int i = 0; i < floor; i++) Box($"floor{i}", new Vector3(i, -0.5f, 0), Vector3.One, trigger: false);

@@ -30,8 +30,8 @@ public class RenderBench
     private const int Count = 2000;
     private const int Width = 640, Height = 360;
 
-    private Engine.Engine engine = null!;
-    private Engine.Engine hud = null!;
+    private GameEngine engine = null!;
+    private GameEngine hud = null!;
     private FrameRenderer renderer = null!;
     private RlTexture bareTexture;
     private Vector3[] corners = null!;
@@ -57,7 +57,7 @@ public class RenderBench
         }
         var texture = new Texture2D("checker", 16, 16, pixels);
 
-        engine = new Engine.Engine(new EngineOptions { Seed = 1, ScreenWidth = Width, ScreenHeight = Height });
+        engine = new GameEngine(new EngineOptions { Seed = 1, ScreenWidth = Width, ScreenHeight = Height });
         var cameraObject = engine.CreateObject("camera");
         cameraObject.transform.localPosition = new Vector3(0, 0, -10);
         cameraObject.AddComponent<Camera>();
@@ -110,9 +110,9 @@ public class RenderBench
     }
 
     /// <summary>Counters, images, world text and GUI buttons, the way a run's screen has them.</summary>
-    private static Engine.Engine MakeHud(Texture2D texture)
+    private static GameEngine MakeHud(Texture2D texture)
     {
-        var hud = new Engine.Engine(new EngineOptions { Seed = 1, ScreenWidth = Width, ScreenHeight = Height });
+        var hud = new GameEngine(new EngineOptions { Seed = 1, ScreenWidth = Width, ScreenHeight = Height });
         hud.CreateObject("camera").AddComponent<Camera>();
         for (int i = 0; i < 10; i++)
         {

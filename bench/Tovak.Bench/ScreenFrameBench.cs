@@ -7,7 +7,7 @@ namespace Tovak.Bench;
 [MemoryDiagnoser]
 public class ScreenFrameBench
 {
-    private Engine.Engine engine = null!;
+    private GameEngine engine = null!;
 
     [Params("main", "MainMenuMobile", "help", "scores")]
     public string Scene { get; set; } = "main";
@@ -16,7 +16,7 @@ public class ScreenFrameBench
     public void Setup()
     {
         var content = ContentLibrary.Load(ContentLibrary.LocateDefault(), Game.GameTypes.Assembly);
-        engine = new Engine.Engine(EngineOptions.For(content));
+        engine = new GameEngine(EngineOptions.For(content));
         engine.Scenes.LoadNow(Scene);
         for (int i = 0; i < 120; i++) engine.Frame(1.0 / 60);
     }

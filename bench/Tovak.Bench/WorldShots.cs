@@ -75,7 +75,7 @@ internal static class WorldShots
     }
 
     /// <summary>The hero floats over holes and keeps his lives, so the run lasts as long as the picture needs.</summary>
-    private static void Keep(Engine.Engine engine, Shot shot)
+    private static void Keep(GameEngine engine, Shot shot)
     {
         if (engine.Clock.frameCount == shot.ScoreAt && shot.Score > 0) Score.score = shot.Score;
         if (engine.Clock.frameCount == shot.BossDownAt) Boss.health = 0;

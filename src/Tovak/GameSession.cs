@@ -11,7 +11,7 @@ internal sealed class GameSession : IDisposable
 {
     private readonly LaunchOptions options;
     private readonly TextWriter errors;
-    private Engine.Engine? engine;
+    private GameEngine? engine;
     private Stream? traceFile;
     private RunRecorder? recorder;
     private DateOnly? pendingDaily;
@@ -42,7 +42,7 @@ internal sealed class GameSession : IDisposable
     public ContentLibrary Content { get; }
     public StoredSettings Settings { get; }
     public PixelFont Font { get; }
-    public Engine.Engine Engine => engine ?? throw new InvalidOperationException("the session has not started");
+    public GameEngine Engine => engine ?? throw new InvalidOperationException("the session has not started");
 
     /// <summary>Loads and checks content and opens the settings, before any window opens.</summary>
     /// <exception cref="ContentException">Content has a mistake, or the scene does not exist.</exception>
@@ -65,7 +65,7 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <summary>Starts the engine with the host's devices, in the first scene.</summary>
-    public Engine.Engine Start(IInputSource? input = null, IAudioOutput? audio = null, IUrlOpener? urls = null)
+    public GameEngine Start(IInputSource? input = null, IAudioOutput? audio = null, IUrlOpener? urls = null)
     {
         // The bot plays through the same input a player gives; it takes the place of the host's devices.
         var bot = options.Autoplay ? new AutoPlayer(options.BotSkill) : null;
@@ -112,7 +112,7 @@ internal sealed class GameSession : IDisposable
     /// <exception cref="ReplayException">Refused: another version, other content, damaged, or unreadable.</exception>
     public ReplayFile LoadReplay(string path) => ReplayFile.Load(path, ReplayVersion.Text, ContentPrint);
 
-    private Engine.Engine NewEngine(int seed, StoredSettings settings, IInputSource? input, IAudioOutput? audio, IUrlOpener urls) => new(EngineOptions.For(Content) with
+    private GameEngine NewEngine(int seed, StoredSettings settings, IInputSource? input, IAudioOutput? audio, IUrlOpener urls) => new(EngineOptions.For(Content) with
     {
         Seed = seed,
         Settings = settings,

@@ -85,7 +85,7 @@ public class BannerRoomTests
 
     private static BannerRoom Room(Rect shown)
     {
-        var engine = new Engine.Engine(new EngineOptions { ScreenWidth = 1280, ScreenHeight = 720 });
+        var engine = new GameEngine(new EngineOptions { ScreenWidth = 1280, ScreenHeight = 720 });
         var room = new BannerRoom();
         if (shown.width > 0)
         {

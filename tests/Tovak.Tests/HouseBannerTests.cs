@@ -55,7 +55,7 @@ public class HouseBannerTests
     public void A_press_on_the_banner_opens_the_store_page_only_through_the_link_checks(string storePage, bool shown, float x, float y, string? opened)
     {
         var opener = new Opener();
-        var engine = new Engine.Engine(new EngineOptions
+        var engine = new GameEngine(new EngineOptions
         {
             UrlOpener = opener,
             BuildSettings = new Dictionary<string, string> { [LinkSettings.storePageUrl] = storePage },

@@ -27,7 +27,7 @@ public class PadWalkTests
     {
         var lib = ContentLibrary.Load(ContentLibrary.LocateDefault(), GameTypes.Assembly);
         var pads = new Pads();
-        var engine = new Engine.Engine(EngineOptions.For(lib) with { Input = pads, Settings = StoredSettings.InMemory() });
+        var engine = new GameEngine(EngineOptions.For(lib) with { Input = pads, Settings = StoredSettings.InMemory() });
         engine.Scenes.LoadNow(SceneNames.main);
         void Step(int n = 3) { for (int i = 0; i < n; i++) engine.Frame(1.0 / 60); }
         void Press(params GamepadButton[] buttons)

@@ -15,7 +15,7 @@ public class PauseTests
     private const double Frame = 1.0 / 60;
 
     /// <summary>Clock, schedule, and every plain field of every behaviour and transform, as text.</summary>
-    private static string State(Engine.Engine engine)
+    private static string State(GameEngine engine)
     {
         var text = new StringBuilder();
         var clock = engine.Clock;

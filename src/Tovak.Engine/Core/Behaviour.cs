@@ -33,12 +33,12 @@ public abstract class Behaviour : Component
 
     protected override void OnCloned() => started = false;
 
-    internal override void OnAttached(Engine engine) => engine.behaviours.Add(this);
+    internal override void OnAttached(GameEngine engine) => engine.behaviours.Add(this);
 
-    private Engine Host => gameObject.Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{name}' is not in a running engine");
+    private GameEngine Host => gameObject.Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{name}' is not in a running engine");
 
     public GameClock Time => Host.Clock;
-    /// <summary>The game's pause (<see cref="Engine.Paused"/>).</summary>
+    /// <summary>The game's pause (<see cref="GameEngine.Paused"/>).</summary>
     public bool Paused { get => Host.Paused; set => Host.Paused = value; }
     public InputState Input => Host.Input;
     public ScreenInfo Screen => Host.Screen;

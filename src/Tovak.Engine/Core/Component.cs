@@ -23,5 +23,5 @@ public abstract class Component
     protected virtual void OnCloned() { }
 
     /// <summary>Called when the component joins a running engine.</summary>
-    internal virtual void OnAttached(Engine engine) { }
+    internal virtual void OnAttached(GameEngine engine) { }
 }

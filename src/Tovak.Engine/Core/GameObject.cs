@@ -25,14 +25,14 @@ public sealed class GameObject
 
     /// <summary>
     /// When the object last joined the running game, counted in joins: what joined after a given count
-    /// lies at the end of <see cref="Engine.Objects"/>. Zero before it joins.
+    /// lies at the end of <see cref="GameEngine.Objects"/>. Zero before it joins.
     /// </summary>
     public long JoinOrder { get; internal set; }
 
     public bool activeSelf { get; private set; } = true;
 
     /// <summary>The engine this object lives in; null for templates and objects not yet placed.</summary>
-    public Engine? Engine { get; internal set; }
+    public GameEngine? Engine { get; internal set; }
 
     /// <summary>A template is content: it is cloned, never run.</summary>
     public bool IsTemplate { get; internal set; }

@@ -12,11 +12,11 @@ public sealed record SceneDefinition(string Name, IReadOnlyList<GameObject> Root
 /// <summary>Loads scenes by name. A load asked for during a frame happens last in that frame.</summary>
 public sealed class SceneManager
 {
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly ISceneSource? source;
     private string? requested;
 
-    internal SceneManager(Engine engine, ISceneSource? source)
+    internal SceneManager(GameEngine engine, ISceneSource? source)
     {
         this.engine = engine;
         this.source = source;

@@ -54,7 +54,7 @@ public abstract class Collider : Component
         awaitingFirstStep = false;
     }
 
-    internal override void OnAttached(Engine engine) => engine.Physics.Add(this);
+    internal override void OnAttached(GameEngine engine) => engine.Physics.Add(this);
 }
 
 /// <summary>An axis-aligned box in world space.</summary>

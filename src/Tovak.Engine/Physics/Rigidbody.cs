@@ -57,5 +57,5 @@ public sealed class Rigidbody : Component
         shift = Vector3.Zero;
     }
 
-    internal override void OnAttached(Engine engine) => engine.Physics.bodies.Add(this);
+    internal override void OnAttached(GameEngine engine) => engine.Physics.bodies.Add(this);
 }

@@ -59,5 +59,5 @@ public sealed class Camera : Component
         return half / distance / aspect;
     }
 
-    internal override void OnAttached(Engine engine) => engine.Render.cameras.Add(this);
+    internal override void OnAttached(GameEngine engine) => engine.Render.cameras.Add(this);
 }

@@ -40,5 +40,5 @@ public sealed class MeshRenderer : Component
 
     protected override void OnCloned() => ownsMaterial = false;
 
-    internal override void OnAttached(Engine engine) => engine.Render.renderers.Add(this);
+    internal override void OnAttached(GameEngine engine) => engine.Render.renderers.Add(this);
 }

@@ -30,5 +30,5 @@ public sealed class ScreenImage : Component
         return screen != null && enabled && gameObject.activeInHierarchy && GetScreenRect(screen).Contains(point);
     }
 
-    internal override void OnAttached(Engine engine) => engine.Render.images.Add(this);
+    internal override void OnAttached(GameEngine engine) => engine.Render.images.Add(this);
 }

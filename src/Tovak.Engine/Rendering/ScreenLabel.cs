@@ -19,5 +19,5 @@ public sealed class ScreenLabel : Component
     public TextAnchor anchor = TextAnchor.UpperLeft;
     public Vector2 pixelOffset;
 
-    internal override void OnAttached(Engine engine) => engine.Render.labels.Add(this);
+    internal override void OnAttached(GameEngine engine) => engine.Render.labels.Add(this);
 }

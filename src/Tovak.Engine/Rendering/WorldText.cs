@@ -9,5 +9,5 @@ public sealed class WorldText : Component
     public Color color = Color.white;
     public TextAnchor anchor = TextAnchor.MiddleCenter;
 
-    internal override void OnAttached(Engine engine) => engine.Render.worldTexts.Add(this);
+    internal override void OnAttached(GameEngine engine) => engine.Render.worldTexts.Add(this);
 }

@@ -12,7 +12,7 @@ namespace Tovak.Game;
 public sealed class AutoPlayer : IInputSource
 {
     private readonly RunPilot pilot;
-    private Engine.Engine? engine;
+    private GameEngine? engine;
     private long sceneLoads = -1;
 
     // A click is pressed in one frame and released in the next, as a quick player's is.
@@ -24,7 +24,7 @@ public sealed class AutoPlayer : IInputSource
 
     public AutoPlayer(BotSkill? skill = null) => pilot = new RunPilot(skill ?? BotSkill.Full);
 
-    public void Attach(Engine.Engine game) => engine = game;
+    public void Attach(GameEngine game) => engine = game;
 
     public void Fill(InputFrame frame)
     {
@@ -61,7 +61,7 @@ public sealed class AutoPlayer : IInputSource
     }
 
     /// <summary>The results screen's button that starts a new run, else the menu entry named playGame, in screen pixels (y up).</summary>
-    private static bool FindPlay(Engine.Engine engine, out Vector2 at)
+    private static bool FindPlay(GameEngine engine, out Vector2 at)
     {
         var objects = engine.Objects;
         for (int i = 0; i < objects.Count; i++)

@@ -76,7 +76,7 @@ internal sealed class JumpPlanner
     }
 
     /// <summary>Reads what is coming this frame.</summary>
-    public void Collect(Engine.Engine engine, Bounds hero, bool shielded, float frameTime)
+    public void Collect(GameEngine engine, Bounds hero, bool shielded, float frameTime)
     {
         Lane(hero);
         clockNow = engine.Clock.timeSinceLevelLoad;

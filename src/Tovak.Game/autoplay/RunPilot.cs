@@ -54,7 +54,7 @@ internal sealed class RunPilot(BotSkill skill)
     }
 
     /// <summary>Plays this frame of a run; false when there is no living hero to play.</summary>
-    public bool Drive(Engine.Engine engine, InputFrame frame)
+    public bool Drive(GameEngine engine, InputFrame frame)
     {
         if (!looked) FindActors(engine);
         if (hero is null || heroBody is null || heroBox is null || !GameObject.IsPresent(hero.gameObject)) return false;
@@ -114,7 +114,7 @@ internal sealed class RunPilot(BotSkill skill)
     }
 
     /// <summary>A finger on the ready special button while something is on its way; lifted the frame after.</summary>
-    private void Special(Engine.Engine engine, InputFrame frame)
+    private void Special(GameEngine engine, InputFrame frame)
     {
         if (powerButton is null || !skill.UsesSalvo) return;
         var rect = powerButton.GetScreenRect(engine.Screen);
@@ -133,7 +133,7 @@ internal sealed class RunPilot(BotSkill skill)
         }
     }
 
-    private void FindActors(Engine.Engine engine)
+    private void FindActors(GameEngine engine)
     {
         var objects = engine.Objects;
         for (int i = 0; i < objects.Count; i++)

@@ -46,7 +46,7 @@ internal sealed class BannerRoom
     }
 
     /// <summary>Takes in what the engine's frame shows; backdrops (images of half the screen or more) do not count.</summary>
-    public void Collect(Engine.Engine engine, PixelFont font)
+    public void Collect(GameEngine engine, PixelFont font)
     {
         shown.Clear();
         var screen = engine.Screen;

@@ -156,7 +156,7 @@ internal static class DesktopHost
     }
 
     /// <summary>A click on the house banner takes the player to the game's store page, through the link checks.</summary>
-    private static void FollowBanner(HouseBanner banner, Engine.Engine engine)
+    private static void FollowBanner(HouseBanner banner, Tovak.Engine.GameEngine engine)
     {
         if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
         float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());

@@ -41,7 +41,7 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>The house banner, drawn over everything else.</summary>
     public HouseBanner? Banner { get; set; }
 
-    public void Draw(Engine.Engine engine)
+    public void Draw(Tovak.Engine.GameEngine engine)
     {
         var screen = engine.Screen;
         var render = engine.Render;

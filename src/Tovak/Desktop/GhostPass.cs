@@ -19,7 +19,7 @@ internal sealed class GhostPass
     private MeshRenderer? look;
     private Transform? body;
 
-    public GhostPose? Pose(Engine.Engine engine, GhostTrack? track)
+    public GhostPose? Pose(GameEngine engine, GhostTrack? track)
     {
         if (track is null || track.Count == 0) return null;
         if (engine.Scenes.LoadCount != loadsSeen || look is null)
@@ -37,7 +37,7 @@ internal sealed class GhostPass
         return new GhostPose(look, world, Tint);
     }
 
-    private void Find(Engine.Engine engine)
+    private void Find(GameEngine engine)
     {
         look = null;
         body = null;

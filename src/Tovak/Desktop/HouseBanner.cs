@@ -62,7 +62,7 @@ internal sealed class HouseBanner : IAdProvider
     }
 
     /// <summary>Sizes the banner for this frame so that it covers nothing the frame shows.</summary>
-    public void Fit(Engine.Engine engine, PixelFont font)
+    public void Fit(GameEngine engine, PixelFont font)
     {
         if (shown is not { IsDestroyed: false } b) return;
         var screen = engine.Screen;

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Tovak.Engine;
 using Tovak.Game;
 
 namespace Tovak.Headless;
@@ -23,7 +24,7 @@ internal static class HeadlessRunner
         output.WriteLine(Summary(engine, frames));
     }
 
-    public static string Summary(Engine.Engine engine, int frames)
+    public static string Summary(GameEngine engine, int frames)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))

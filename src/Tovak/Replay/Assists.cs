@@ -12,9 +12,9 @@ internal static class Assists
 {
     public const string BridgeTemplate = "groundBridge";
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine.Engine, object> Hooked = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameEngine, object> Hooked = new();
 
-    public static void Apply(Engine.Engine engine, IReadOnlyDictionary<string, GameObject> templates)
+    public static void Apply(GameEngine engine, IReadOnlyDictionary<string, GameObject> templates)
     {
         var s = engine.Settings;
         engine.Clock.speedFactor = AssistSettings.Speed(s) / 100f;

@@ -42,7 +42,7 @@ internal static class DailyRun
     }
 
     /// <summary>Makes the run that just loaded the day's run: its own seed, and the fixed steps in phase from its first frame.</summary>
-    public static void Begin(Engine.Engine engine, DateOnly date)
+    public static void Begin(GameEngine engine, DateOnly date)
     {
         engine.Random.Reseed(Seed(date));
         engine.Clock.Restore(engine.Clock.Now, 0, engine.Clock.frameCount, engine.Clock.timeScale);

@@ -17,7 +17,7 @@ internal sealed class FrameInput
     public readonly Touch[] Touches = new Touch[ReplayFormat.MaxTouches];
 
     /// <summary>Reads the frame the engine has just run.</summary>
-    public void CaptureFrom(Engine.Engine engine, double seconds, bool paused)
+    public void CaptureFrom(GameEngine engine, double seconds, bool paused)
     {
         Seconds = seconds;
         Paused = paused;

@@ -14,7 +14,7 @@ internal sealed class ReplayPlayback : IInputSource
 
     /// <param name="makeEngine">Builds the engine from a seed, the run's settings and this playback as its input.</param>
     /// <param name="prepare">Sets the run up as the live game did when it began (its assists), after the restore.</param>
-    public ReplayPlayback(ReplayFile file, Func<int, StoredSettings, IInputSource, Engine.Engine> makeEngine, Action<Engine.Engine>? prepare = null)
+    public ReplayPlayback(ReplayFile file, Func<int, StoredSettings, IInputSource, GameEngine> makeEngine, Action<GameEngine>? prepare = null)
     {
         File = file;
         var start = file.Start;
@@ -26,7 +26,7 @@ internal sealed class ReplayPlayback : IInputSource
     }
 
     public ReplayFile File { get; }
-    public Engine.Engine Engine { get; }
+    public GameEngine Engine { get; }
 
     /// <summary>Frames played so far.</summary>
     public int Frames { get; private set; }

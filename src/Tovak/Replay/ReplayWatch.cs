@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tovak.Engine;
 
 namespace Tovak.Replay;
 
@@ -11,7 +12,7 @@ internal sealed class ReplayWatch(ReplayPlayback playback)
     public static readonly int[] Speeds = [1, 2, 4];
 
     public ReplayPlayback Playback { get; } = playback;
-    public Engine.Engine Engine => Playback.Engine;
+    public GameEngine Engine => Playback.Engine;
 
     public int Speed { get; private set; } = 1;
     public bool Paused { get; private set; }

@@ -1,3 +1,4 @@
+using Tovak.Engine;
 using Tovak.Game;
 
 namespace Tovak.Replay;
@@ -9,7 +10,7 @@ namespace Tovak.Replay;
 /// </summary>
 internal sealed class RunRecorder
 {
-    private readonly Engine.Engine engine;
+    private readonly GameEngine engine;
     private readonly ulong content;
     private readonly Action<ReplayFile> finished;
     private readonly Action? beforeRun;
@@ -24,7 +25,7 @@ internal sealed class RunRecorder
     private bool pausedAtStart;
 
     /// <param name="beforeRun">Sets up a run that has just loaded (a daily seed, assists), before it is noted.</param>
-    public RunRecorder(Engine.Engine engine, ulong content, Action<ReplayFile> finished, Action? beforeRun = null)
+    public RunRecorder(GameEngine engine, ulong content, Action<ReplayFile> finished, Action? beforeRun = null)
     {
         this.engine = engine;
         this.content = content;

@@ -35,7 +35,7 @@ internal sealed record RunSnapshot
     /// <summary>The assists the run was played with, as the results list them; null when none.</summary>
     public string? Assists { get; init; }
 
-    public static RunSnapshot Capture(Engine.Engine engine) => new()
+    public static RunSnapshot Capture(GameEngine engine) => new()
     {
         Scene = engine.Scenes.ActiveScene,
         Seed = engine.Random.Seed,
@@ -62,7 +62,7 @@ internal sealed record RunSnapshot
 
     // The stored key bindings are not always in force (the bot plays on the actions' own keys): keep the keys the
     // run really reads, so a replay binds exactly those.
-    private static KeyValuePair<string, int>[] SettingsAsPlayed(Engine.Engine engine)
+    private static KeyValuePair<string, int>[] SettingsAsPlayed(GameEngine engine)
     {
         var played = StoredSettings.InMemory();
         foreach (var (key, value) in engine.Settings.Snapshot()) played.SetInt(key, value);
@@ -79,7 +79,7 @@ internal sealed record RunSnapshot
     }
 
     /// <summary>Loads the run's scene in a fresh engine and sets everything as it stood.</summary>
-    public void Restore(Engine.Engine engine)
+    public void Restore(GameEngine engine)
     {
         engine.Scenes.LoadNow(Scene);
         engine.Random.Restore(Seed, Draws);

@@ -1,3 +1,4 @@
+using Tovak.Engine;
 using Tovak.Game;
 
 namespace Tovak.Replay;
@@ -8,7 +9,7 @@ namespace Tovak.Replay;
 /// </summary>
 internal static class StateChecksum
 {
-    public static uint Of(Engine.Engine engine)
+    public static uint Of(GameEngine engine)
     {
         uint h = 2166136261;
         Mix(ref h, BitConverter.DoubleToInt64Bits(engine.Clock.Now));

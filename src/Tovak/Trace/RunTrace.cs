@@ -12,7 +12,7 @@ namespace Tovak.Trace;
 /// </summary>
 internal sealed class RunTrace : IDisposable
 {
-    private readonly Engine.Engine engine;
+    private readonly GameEngine engine;
     private readonly Stream stream;
     private readonly bool ownsStream;
     private readonly Utf8JsonWriter json;
@@ -30,7 +30,7 @@ internal sealed class RunTrace : IDisposable
     private bool quit;
     private bool stopped;
 
-    public RunTrace(Engine.Engine engine, Stream stream, bool ownsStream = true)
+    public RunTrace(GameEngine engine, Stream stream, bool ownsStream = true)
     {
         this.engine = engine;
         this.stream = stream;

@@ -9,7 +9,7 @@ public class AnimatorTests
     [Fact]
     public void The_parameter_set_last_picks_the_frames_even_while_earlier_ones_stay_true()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var model = engine.CreateObject("model");
         var renderer = model.AddComponent<MeshRenderer>();
         var animator = model.AddComponent<Animator>();

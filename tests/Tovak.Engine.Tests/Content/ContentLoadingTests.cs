@@ -47,7 +47,7 @@ public class ContentLoadingTests
         using var fx = new ContentFixture().With("templates/ball.json", Ball).With("scenes/Run.json", Scene)
             .With("scenes/Other.json", """{ "objects": [ { "name": "Lone" } ] }""")
             .With("scenes/aliases.json", """{ "Again": "Run" }""");
-        var engine = new Engine(new EngineOptions { Scenes = fx.Load() });
+        var engine = new GameEngine(new EngineOptions { Scenes = fx.Load() });
         engine.Scenes.LoadNow("Other");
         engine.Frame(0.5);
         var lone = engine.Objects.Single();

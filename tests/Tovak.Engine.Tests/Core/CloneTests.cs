@@ -26,7 +26,7 @@ public class CloneTests
     [Fact]
     public void A_clone_remaps_references_inside_its_tree_and_shares_those_outside()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var template = Template(out var other);
         var copy = engine.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
 
@@ -51,7 +51,7 @@ public class CloneTests
     [Fact]
     public void Clones_made_one_after_another_each_point_into_their_own_tree()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var template = Template(out _);
         var first = engine.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         var second = engine.Instantiate(template, Vector3.Zero, Quaternion.Identity);
@@ -69,7 +69,7 @@ public class CloneTests
     [Fact]
     public void Each_clone_owns_its_material_once_it_writes_to_it()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var template = Template(out _);
         var a = engine.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<MeshRenderer>()!;
         var b = engine.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<MeshRenderer>()!;

@@ -7,7 +7,7 @@ public class DestructionTests
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame_and_the_object_then_counts_as_absent()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var victim = engine.CreateObject("victim");
         var probe = victim.AddComponent<Probe>();
         var child = new GameObject("child");
@@ -30,7 +30,7 @@ public class DestructionTests
     [Fact]
     public void A_pending_object_gets_no_further_callbacks_in_its_last_frame()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var killer = engine.CreateObject("killer").AddComponent<KillOnUpdate>();
         var victim = engine.CreateObject("victim").AddComponent<Probe>();
         killer.target = victim.gameObject;
@@ -44,7 +44,7 @@ public class DestructionTests
     [Fact]
     public void Delayed_destruction_counts_game_time()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var obj = engine.CreateObject("a");
         engine.Frame(0);
         engine.Clock.timeScale = 2f;
@@ -58,7 +58,7 @@ public class DestructionTests
     [Fact]
     public void DestroyNow_ends_the_object_at_once()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var obj = engine.CreateObject("a");
         engine.DestroyNow(obj);
         Assert.False(obj.Exists);
@@ -69,7 +69,7 @@ public class DestructionTests
     [Fact]
     public void An_object_made_and_destroyed_in_one_frame_never_runs()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var obj = engine.CreateObject("brief");
         var probe = obj.AddComponent<Probe>();
         engine.Destroy(obj);
@@ -88,7 +88,7 @@ public class DestructionTests
     [Fact]
     public void The_objects_stay_in_the_order_they_joined_through_destruction_and_what_joined_last_is_at_the_end()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var a = engine.CreateObject("a");
         var b = engine.CreateObject("b");
         engine.Frame(0.02);

@@ -7,7 +7,7 @@ public class FrameOrderTests
     [Fact]
     public void A_frame_runs_start_update_fixed_step_scheduled_calls_then_the_gui()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var probe = engine.CreateObject("a").AddComponent<Probe>();
         engine.Frame(0.02);
         probe.Invoke(nameof(Probe.Ping), 0f);
@@ -20,7 +20,7 @@ public class FrameOrderTests
     [Fact]
     public void Start_runs_once_and_before_the_first_update()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var probe = engine.CreateObject("a").AddComponent<Probe>();
         for (int i = 0; i < 3; i++) engine.Frame(0.01);
 
@@ -32,7 +32,7 @@ public class FrameOrderTests
     [Fact]
     public void Behaviours_run_in_creation_order_and_objects_made_mid_frame_join_next_frame()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var journal = new List<string>();
         var first = engine.CreateObject("first").AddComponent<Probe>();
         first.journal = journal;
@@ -54,7 +54,7 @@ public class FrameOrderTests
     [Fact]
     public void Disabled_behaviours_and_inactive_objects_get_no_callbacks()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var off = engine.CreateObject("off").AddComponent<Probe>();
         off.enabled = false;
         var parent = engine.CreateObject("parent");
@@ -80,7 +80,7 @@ public class FrameOrderTests
     [InlineData(90.0, 5.0, 1f / 3)]
     public void Frame_time_is_capped_real_time_scaled_then_bounded_to_a_third_of_a_second(double timeScale, double real, float expected)
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         engine.Clock.timeScale = (float)timeScale;
         engine.Frame(real);
         Assert.Equal(expected, engine.Clock.deltaTime, 5);
@@ -90,7 +90,7 @@ public class FrameOrderTests
     [Fact]
     public void Fixed_steps_follow_game_time()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var probe = engine.CreateObject("a").AddComponent<Probe>();
         engine.Clock.timeScale = 2f;
         for (int i = 0; i < 60; i++) engine.Frame(1.0 / 60);
@@ -102,7 +102,7 @@ public class FrameOrderTests
     [Fact]
     public void A_frame_at_time_scale_90_runs_at_most_17_fixed_steps()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var probe = engine.CreateObject("a").AddComponent<Probe>();
         engine.Frame(1.0 / 60);
         engine.Clock.timeScale = 90f;

@@ -7,7 +7,7 @@ public class ObserverTests
     public void Two_watchers_both_hear_starts_settings_and_links_and_one_leaving_keeps_the_other()
     {
         var settings = StoredSettings.InMemory();
-        var engine = new Engine(new EngineOptions { Settings = settings });
+        var engine = new GameEngine(new EngineOptions { Settings = settings });
         var first = new List<string>();
         var second = new List<string>();
         void One(Behaviour b) => first.Add("start " + ((Probe)b).label);

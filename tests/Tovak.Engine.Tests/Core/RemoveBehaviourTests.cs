@@ -14,7 +14,7 @@ public class RemoveBehaviourTests
     [Fact]
     public void A_behaviour_that_takes_itself_off_in_start_gets_no_more_calls_and_its_object_stays()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var obj = engine.CreateObject("o");
         var once = obj.AddComponent<OnceOnly>();
         var probe = obj.AddComponent<Probe>();

@@ -22,9 +22,9 @@ public class SchedulerReuseTests
         public void Poke() => pokes++;
     }
 
-    private static (Engine engine, Chain a, Chain b) Chains()
+    private static (GameEngine engine, Chain a, Chain b) Chains()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var a = engine.CreateObject("a").AddComponent<Chain>();
         var b = engine.CreateObject("b").AddComponent<Chain>();
         a.other = b;

@@ -4,9 +4,9 @@ namespace Tovak.Engine.Tests;
 
 public class SchedulerTests
 {
-    private static (Engine engine, Probe probe) Started()
+    private static (GameEngine engine, Probe probe) Started()
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var probe = engine.CreateObject("a").AddComponent<Probe>();
         engine.Frame(0);
         probe.journal.Clear();
@@ -99,7 +99,7 @@ public class SchedulerTests
     [InlineData("Turn", "derived turn")]
     public void A_name_runs_the_method_the_object_itself_would_run(string name, string heard)
     {
-        var engine = new Engine();
+        var engine = new GameEngine();
         var caller = engine.CreateObject("d").AddComponent<Derived>();
         engine.Frame(0);
         caller.Invoke(name, 0f);

@@ -7,7 +7,7 @@ public class ScreenResizeTests
     [Fact]
     public void A_new_size_reaches_started_behaviours_once_at_the_head_of_the_next_frame_with_the_last_size_only()
     {
-        var engine = new Engine(new EngineOptions { ScreenWidth = 800, ScreenHeight = 600 });
+        var engine = new GameEngine(new EngineOptions { ScreenWidth = 800, ScreenHeight = 600 });
         var probe = engine.CreateObject("a").AddComponent<Probe>();
         engine.Frame(0.005);
         probe.journal.Clear();
@@ -23,7 +23,7 @@ public class ScreenResizeTests
     [Fact]
     public void The_same_size_again_or_a_size_changed_and_changed_back_sends_nothing()
     {
-        var engine = new Engine(new EngineOptions { ScreenWidth = 800, ScreenHeight = 600 });
+        var engine = new GameEngine(new EngineOptions { ScreenWidth = 800, ScreenHeight = 600 });
         var probe = engine.CreateObject("a").AddComponent<Probe>();
         engine.Frame(0.005);
         engine.Screen.Resize(800, 600);
@@ -37,7 +37,7 @@ public class ScreenResizeTests
     [Fact]
     public void Behaviours_not_yet_started_or_switched_off_are_not_told_and_a_new_one_starts_at_the_new_size()
     {
-        var engine = new Engine(new EngineOptions { ScreenWidth = 800, ScreenHeight = 600 });
+        var engine = new GameEngine(new EngineOptions { ScreenWidth = 800, ScreenHeight = 600 });
         var journal = new List<string>();
         var off = engine.CreateObject("off").AddComponent<Probe>();
         (off.journal, off.label) = (journal, "off");
@@ -55,7 +55,7 @@ public class ScreenResizeTests
     [Fact]
     public void A_host_holding_frames_back_can_have_the_new_size_followed_without_a_frame_and_only_once()
     {
-        var engine = new Engine(new EngineOptions { ScreenWidth = 800, ScreenHeight = 600 });
+        var engine = new GameEngine(new EngineOptions { ScreenWidth = 800, ScreenHeight = 600 });
         var probe = engine.CreateObject("a").AddComponent<Probe>();
         engine.Frame(0.005);
         probe.journal.Clear();

@@ -29,7 +29,7 @@ public class GuiButtonTests
         var script = new ScriptedInput()
             .PointerTo(2, Screen(downX, downY)).PointerDown(2)
             .PointerTo(4, Screen(upX, upY)).PointerUp(4);
-        var engine = new Engine(new EngineOptions { Input = script });
+        var engine = new GameEngine(new EngineOptions { Input = script });
         var button = engine.CreateObject("menu").AddComponent<OneButton>();
         for (int i = 0; i < 6; i++) engine.Frame(1.0 / 60);
 
@@ -41,7 +41,7 @@ public class GuiButtonTests
     public void A_finger_lifted_inside_a_button_clicks_it()
     {
         var script = new ScriptedInput().TouchDown(2, 0, Screen(150, 60)).TouchUp(3, 0);
-        var engine = new Engine(new EngineOptions { Input = script });
+        var engine = new GameEngine(new EngineOptions { Input = script });
         var button = engine.CreateObject("menu").AddComponent<OneButton>();
         for (int i = 0; i < 5; i++) engine.Frame(1.0 / 60);
         Assert.Equal(1, button.clicks);
@@ -68,7 +68,7 @@ public class GuiButtonTests
         var script = new ScriptedInput();
         if (finger) script.TouchDown(2, 0, Screen(150, 60)).TouchUp(4, 0);
         else script.PointerTo(2, Screen(150, 60)).PointerDown(2).PointerUp(4);
-        var engine = new Engine(new EngineOptions { Input = script });
+        var engine = new GameEngine(new EngineOptions { Input = script });
         var button = engine.CreateObject("menu").AddComponent<OneButton>();
         engine.CreateObject("screen").AddComponent<ChangingScreen>().changeAt = changeAt;
         for (int i = 0; i < 6; i++) engine.Frame(1.0 / 60);
@@ -81,7 +81,7 @@ public class GuiButtonTests
         var script = new ScriptedInput()
             .PointerTo(2, Screen(150, 60)).PointerDown(2).PointerUp(4).PointerDown(6).PointerUp(7)
             .TouchDown(2, 0, Screen(150, 60)).TouchUp(4, 0).TouchDown(8, 0, Screen(150, 60)).TouchUp(9, 0);
-        var engine = new Engine(new EngineOptions { Input = script });
+        var engine = new GameEngine(new EngineOptions { Input = script });
         var button = engine.CreateObject("menu").AddComponent<OneButton>();
         engine.CreateObject("screen").AddComponent<ChangingScreen>().changeAt = 3;
         for (int i = 0; i < 11; i++) engine.Frame(1.0 / 60);

@@ -13,7 +13,7 @@ public class ScreenImageTests
     [InlineData(639, 120, false)]
     public void The_hit_test_measures_the_rectangle_from_the_anchor_with_y_up(float x, float y, bool hit)
     {
-        var engine = new Engine(new EngineOptions { ScreenWidth = 1280, ScreenHeight = 720 });
+        var engine = new GameEngine(new EngineOptions { ScreenWidth = 1280, ScreenHeight = 720 });
         var obj = engine.CreateObject("button");
         obj.transform.localPosition = new Vector3(0.5f, 0f, 0f);
         var image = obj.AddComponent<ScreenImage>();

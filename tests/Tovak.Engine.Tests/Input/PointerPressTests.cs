@@ -38,7 +38,7 @@ public class PointerPressTests
         var script = new ScriptedInput().PointerTo(2, point).PointerDown(2);
         // A button held over the following frames is one press.
         if (c != Case.Held) script.PointerUp(3);
-        var engine = new Engine(new EngineOptions { Input = script });
+        var engine = new GameEngine(new EngineOptions { Input = script });
         if (c != Case.NoCamera) engine.CreateObject("Camera").AddComponent<Camera>().transform.localPosition = new Vector3(0, 0, -10);
         var near = Entry(engine, "Near", new Vector3(0, 0, 0), new Vector3(2, 2, 0.2f));
         var far = Entry(engine, "Far", new Vector3(0, 0, 5), new Vector3(12, 2, 0.2f));
@@ -60,7 +60,7 @@ public class PointerPressTests
     public void The_press_is_heard_before_the_frames_updates()
     {
         var script = new ScriptedInput().PointerTo(2, new Vector2(640, 360)).PointerDown(2);
-        var engine = new Engine(new EngineOptions { Input = script });
+        var engine = new GameEngine(new EngineOptions { Input = script });
         engine.CreateObject("Camera").AddComponent<Camera>().transform.localPosition = new Vector3(0, 0, -10);
         var entry = Entry(engine, "Near", Vector3.Zero, new Vector3(2, 2, 0.2f)).GetComponent<Pressable>()!;
         engine.Frame(1.0 / 60);
@@ -69,7 +69,7 @@ public class PointerPressTests
         Assert.Equal(["Near.Press", "Near.Update"], entry.journal);
     }
 
-    private static GameObject Entry(Engine engine, string name, Vector3 position, Vector3 size)
+    private static GameObject Entry(GameEngine engine, string name, Vector3 position, Vector3 size)
     {
         var obj = engine.CreateObject(name);
         obj.transform.localPosition = position;

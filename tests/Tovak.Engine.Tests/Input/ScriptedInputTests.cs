@@ -13,7 +13,7 @@ public class ScriptedInputTests
             .TouchMove(3, 0, new Vector2(15, 20))
             .TouchDown(3, 1, new Vector2(400, 20))
             .TouchUp(4, 0);
-        var engine = new Engine(new EngineOptions { Input = script });
+        var engine = new GameEngine(new EngineOptions { Input = script });
         var seen = new List<string>();
         for (int i = 0; i < 5; i++)
         {
@@ -40,7 +40,7 @@ public class ScriptedInputTests
     [Fact]
     public void A_key_press_lasts_one_frame()
     {
-        var engine = new Engine(new EngineOptions { Input = new ScriptedInput().PressKey(2, Key.Space) });
+        var engine = new GameEngine(new EngineOptions { Input = new ScriptedInput().PressKey(2, Key.Space) });
         var pressed = new List<bool>();
         for (int i = 0; i < 3; i++)
         {

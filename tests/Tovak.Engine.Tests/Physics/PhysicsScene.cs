@@ -8,9 +8,9 @@ public enum BodyKind { None, Dynamic, Kinematic }
 internal sealed class PhysicsScene
 {
     public PhysicsScene(float gravityY = -9.81f) =>
-        Engine = new Engine(new EngineOptions { Gravity = new Vector3(0, gravityY, 0) });
+        Engine = new GameEngine(new EngineOptions { Gravity = new Vector3(0, gravityY, 0) });
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
 
     /// <summary>A unit box (unless sized) with a recorder; a body without gravity unless asked.</summary>
     public GameObject Box(string name, Vector3 position, BodyKind body = BodyKind.None, bool trigger = false,

@@ -5,9 +5,9 @@ namespace Tovak.Engine.Tests.Rendering;
 
 public class CameraFitTests
 {
-    private static Camera Fitted(int width, int height, float cameraX, out Engine engine)
+    private static Camera Fitted(int width, int height, float cameraX, out GameEngine engine)
     {
-        engine = new Engine(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
+        engine = new GameEngine(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
         var o = engine.CreateObject("camera");
         o.transform.localPosition = new Vector3(cameraX, 1.9f, -7f);
         var camera = o.AddComponent<Camera>();

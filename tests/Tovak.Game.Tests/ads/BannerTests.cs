@@ -38,13 +38,13 @@ public sealed class BannerTests : IDisposable
         baner.banerV = null;
     }
 
-    private static Engine.Engine World() => new(new EngineOptions
+    private static GameEngine World() => new(new EngineOptions
     {
         Scenes = new EmptyScenes(),
         BuildSettings = new Dictionary<string, string> { [AdSettings.adAppId] = "app-1", [AdSettings.bannerAdUnitId] = "unit-7" },
     });
 
-    private static void Banner(Engine.Engine engine, bool top) => engine.CreateObject("Banner").AddComponent<baner>().Top = top;
+    private static void Banner(GameEngine engine, bool top) => engine.CreateObject("Banner").AddComponent<baner>().Top = top;
 
     [Theory]
     [InlineData(false, "Bottom")]

@@ -6,11 +6,11 @@ namespace Tovak.Game.Tests.autoplay;
 /// <summary>The bot through the real scenes: it gets from the menu into a run, and keeps the hero alive over holes and enemies.</summary>
 public class AutoPlayerTests
 {
-    private static Engine.Engine Playing(string scene, int seed)
+    private static GameEngine Playing(string scene, int seed)
     {
         var lib = RealGame.Content;
         var bot = new AutoPlayer();
-        var engine = new Engine.Engine(EngineOptions.For(lib) with { Seed = seed, Input = bot });
+        var engine = new GameEngine(EngineOptions.For(lib) with { Seed = seed, Input = bot });
         bot.Attach(engine);
         engine.Scenes.LoadNow(scene);
         return engine;
@@ -54,7 +54,7 @@ public class AutoPlayerTests
     {
         var lib = RealGame.Content;
         var bot = new AutoPlayer();
-        var engine = new Engine.Engine(EngineOptions.For(lib) with { Input = bot });
+        var engine = new GameEngine(EngineOptions.For(lib) with { Input = bot });
         engine.Scenes.LoadNow(SceneNames.main);
         for (int i = 0; i < 120; i++) engine.Frame(1.0 / 60);
         Assert.Equal(SceneNames.main, engine.Scenes.ActiveScene);
@@ -83,7 +83,7 @@ public class BotSkillTests
     {
         var bot = new AutoPlayer(skill);
         var watched = new Watched(bot);
-        var engine = new Engine.Engine(EngineOptions.For(RealGame.Content) with { Seed = seed, Input = watched });
+        var engine = new GameEngine(EngineOptions.For(RealGame.Content) with { Seed = seed, Input = watched });
         bot.Attach(engine);
         engine.Scenes.LoadNow(SceneNames.GamePlay);
         while (engine.Clock.timeSinceLevelLoad < gameSeconds && engine.Scenes.ActiveScene == SceneNames.GamePlay) engine.Frame(RealGame.Frame);

@@ -193,7 +193,7 @@ public class SceneScanTests
 {
     private static readonly Bounds Hero = new(new Vector3(-1.8f, 0.1f, -0.3f), new Vector3(-1.2f, 1.3f, 0.3f));
 
-    private static GameObject Box(Engine.Engine engine, string tag, float x, float y, string? kind = null)
+    private static GameObject Box(GameEngine engine, string tag, float x, float y, string? kind = null)
     {
         var o = engine.CreateObject(tag);
         o.tag = tag;
@@ -204,7 +204,7 @@ public class SceneScanTests
     }
 
     /// <summary>A frame in which everything slides toward the hero at the ground's speed, then the scan.</summary>
-    private static void Frame(Engine.Engine engine, JumpPlanner planner, bool shielded = false)
+    private static void Frame(GameEngine engine, JumpPlanner planner, bool shielded = false)
     {
         foreach (var o in engine.Objects) o.transform.position += new Vector3(-5f * 0.02f, 0f, 0f);
         engine.Frame(0.02);
@@ -214,7 +214,7 @@ public class SceneScanTests
     [Fact]
     public void What_joins_later_is_judged_and_what_is_gone_or_disabled_is_not()
     {
-        var engine = new Engine.Engine(new EngineOptions { Gravity = Vector3.Zero });
+        var engine = new GameEngine(new EngineOptions { Gravity = Vector3.Zero });
         var planner = new JumpPlanner();
         planner.Begin(Hero, 0.7f, -20f, 6.29f, 0.02f);
         planner.GroundSpeed = -5f;
@@ -249,7 +249,7 @@ public class FlightTests
     [InlineData(0.44f, -9.81f, 0.01f)]
     public void A_jump_followed_by_the_planner_rises_and_falls_as_the_physics_moves_the_body(float mass, float gravity, float step)
     {
-        var engine = new Engine.Engine(new EngineOptions { Gravity = new Vector3(0f, gravity, 0f), FixedStep = step });
+        var engine = new GameEngine(new EngineOptions { Gravity = new Vector3(0f, gravity, 0f), FixedStep = step });
         var hero = engine.CreateObject("hero");
         hero.transform.position = new Vector3(0f, 0.7f, 0f);
         var body = hero.AddComponent<Rigidbody>();

@@ -6,7 +6,7 @@ namespace Tovak.Game.Tests.content;
 
 public class GamePlayContentTests
 {
-    private static T Find<T>(Engine.Engine engine) where T : class =>
+    private static T Find<T>(GameEngine engine) where T : class =>
         engine.Objects.Select(o => o.GetComponent<T>()).Single(c => c != null)!;
 
     [Fact]

@@ -28,17 +28,17 @@ public class HelpPictureTests
         Check(engine);
     }
 
-    private static Engine.Engine Open(int width, int height)
+    private static GameEngine Open(int width, int height)
     {
         var lib = RealGame.Content;
-        var engine = new Engine.Engine(new EngineOptions { Scenes = lib, ScreenWidth = width, ScreenHeight = height, Settings = StoredSettings.InMemory() });
+        var engine = new GameEngine(new EngineOptions { Scenes = lib, ScreenWidth = width, ScreenHeight = height, Settings = StoredSettings.InMemory() });
         engine.Scenes.LoadNow("help");
         engine.Frame(RealGame.Frame);
         engine.Frame(RealGame.Frame);
         return engine;
     }
 
-    private static void Check(Engine.Engine engine)
+    private static void Check(GameEngine engine)
     {
         int w = engine.Screen.width, h = engine.Screen.height;
         var picture = RealGame.Named(engine, "Picture").GetComponent<ScreenImage>()!;

@@ -91,15 +91,15 @@ public class PlayFieldTests
         Assert.Equal(3, Count(engine, "greenBallSpecial"));
     }
 
-    private static int Count(Engine.Engine engine, string tag) => engine.Objects.Count(o => o.Exists && o.tag == tag);
+    private static int Count(GameEngine engine, string tag) => engine.Objects.Count(o => o.Exists && o.tag == tag);
 
-    private static Engine.Engine Open(string scene, int width, int height) => Open(scene, width, height, out _);
+    private static GameEngine Open(string scene, int width, int height) => Open(scene, width, height, out _);
 
-    private static Engine.Engine Open(string scene, int width, int height, out ScriptedInput input)
+    private static GameEngine Open(string scene, int width, int height, out ScriptedInput input)
     {
         var lib = RealGame.Content;
         input = new ScriptedInput();
-        var engine = new Engine.Engine(EngineOptions.For(lib) with
+        var engine = new GameEngine(EngineOptions.For(lib) with
         {
             Input = input,
             ScreenWidth = width,
@@ -114,7 +114,7 @@ public class PlayFieldTests
     /// From the hero's back to the right edge, from the bottom of the window (holes reach it) up to the top of the
     /// tallest ground enemy as it comes in.
     /// </summary>
-    private static Rect PlayField(Engine.Engine engine)
+    private static Rect PlayField(GameEngine engine)
     {
         var camera = engine.Render.MainCamera!;
         var hero = engine.Objects.Single(o => o.GetComponent<HeroController>() != null).GetComponent<Collider>()!.bounds;
@@ -138,7 +138,7 @@ public class PlayFieldTests
     }
 
     /// <summary>The HUD the buttons must leave visible, in pixels from the bottom-left.</summary>
-    private static IEnumerable<(string, Rect)> Hud(Engine.Engine engine)
+    private static IEnumerable<(string, Rect)> Hud(GameEngine engine)
     {
         var screen = engine.Screen;
         Rect Up(Rect gui) => new(gui.x, screen.height - gui.yMax, gui.width, gui.height);

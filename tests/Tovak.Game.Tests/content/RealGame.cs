@@ -12,16 +12,16 @@ internal static class RealGame
 
     public static ContentLibrary Content => Library.Value;
 
-    public static (Engine.Engine engine, ScriptedInput input) Run(string scene, int seed = 0)
+    public static (GameEngine engine, ScriptedInput input) Run(string scene, int seed = 0)
     {
         var input = new ScriptedInput();
         var lib = Content;
-        var engine = new Engine.Engine(EngineOptions.For(lib) with { Seed = seed, Input = input });
+        var engine = new GameEngine(EngineOptions.For(lib) with { Seed = seed, Input = input });
         engine.Scenes.LoadNow(scene);
         return (engine, input);
     }
 
-    public static GameObject Named(Engine.Engine engine, string name) => engine.Objects.Single(o => o.name == name);
+    public static GameObject Named(GameEngine engine, string name) => engine.Objects.Single(o => o.name == name);
 
     /// <summary>Beside the build output, else found from this source file.</summary>
     private static string ContentFolder([CallerFilePath] string here = "")

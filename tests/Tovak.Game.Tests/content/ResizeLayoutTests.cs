@@ -31,10 +31,10 @@ public class ResizeLayoutTests
         Assert.Equal(Layout(fresh), Layout(resized));
     }
 
-    private static Engine.Engine Open(string scene, int width, int height)
+    private static GameEngine Open(string scene, int width, int height)
     {
         var lib = RealGame.Content;
-        var engine = new Engine.Engine(EngineOptions.For(lib) with
+        var engine = new GameEngine(EngineOptions.For(lib) with
         {
             ScreenWidth = width,
             ScreenHeight = height,
@@ -45,13 +45,13 @@ public class ResizeLayoutTests
         return engine;
     }
 
-    private static void Run(Engine.Engine engine, int frames)
+    private static void Run(GameEngine engine, int frames)
     {
         for (int i = 0; i < frames; i++) engine.Frame(RealGame.Frame);
     }
 
     /// <summary>One line per screen image, label and GUI command, where it stands and how big.</summary>
-    private static List<string> Layout(Engine.Engine engine)
+    private static List<string> Layout(GameEngine engine)
     {
         var lines = new List<string>();
         foreach (var image in engine.Render.Images)

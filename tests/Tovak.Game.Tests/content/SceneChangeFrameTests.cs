@@ -14,7 +14,7 @@ public class SceneChangeFrameTests
     public void Right_after_the_load_the_new_scene_has_its_camera_and_pictures_to_draw(string from, string to)
     {
         var lib = RealGame.Content;
-        var engine = new Engine.Engine(EngineOptions.For(lib) with { Settings = StoredSettings.InMemory() });
+        var engine = new GameEngine(EngineOptions.For(lib) with { Settings = StoredSettings.InMemory() });
         engine.Scenes.LoadNow(from);
         for (int i = 0; i < 3; i++) engine.Frame(RealGame.Frame);
         var started = new List<Behaviour>();

@@ -19,7 +19,7 @@ public class WindowShapeTests
     public void The_play_area_fills_the_width_and_the_backdrop_and_ground_reach_past_every_edge(string scene, int width, int height)
     {
         var lib = RealGame.Content;
-        var engine = new Engine.Engine(EngineOptions.For(lib) with { ScreenWidth = width, ScreenHeight = height });
+        var engine = new GameEngine(EngineOptions.For(lib) with { ScreenWidth = width, ScreenHeight = height });
         engine.Scenes.LoadNow(scene);
         engine.Frame(1.0 / 60);
         var camera = engine.Render.MainCamera!;
@@ -52,7 +52,7 @@ public class WindowShapeTests
     public void The_menu_backdrop_reaches_past_every_edge(string scene, int width, int height)
     {
         var lib = RealGame.Content;
-        var engine = new Engine.Engine(EngineOptions.For(lib) with { ScreenWidth = width, ScreenHeight = height, Settings = StoredSettings.InMemory() });
+        var engine = new GameEngine(EngineOptions.For(lib) with { ScreenWidth = width, ScreenHeight = height, Settings = StoredSettings.InMemory() });
         engine.Scenes.LoadNow(scene);
         engine.Frame(1.0 / 60);
         var camera = engine.Render.MainCamera!;
@@ -76,7 +76,7 @@ public class WindowShapeTests
     public void The_results_backdrop_reaches_past_all_four_corners(int width, int height)
     {
         var lib = RealGame.Content;
-        var engine = new Engine.Engine(EngineOptions.For(lib) with { ScreenWidth = width, ScreenHeight = height, Settings = StoredSettings.InMemory() });
+        var engine = new GameEngine(EngineOptions.For(lib) with { ScreenWidth = width, ScreenHeight = height, Settings = StoredSettings.InMemory() });
         engine.Scenes.LoadNow("scores");
         engine.Frame(1.0 / 60);
         var camera = engine.Render.MainCamera!;
@@ -89,7 +89,7 @@ public class WindowShapeTests
         }
     }
 
-    private static bool Covered(Engine.Engine engine, string name, Vector3 at)
+    private static bool Covered(GameEngine engine, string name, Vector3 at)
     {
         var sky = engine.Objects.Single(o => o.name == name).transform;
         var half = sky.lossyScale / 2;

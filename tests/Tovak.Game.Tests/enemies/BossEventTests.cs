@@ -13,14 +13,14 @@ public class BossEventTests
     private sealed class BossRun
     {
         public readonly StoredSettings settings = StoredSettings.InMemory();
-        public readonly Engine.Engine engine;
+        public readonly GameEngine engine;
         public readonly GameObject boss;
         public float activatedAt;
 
         public BossRun(string scene = SceneNames.GamePlay)
         {
             var lib = RealGame.Content;
-            engine = new Engine.Engine(EngineOptions.For(lib) with { Input = new ScriptedInput(), Settings = settings });
+            engine = new GameEngine(EngineOptions.For(lib) with { Input = new ScriptedInput(), Settings = settings });
             engine.Scenes.LoadNow(scene);
             engine.Frame(Dt);
             var hero = engine.Objects.Single(o => o.name == "Hero");
@@ -115,9 +115,9 @@ public class BossEventTests
         Assert.InRange(highest, 1.6f + hover - 0.05f, 1.6f + hover + 0.01f);
     }
 
-    private static string Title(Engine.Engine engine) => RealGame.Named(engine, "Title").GetComponent<WorldText>()!.text;
+    private static string Title(GameEngine engine) => RealGame.Named(engine, "Title").GetComponent<WorldText>()!.text;
 
-    private static List<string> Texts(Engine.Engine engine) =>
+    private static List<string> Texts(GameEngine engine) =>
         engine.Objects.Select(o => o.GetComponent<WorldText>()).Where(t => t != null && RealGame.Named(engine, "Title").GetComponent<WorldText>() != t).Select(t => t!.text).ToList();
 
     [Fact]

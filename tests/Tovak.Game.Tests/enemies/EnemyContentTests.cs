@@ -107,7 +107,7 @@ public class EnemyContentTests
     public void The_bars_red_stays_inside_its_frames_outline_from_full_health_down_to_the_last_point(string scene, int width, int height)
     {
         var lib = RealGame.Content;
-        var engine = new Engine.Engine(EngineOptions.For(lib) with { ScreenWidth = width, ScreenHeight = height });
+        var engine = new GameEngine(EngineOptions.For(lib) with { ScreenWidth = width, ScreenHeight = height });
         engine.Scenes.LoadNow(scene);
         engine.Frame(0.01);
         var bar = engine.Objects.Select(o => o.GetComponent<bossBeehealthDisplayC>()).Single(c => c != null)!;

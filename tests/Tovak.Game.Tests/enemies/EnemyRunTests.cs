@@ -11,7 +11,7 @@ public class EnemyRunTests
 
     private sealed class Run
     {
-        public readonly Engine.Engine engine;
+        public readonly GameEngine engine;
         public readonly ScriptedInput input;
         public readonly playerBrisko hero;
 

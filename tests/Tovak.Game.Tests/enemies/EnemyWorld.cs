@@ -12,14 +12,14 @@ internal sealed class EnemyWorld
 {
     public const double Dt = 0.01;
 
-    public readonly Engine.Engine engine;
+    public readonly GameEngine engine;
     public readonly GameObject explosion = HeroWorld.Template("explosion");
     public readonly Sightings explosions = new();
     public readonly GameObject fireballTemplate = HeroWorld.Template("fireball");
 
     public EnemyWorld(int width = 1280, int seed = 0)
     {
-        engine = new Engine.Engine(new EngineOptions
+        engine = new GameEngine(new EngineOptions
         {
             Scenes = new EmptyScenes(),
             ScreenWidth = width,

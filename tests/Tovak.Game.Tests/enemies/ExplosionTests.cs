@@ -5,9 +5,9 @@ namespace Tovak.Game.Tests.enemies;
 
 public class ExplosionTests
 {
-    private static (Engine.Engine, GameObject, MeshRenderer) Explosion(int frames, float speed)
+    private static (GameEngine, GameObject, MeshRenderer) Explosion(int frames, float speed)
     {
-        var engine = new Engine.Engine();
+        var engine = new GameEngine();
         var obj = engine.CreateObject("explosion");
         var look = obj.AddComponent<MeshRenderer>();
         var e = obj.AddComponent<explosionPlayC>();
@@ -17,7 +17,7 @@ public class ExplosionTests
     }
 
     /// <summary>Frames shown, one letter per frame, until the explosion removes itself.</summary>
-    private static string Play(Engine.Engine engine, GameObject obj, MeshRenderer look, double dt)
+    private static string Play(GameEngine engine, GameObject obj, MeshRenderer look, double dt)
     {
         var shown = "";
         for (int i = 0; i < 100 && obj.Exists; i++)

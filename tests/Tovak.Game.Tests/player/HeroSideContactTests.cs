@@ -19,7 +19,7 @@ public class HeroSideContactTests
 
     private const float GroundTop = 0.1f;
 
-    private static (Engine.Engine engine, ScriptedInput input, GameObject hero) Standing()
+    private static (GameEngine engine, ScriptedInput input, GameObject hero) Standing()
     {
         var (engine, input) = RealGame.Run(SceneNames.GamePlay);
         for (int i = 0; i < 30; i++) engine.Frame(RealGame.Frame);
@@ -29,7 +29,7 @@ public class HeroSideContactTests
     }
 
     /// <summary>A ground enemy standing on the ground at x, as wide as the game's (0.8) and as deep as the hero.</summary>
-    private static GameObject Enemy(Engine.Engine engine, float x, float height, string kind, Body body)
+    private static GameObject Enemy(GameEngine engine, float x, float height, string kind, Body body)
     {
         var enemy = engine.CreateObject("Enemy");
         enemy.tag = Tags.enemy;

@@ -31,7 +31,7 @@ internal sealed class HeroWorld
     public readonly ScriptedInput input = new();
     public readonly RecordingAudio audio = new();
     public readonly List<string> log = new();
-    public readonly Engine.Engine engine;
+    public readonly GameEngine engine;
     public readonly GameObject heroObject;
     public readonly HeroController hero;
     public readonly Rigidbody body;
@@ -51,7 +51,7 @@ internal sealed class HeroWorld
     private HeroWorld(Func<GameObject, HeroController> attach, int width, int height)
     {
         RunState.Reset();
-        engine = new Engine.Engine(new EngineOptions
+        engine = new GameEngine(new EngineOptions
         {
             Input = input,
             Audio = audio,

@@ -38,7 +38,7 @@ public class LivesAndProjectileTests
     [InlineData(7.9f, 0.2f, false)]
     public void A_projectile_goes_once_a_frame_leaves_it_beyond_x_8(float x, float speed, bool removed)
     {
-        var engine = new Engine.Engine();
+        var engine = new GameEngine();
         var shot = Projectile(engine, new Vector3(x, 1, 0), new Vector3(0, 90, 0), speed);
         engine.Frame(0);
         engine.Frame(0.25);
@@ -48,7 +48,7 @@ public class LivesAndProjectileTests
     [Fact]
     public void A_projectile_that_never_passes_x_8_stays()
     {
-        var engine = new Engine.Engine();
+        var engine = new GameEngine();
         var shot = Projectile(engine, new Vector3(7.5f, 1, 0), new Vector3(-90, 0, 0), 5);
         for (int i = 0; i < 20; i++) engine.Frame(0.25);
         Assert.True(shot.Exists);
@@ -58,7 +58,7 @@ public class LivesAndProjectileTests
     [Fact]
     public void At_time_scale_2_speed_5_covers_10_units_a_real_second()
     {
-        var engine = new Engine.Engine();
+        var engine = new GameEngine();
         engine.Clock.timeScale = 2;
         var shot = Projectile(engine, new Vector3(-10, 1, 0), new Vector3(0, 90, 0), 5);
         engine.Frame(0);
@@ -66,9 +66,9 @@ public class LivesAndProjectileTests
         Assert.Equal(0f, shot.transform.position.X, 4);
     }
 
-    private static (Engine.Engine, GameObject[]) Icons(bool startOn)
+    private static (GameEngine, GameObject[]) Icons(bool startOn)
     {
-        var engine = new Engine.Engine();
+        var engine = new GameEngine();
         var icons = new[] { engine.CreateObject("LiveUp1"), engine.CreateObject("LiveUp2"), engine.CreateObject("LiveUp3") };
         foreach (var i in icons) i.SetActive(startOn);
         var life = engine.CreateObject("Lives").AddComponent<playerLife>();
@@ -76,7 +76,7 @@ public class LivesAndProjectileTests
         return (engine, icons);
     }
 
-    private static GameObject Projectile(Engine.Engine engine, Vector3 position, Vector3 euler, float speed)
+    private static GameObject Projectile(GameEngine engine, Vector3 position, Vector3 euler, float speed)
     {
         var shot = engine.CreateObject("shot");
         shot.transform.localPosition = position;

@@ -9,7 +9,7 @@ public class SpecialPowerTests
     private sealed class PowerWorld
     {
         public readonly ScriptedInput input = new();
-        public readonly Engine.Engine engine;
+        public readonly GameEngine engine;
         public readonly specialPower power;
         public readonly ScreenImage button;
         public readonly GameObject bolt = HeroWorld.Template("bolt", "Untagged");
@@ -17,7 +17,7 @@ public class SpecialPowerTests
 
         public PowerWorld(int width = 1080, RuntimePlatform platform = RuntimePlatform.LinuxPlayer, bool withWeapon = true)
         {
-            engine = new Engine.Engine(new EngineOptions { Input = input, ScreenWidth = width, ScreenHeight = 720, Platform = platform });
+            engine = new GameEngine(new EngineOptions { Input = input, ScreenWidth = width, ScreenHeight = 720, Platform = platform });
             bolt.transform.localScale = new Vector3(2, 2, 2);
             var look = new GameObject("Look");
             look.AddComponent<MeshRenderer>();

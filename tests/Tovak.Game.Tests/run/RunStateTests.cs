@@ -5,9 +5,9 @@ namespace Tovak.Game.Tests;
 
 public class RunStateTests
 {
-    private static (Engine.Engine engine, ScreenLabel score, ScreenLabel level) Hud()
+    private static (GameEngine engine, ScreenLabel score, ScreenLabel level) Hud()
     {
-        var engine = new Engine.Engine();
+        var engine = new GameEngine();
         engine.CreateObject("RunStart").AddComponent<RunStart>();
         var s = engine.CreateObject("ScoreCounter");
         var scoreLabel = s.AddComponent<ScreenLabel>();
@@ -83,7 +83,7 @@ public class RunStateTests
     public void A_counter_without_a_label_does_nothing()
     {
         RunState.Reset();
-        var engine = new Engine.Engine();
+        var engine = new GameEngine();
         engine.CreateObject("bare").AddComponent<Score>();
         engine.Frame(1.0 / 60);
         engine.Frame(1.0 / 60);
@@ -93,7 +93,7 @@ public class RunStateTests
     [Fact]
     public void An_anchor_whose_object_was_destroyed_counts_as_none()
     {
-        var engine = new Engine.Engine();
+        var engine = new GameEngine();
         var placed = engine.CreateObject("row");
         engine.Frame(1.0 / 60);
         Synchronization.SynchronObject = placed;

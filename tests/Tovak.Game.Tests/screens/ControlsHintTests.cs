@@ -6,7 +6,7 @@ namespace Tovak.Game.Tests.screens;
 /// <summary>The first run's controls hint, through the real game scene.</summary>
 public class ControlsHintTests
 {
-    private static ScreenLabel Hint(Engine.Engine engine) => engine.Objects.Single(o => o.name == "ControlsHint").GetComponent<ScreenLabel>()!;
+    private static ScreenLabel Hint(GameEngine engine) => engine.Objects.Single(o => o.name == "ControlsHint").GetComponent<ScreenLabel>()!;
 
     [Theory]
     [InlineData("GamePlay")]
@@ -16,7 +16,7 @@ public class ControlsHintTests
         var lib = RealGame.Content;
         var settings = StoredSettings.InMemory();
         var input = new ScriptedInput().PressKey(30, Key.Space);
-        var engine = new Engine.Engine(EngineOptions.For(lib) with { Input = input, Settings = settings });
+        var engine = new GameEngine(EngineOptions.For(lib) with { Input = input, Settings = settings });
         engine.Scenes.LoadNow(scene);
         for (int i = 0; i < 29; i++) engine.Frame(1.0 / 60);
         Assert.True(Hint(engine).enabled);

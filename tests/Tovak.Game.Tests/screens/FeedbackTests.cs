@@ -9,22 +9,22 @@ public class FeedbackTests
 {
     private const double Dt = 1.0 / 60;
 
-    private static (Engine.Engine engine, StoredSettings settings) Run(int shake = -1, int flashes = -1)
+    private static (GameEngine engine, StoredSettings settings) Run(int shake = -1, int flashes = -1)
     {
         var lib = RealGame.Content;
         var settings = StoredSettings.InMemory();
         if (shake >= 0) settings.SetInt(EffectSettings.screenShake, shake);
         if (flashes >= 0) settings.SetInt(EffectSettings.flashes, flashes);
         settings.SetInt(FirstRunHints.seenKey, FirstRunHints.JumpSeen | FirstRunHints.ShootSeen);
-        var engine = new Engine.Engine(new EngineOptions { Scenes = lib, Input = new ScriptedInput(), Settings = settings, Gravity = lib.Project.gravity, FixedStep = lib.Project.fixedStep });
+        var engine = new GameEngine(new EngineOptions { Scenes = lib, Input = new ScriptedInput(), Settings = settings, Gravity = lib.Project.gravity, FixedStep = lib.Project.fixedStep });
         engine.Scenes.LoadNow(SceneNames.GamePlay);
         engine.Frame(Dt);
         return (engine, settings);
     }
 
-    private static List<string> Sounds(Engine.Engine engine) => ((RecordingAudio)engine.Audio).Recent.Select(p => p.clip).ToList();
+    private static List<string> Sounds(GameEngine engine) => ((RecordingAudio)engine.Audio).Recent.Select(p => p.clip).ToList();
 
-    private static int Count(Engine.Engine engine, string name) => engine.Objects.Count(o => o.Exists && o.name == name);
+    private static int Count(GameEngine engine, string name) => engine.Objects.Count(o => o.Exists && o.name == name);
 
     [Theory]
     // What meets the hero, where (ahead of him), the sound it makes and the flash it leaves.

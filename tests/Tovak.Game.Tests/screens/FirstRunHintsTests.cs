@@ -12,14 +12,14 @@ public class FirstRunHintsTests
     {
         public readonly ScriptedInput input = new();
         public readonly StoredSettings settings = StoredSettings.InMemory();
-        public readonly Engine.Engine engine;
+        public readonly GameEngine engine;
 
         public Run(string scene, int seed, int seen, Action<StoredSettings>? bind = null)
         {
             var lib = RealGame.Content;
             if (seen != 0) settings.SetInt(FirstRunHints.seenKey, seen);
             bind?.Invoke(settings);
-            engine = new Engine.Engine(EngineOptions.For(lib) with { Seed = seed, Input = input, Settings = settings });
+            engine = new GameEngine(EngineOptions.For(lib) with { Seed = seed, Input = input, Settings = settings });
             engine.Scenes.LoadNow(scene);
             engine.Frame(Dt);
         }

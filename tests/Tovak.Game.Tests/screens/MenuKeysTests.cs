@@ -18,7 +18,7 @@ public class MenuKeysTests
         var input = new ScriptedInput();
         var names = keys.Split(' ');
         for (int i = 0; i < names.Length; i++) input.PressKey(3 + 2 * i, Enum.Parse<Key>(names[i]));
-        var engine = new Engine.Engine(EngineOptions.For(lib) with { Input = input, Settings = StoredSettings.InMemory() });
+        var engine = new GameEngine(EngineOptions.For(lib) with { Input = input, Settings = StoredSettings.InMemory() });
         engine.Scenes.LoadNow("main");
         for (int i = 0; i < 6 + 2 * names.Length; i++) engine.Frame(1.0 / 60);
         Assert.Equal(scene, engine.Scenes.ActiveScene);
@@ -29,7 +29,7 @@ public class MenuKeysTests
     {
         var lib = RealGame.Content;
         var input = new ScriptedInput().PressKey(3, Key.Down).PressKey(5, Key.Down).PressKey(7, Key.Space);
-        var engine = new Engine.Engine(EngineOptions.For(lib) with { Input = input, Settings = StoredSettings.InMemory() });
+        var engine = new GameEngine(EngineOptions.For(lib) with { Input = input, Settings = StoredSettings.InMemory() });
         engine.Scenes.LoadNow("main");
         for (int i = 0; i < 10; i++) engine.Frame(1.0 / 60);
         Assert.True(engine.App.QuitRequested);

@@ -13,13 +13,13 @@ internal sealed class Player
     public readonly ScriptedInput input = new();
     public readonly StoredSettings settings = StoredSettings.InMemory();
     public readonly RecordingOpener opener = new();
-    public readonly Engine.Engine engine;
+    public readonly GameEngine engine;
 
     /// <param name="fixtureLinks">The fixture's links, so a test can tell which one opened; else the shipped ones.</param>
     public Player(string scene, int width = 1280, int height = 720, bool fixtureLinks = true)
     {
         var options = EngineOptions.For(RealGame.Content);
-        engine = new Engine.Engine(options with
+        engine = new GameEngine(options with
         {
             Input = input,
             Settings = settings,

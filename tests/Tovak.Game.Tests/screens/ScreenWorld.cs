@@ -38,12 +38,12 @@ internal sealed class ScreenWorld
     public readonly ScriptedInput input = new();
     public readonly RecordingOpener opener = new();
     public readonly StoredSettings settings = StoredSettings.InMemory();
-    public readonly Engine.Engine engine;
+    public readonly GameEngine engine;
 
     public ScreenWorld(int width = 1280, int height = 720, IReadOnlyDictionary<string, string>? build = null)
     {
         RunState.Reset();
-        engine = new Engine.Engine(new EngineOptions
+        engine = new GameEngine(new EngineOptions
         {
             Input = input,
             UrlOpener = opener,

@@ -7,10 +7,10 @@ namespace Tovak.Game.Tests.screens;
 /// <summary>The settings screen through its real scene: keys (and so a gamepad) and the mouse change the stored settings.</summary>
 public class SettingsScreenTests
 {
-    private static (Engine.Engine engine, StoredSettings settings) Run(ScriptedInput input, int frames)
+    private static (GameEngine engine, StoredSettings settings) Run(ScriptedInput input, int frames)
     {
         var settings = StoredSettings.InMemory();
-        var engine = new Engine.Engine(EngineOptions.For(RealGame.Content) with { Input = input, Settings = settings, ScreenWidth = 1280, ScreenHeight = 720 });
+        var engine = new GameEngine(EngineOptions.For(RealGame.Content) with { Input = input, Settings = settings, ScreenWidth = 1280, ScreenHeight = 720 });
         engine.Scenes.LoadNow("settings");
         for (int i = 0; i < frames; i++) engine.Frame(1.0 / 60);
         return (engine, settings);
@@ -95,6 +95,6 @@ public class SettingsScreenTests
         }
     }
 
-    private static SettingsScreen SettingsIn(Engine.Engine engine) =>
+    private static SettingsScreen SettingsIn(GameEngine engine) =>
         engine.Objects.SelectMany(o => o.Components).OfType<SettingsScreen>().Single();
 }

@@ -80,7 +80,7 @@ public class TouchButtonsTests
         var input = new ScriptedInput();
         var settings = StoredSettings.InMemory();
         settings.SetInt(TouchButtons.key, TouchButtons.Never);
-        var engine = new Engine.Engine(EngineOptions.For(lib) with { Input = input, Settings = settings });
+        var engine = new GameEngine(EngineOptions.For(lib) with { Input = input, Settings = settings });
         engine.Scenes.LoadNow("GamePlay");
         for (int i = 0; i < 30; i++) engine.Frame(RealGame.Frame);
         var jump = RealGame.Named(engine, "JumpButton").GetComponent<ScreenImage>()!;

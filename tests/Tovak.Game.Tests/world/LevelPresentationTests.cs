@@ -8,7 +8,7 @@ public class LevelPresentationTests
 {
     private const double Dt = 1.0 / 60;
 
-    private static Engine.Engine Running(string scene = SceneNames.GamePlay)
+    private static GameEngine Running(string scene = SceneNames.GamePlay)
     {
         var (engine, _) = RealGame.Run(scene);
         engine.Frame(Dt);
@@ -18,9 +18,9 @@ public class LevelPresentationTests
         return engine;
     }
 
-    private static LevelBanner Banner(Engine.Engine engine) => RealGame.Named(engine, "LevelBanner").GetComponent<LevelBanner>()!;
+    private static LevelBanner Banner(GameEngine engine) => RealGame.Named(engine, "LevelBanner").GetComponent<LevelBanner>()!;
 
-    private static int Sounds(Engine.Engine engine, string clip) => ((RecordingAudio)engine.Audio).Recent.Count(p => p.clip == clip);
+    private static int Sounds(GameEngine engine, string clip) => ((RecordingAudio)engine.Audio).Recent.Count(p => p.clip == clip);
 
     [Theory]
     // Score reached in one frame, the level announced: a climb of several levels shows the top one, with one call.

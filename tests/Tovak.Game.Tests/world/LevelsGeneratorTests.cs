@@ -8,7 +8,7 @@ public class LevelsGeneratorTests
     /// <summary>A table wired to eight spawners and a boss, nothing started yet.</summary>
     private sealed class TableWorld
     {
-        public readonly Engine.Engine engine = new(new EngineOptions { Gravity = Vector3.Zero });
+        public readonly GameEngine engine = new(new EngineOptions { Gravity = Vector3.Zero });
         public readonly LevelsGenerator table;
         public readonly Generator[] spawners = new Generator[LevelTable.Spawners];
         public readonly GameObject boss;

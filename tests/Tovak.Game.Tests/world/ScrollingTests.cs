@@ -5,11 +5,11 @@ namespace Tovak.Game.Tests.world;
 
 public class ScrollingTests
 {
-    private static Engine.Engine NewEngine(int seed = 1) => new(new EngineOptions { Seed = seed, Gravity = Vector3.Zero });
+    private static GameEngine NewEngine(int seed = 1) => new(new EngineOptions { Seed = seed, Gravity = Vector3.Zero });
 
     private static GameObject Template(string name) => new(name) { IsTemplate = true };
 
-    private static GroundGenerator Ground(Engine.Engine engine)
+    private static GroundGenerator Ground(GameEngine engine)
     {
         var g = engine.CreateObject("GroundGenerator").AddComponent<GroundGenerator>();
         g.tile1 = Template("tile1");

@@ -9,12 +9,12 @@ namespace Tovak.Game.Tests.world;
 /// </summary>
 internal sealed class SpawnerWorld
 {
-    public readonly Engine.Engine engine;
+    public readonly GameEngine engine;
     public readonly GameObject template = new("row") { IsTemplate = true };
 
     public SpawnerWorld(int seed = 1)
     {
-        engine = new Engine.Engine(new EngineOptions { Seed = seed, Gravity = Vector3.Zero });
+        engine = new GameEngine(new EngineOptions { Seed = seed, Gravity = Vector3.Zero });
         template.transform.localScale = new Vector3(0.6f, 2f, 1f);
         RunState.Reset();
     }

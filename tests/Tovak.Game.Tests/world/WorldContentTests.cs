@@ -9,15 +9,15 @@ public class WorldContentTests
 {
     private const double Dt = 1.0 / 60;
 
-    private static (Engine.Engine engine, ScriptedInput input) Run(string scene = SceneNames.GamePlay) => RealGame.Run(scene);
+    private static (GameEngine engine, ScriptedInput input) Run(string scene = SceneNames.GamePlay) => RealGame.Run(scene);
 
-    private static T Find<T>(Engine.Engine engine) where T : class =>
+    private static T Find<T>(GameEngine engine) where T : class =>
         engine.Objects.Select(o => o.GetComponent<T>()).Single(c => c != null)!;
 
-    private static GameObject Named(Engine.Engine engine, string name) => engine.Objects.Single(o => o.name == name);
+    private static GameObject Named(GameEngine engine, string name) => engine.Objects.Single(o => o.name == name);
 
     /// <summary>The scene without its hero, so nothing ends the run and nothing is picked up.</summary>
-    private static Engine.Engine WorldAlone(string scene = SceneNames.GamePlay)
+    private static GameEngine WorldAlone(string scene = SceneNames.GamePlay)
     {
         var (engine, _) = Run(scene);
         engine.Frame(Dt);
@@ -25,7 +25,7 @@ public class WorldContentTests
         return engine;
     }
 
-    private static IEnumerable<GameObject> Tiles(Engine.Engine engine) =>
+    private static IEnumerable<GameObject> Tiles(GameEngine engine) =>
         engine.Objects.Where(o => o.Exists && o.name.StartsWith("ground", StringComparison.Ordinal) && o.transform.parent is null);
 
     [Theory]

@@ -42,7 +42,7 @@ internal sealed class TempRun : IDisposable
     public StringWriter Errors { get; } = new();
     public string TracePath { get; }
     public string DataDir => dir.FullName;
-    public Engine.Engine Engine => Session.Engine;
+    public GameEngine Engine => Session.Engine;
 
     public void Frames(int count)
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tovak.Engine;
 
-public sealed partial class Engine
+public sealed partial class GameEngine
 {
     private readonly List<(GameObject obj, double due)> delayedDestroys = new();
     private readonly List<GameObject> destroyQueue = new();

@@ -5,7 +5,7 @@ namespace Tovak.Engine;
 /// scheduled calls, the GUI pass, then the end-of-frame commit (destructions, then a requested scene load).
 /// The host draws what a frame leaves; drawing changes nothing.
 /// </summary>
-public sealed partial class Engine
+public sealed partial class GameEngine
 {
     internal readonly List<Behaviour> behaviours = new();
     internal readonly List<GameObject> objects = new();
@@ -16,7 +16,7 @@ public sealed partial class Engine
     private long componentOrder;
     private int seenWidth, seenHeight;
 
-    public Engine(EngineOptions? options = null)
+    public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         Clock = new GameClock { fixedDeltaTime = options.FixedStep };
