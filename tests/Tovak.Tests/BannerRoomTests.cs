@@ -1,9 +1,12 @@
 using Tovak.Desktop;
 using Tovak.Engine;
 using Tovak.Game;
+using Tovak.Tests.Runs;
 
 namespace Tovak.Tests;
 
+// Runs the game in this process: the run's class-wide values and the banner provider are shared.
+[Collection(GameRuns.Name)]
 public class BannerRoomTests
 {
     private static readonly AdSize Ad = AdSize.Banner;
@@ -70,6 +73,7 @@ public class BannerRoomTests
         }
         finally
         {
+            MobileAds.Provider = NoAds.Instance;
             dataDir.Delete(recursive: true);
         }
     }

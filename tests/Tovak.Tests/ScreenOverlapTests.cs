@@ -1,10 +1,13 @@
 using Tovak.Desktop;
 using Tovak.Engine;
 using Tovak.Game;
+using Tovak.Tests.Runs;
 
 namespace Tovak.Tests;
 
 /// <summary>Every real screen at every window shape: no text label runs into a button or another label.</summary>
+// Runs the game in this process: the run's class-wide values and the banner provider are shared.
+[Collection(GameRuns.Name)]
 public class ScreenOverlapTests
 {
     public static TheoryData<string, int, int> Screens()
