@@ -11,17 +11,17 @@ public class WindowSmokeTests(ITestOutputHelper log)
     [Fact]
     public void Draws_the_run_with_its_counters_and_saves_a_screenshot()
     {
-        var xvfb = TovakProcess.FindOnPath("xvfb-run");
-        if (xvfb is null)
+        using var screen = VirtualDisplay.Start(Width, Height);
+        if (screen is null)
         {
-            log.WriteLine("xvfb-run is not installed: the window smoke test did not run");
+            log.WriteLine("Xvfb is not installed: the window smoke test did not run");
             return;
         }
         var dir = Directory.CreateTempSubdirectory("tovak-window-");
         try
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
-            var (code, stdout, stderr) = TovakProcess.Run(xvfb, ["--scene", "GamePlay", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName]);
+            var (code, stdout, stderr) = TovakProcess.Run(null, ["--scene", "GamePlay", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName], display: screen.Name);
             log.WriteLine(stderr);
             Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
             Assert.Equal("", stdout);

@@ -40,11 +40,11 @@ public class WindowReplayTests(ITestOutputHelper log)
     [Fact]
     public async Task A_run_played_in_the_window_watched_from_the_results_and_re_simulated_ends_the_same()
     {
-        var xvfb = TovakProcess.FindOnPath("xvfb-run");
         var xdotool = TovakProcess.FindOnPath("xdotool");
-        if (xvfb is null || xdotool is null)
+        using var screen = xdotool is null ? null : VirtualDisplay.Start();
+        if (screen is null)
         {
-            log.WriteLine("xvfb-run or xdotool is not installed: the window replay test did not run");
+            log.WriteLine("Xvfb or xdotool is not installed: the window replay test did not run");
             return;
         }
         var dir = Directory.CreateTempSubdirectory("tovak-watch-");
@@ -52,8 +52,9 @@ public class WindowReplayTests(ITestOutputHelper log)
         {
             var script = Path.Combine(dir.FullName, "player.sh");
             File.WriteAllText(script, Player);
-            var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", "bash", script, dir.FullName, Path.Combine(AppContext.BaseDirectory, "tovak.dll")]) start.ArgumentList.Add(a);
+            var start = new ProcessStartInfo(TovakProcess.FindOnPath("bash") ?? "bash") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in (string[])[script, dir.FullName, Path.Combine(AppContext.BaseDirectory, "tovak.dll")]) start.ArgumentList.Add(a);
+            start.Environment["DISPLAY"] = screen.Name;
             start.Environment["DOTNET"] = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
             using (var p = Process.Start(start)!)
             {

@@ -5,7 +5,7 @@ namespace Tovak.Tests.Runs;
 /// <summary>
 /// The window opens while content loads, hidden until the content is known good: a mistake in content is
 /// still one line naming the file and code 2, with or without a display. And the bot plays in the window.
-/// The cases with a display run under xvfb-run when it is installed.
+/// The cases with a display run on an Xvfb of their own when it is installed.
 /// </summary>
 public class WindowLaunchTests(ITestOutputHelper log)
 {
@@ -14,15 +14,15 @@ public class WindowLaunchTests(ITestOutputHelper log)
     [InlineData(false)]
     public void A_mistake_in_content_is_one_line_naming_the_file_and_code_2_whether_or_not_a_window_can_open(bool display)
     {
-        var xvfb = display ? TovakProcess.FindOnPath("xvfb-run") : null;
-        if (display && xvfb is null)
+        using var screen = display ? VirtualDisplay.Start() : null;
+        if (display && screen is null)
         {
-            log.WriteLine("xvfb-run is not installed: the case with a display did not run");
+            log.WriteLine("Xvfb is not installed: the case with a display did not run");
             return;
         }
         using var copy = new ContentCopy();
         File.WriteAllText(Path.Combine(copy.Root, "scenes", "main.json"), "{ \"objects\": [ { \"name\": ");
-        var (code, stdout, stderr) = TovakProcess.Run(xvfb, ["--content", copy.Root, "--frames", "5", "--data-dir", copy.DataDir], withoutDisplay: !display);
+        var (code, stdout, stderr) = TovakProcess.Run(null, ["--content", copy.Root, "--frames", "5", "--data-dir", copy.DataDir], withoutDisplay: !display, display: screen?.Name);
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -33,17 +33,17 @@ public class WindowLaunchTests(ITestOutputHelper log)
     [Fact]
     public void The_bot_plays_in_the_window_from_the_menu()
     {
-        var xvfb = TovakProcess.FindOnPath("xvfb-run");
-        if (xvfb is null)
+        using var screen = VirtualDisplay.Start();
+        if (screen is null)
         {
-            log.WriteLine("xvfb-run is not installed: the window case did not run");
+            log.WriteLine("Xvfb is not installed: the window case did not run");
             return;
         }
         var dir = Directory.CreateTempSubdirectory("tovak-windowbot-");
         try
         {
             var trace = Path.Combine(dir.FullName, "run.jsonl");
-            var (code, _, stderr) = TovakProcess.Run(xvfb, ["--autoplay", "--frames", "300", "--trace", trace, "--data-dir", dir.FullName]);
+            var (code, _, stderr) = TovakProcess.Run(null, ["--autoplay", "--frames", "300", "--trace", trace, "--data-dir", dir.FullName], display: screen.Name);
             Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
             var lines = File.ReadAllLines(trace);
             Assert.Contains(lines, l => l.Contains("\"event\":\"scene\"", StringComparison.Ordinal) && l.Contains("\"name\":\"GamePlay\"", StringComparison.Ordinal));
