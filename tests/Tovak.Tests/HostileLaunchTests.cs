@@ -37,15 +37,7 @@ public class HostileLaunchTests
         foreach (var a in args) start.ArgumentList.Add(a);
         // The runtime's double-mapped code is itself a file, which a file-size limit would stop.
         start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("tovak did not finish within two minutes");
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        return TovakProcess.Finish(start);
     }
 
     [Theory]
@@ -244,7 +236,7 @@ public class HostileLaunchTests
         }
 
         // The built program: a pipe would block this process for ever.
-        var (code, _, stderr) = TovakProcess.Run(null, ["--headless", "--frames", "1", "--content", copy.Root, "--data-dir", copy.DataDir]);
+        var (code, _, stderr) = TovakProcess.Run(["--headless", "--frames", "1", "--content", copy.Root, "--data-dir", copy.DataDir]);
 
         Assert.Equal(2, code);
         var line = OneLineOf(stderr);
@@ -261,7 +253,7 @@ public class HostileLaunchTests
         var prefs = Path.Combine(copy.DataDir, "prefs.json");
         using (var mkfifo = Process.Start("mkfifo", [prefs])) Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0);
 
-        var (code, stdout, stderr) = TovakProcess.Run(null, ["--headless", "--frames", "5", "--data-dir", copy.DataDir]);
+        var (code, stdout, stderr) = TovakProcess.Run(["--headless", "--frames", "5", "--data-dir", copy.DataDir]);
 
         Assert.Equal(0, code);
         Assert.Contains("\"frames\":5", stdout, StringComparison.Ordinal);

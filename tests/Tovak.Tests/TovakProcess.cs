@@ -5,15 +5,11 @@ namespace Tovak.Tests;
 /// <summary>The built program as a child process, the way a player's shell starts it.</summary>
 internal static class TovakProcess
 {
-    /// <summary>Runs the built program, under xvfb-run when given.</summary>
-    public static (int code, string stdout, string stderr) Run(string? xvfb, string[] args, bool withoutDisplay = false, string? display = null)
+    /// <summary>Runs the built program, on the given display or with none.</summary>
+    public static (int code, string stdout, string stderr) Run(string[] args, bool withoutDisplay = false, string? display = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(xvfb ?? dotnet) { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (xvfb != null)
-        {
-            foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", dotnet]) start.ArgumentList.Add(a);
-        }
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tovak.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display != null) start.Environment["DISPLAY"] = display;
@@ -22,6 +18,12 @@ internal static class TovakProcess
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        return Finish(start);
+    }
+
+    /// <summary>Starts the process, collects both outputs and its exit code; two minutes at most.</summary>
+    public static (int code, string stdout, string stderr) Finish(ProcessStartInfo start)
+    {
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -21,7 +21,7 @@ public class WindowSmokeTests(ITestOutputHelper log)
         try
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
-            var (code, stdout, stderr) = TovakProcess.Run(null, ["--scene", "GamePlay", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName], display: screen.Name);
+            var (code, stdout, stderr) = TovakProcess.Run(["--scene", "GamePlay", "--frames", "120", "--screenshot", shot, "--data-dir", dir.FullName], display: screen.Name);
             log.WriteLine(stderr);
             Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
             Assert.Equal("", stdout);
@@ -51,7 +51,7 @@ public class WindowSmokeTests(ITestOutputHelper log)
         var dir = Directory.CreateTempSubdirectory("tovak-nodisplay-");
         try
         {
-            var (code, stdout, stderr) = TovakProcess.Run(null, ["--frames", "5", "--data-dir", dir.FullName], withoutDisplay: true);
+            var (code, stdout, stderr) = TovakProcess.Run(["--frames", "5", "--data-dir", dir.FullName], withoutDisplay: true);
             Assert.Equal(2, code);
             Assert.Equal("", stdout);
             var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -88,7 +88,7 @@ public class WindowSmokeTests(ITestOutputHelper log)
         {
             var number = server.StandardOutput.ReadLine();
             Assert.False(string.IsNullOrEmpty(number), "Xvfb did not start");
-            var (code, stdout, stderr) = TovakProcess.Run(null, ["--frames", "2", "--data-dir", dir.FullName], display: ":" + number);
+            var (code, stdout, stderr) = TovakProcess.Run(["--frames", "2", "--data-dir", dir.FullName], display: ":" + number);
             Assert.True(code == expectedCode, $"exit code {code}; stderr: {stderr}");
             Assert.Equal("", stdout);
             if (expectedError.Length == 0) Assert.Equal("", stderr);

@@ -16,7 +16,7 @@ public class DailyRunTests
         {
             var dir = Directory.CreateTempSubdirectory("tovak-daily-").FullName;
             var trace = Path.Combine(dir, "t.jsonl");
-            var (code, stdout, stderr) = TovakProcess.Run(null, ["--headless", "--autoplay", "--daily", day, "--frames", "2400", "--trace", trace, "--data-dir", dir]);
+            var (code, stdout, stderr) = TovakProcess.Run(["--headless", "--autoplay", "--daily", day, "--frames", "2400", "--trace", trace, "--data-dir", dir]);
             Assert.True(code == 0, stderr);
             return stdout + File.ReadAllText(trace);
         }
@@ -94,7 +94,7 @@ public class DailyRunTests
     [InlineData("")]
     public void A_date_that_is_none_is_refused_in_one_line(string day)
     {
-        var (code, stdout, stderr) = TovakProcess.Run(null, ["--headless", "--daily", day, "--frames", "1"]);
+        var (code, stdout, stderr) = TovakProcess.Run(["--headless", "--daily", day, "--frames", "1"]);
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
         Assert.Equal($"tovak: --daily expects a date as yyyy-MM-dd (or today), got '{day}'", stderr.Trim());

@@ -43,7 +43,7 @@ public class ReplayRefusalTests
                 using (var f = File.Create(path)) { f.Write(bytes); f.SetLength(ReplayFormat.MaxFileBytes + 1); }
                 break;
         }
-        var (code, stdout, stderr) = TovakProcess.Run(null, ["--headless", "--replay", path, "--data-dir", run.DataDir]);
+        var (code, stdout, stderr) = TovakProcess.Run(["--headless", "--replay", path, "--data-dir", run.DataDir]);
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -58,7 +58,7 @@ public class ReplayRefusalTests
         run.Frames(400);
         run.Session.Dispose();
         var path = Path.Combine(run.DataDir, ReplayStore.LastRun);
-        var (code, stdout, stderr) = TovakProcess.Run(null, ["--headless", "--replay", path, "--data-dir", run.DataDir]);
+        var (code, stdout, stderr) = TovakProcess.Run(["--headless", "--replay", path, "--data-dir", run.DataDir]);
         Assert.True(code == 0, stderr);
         Assert.StartsWith("{\"frames\":400,", stdout);
         Assert.Contains($"\"score\":{run.Session.Replays.Last!.End.Score},", stdout);

@@ -71,7 +71,7 @@ public class WindowReplayTests(ITestOutputHelper log)
             // Real presses reached the run: the stream holds more than the frames' lengths.
             Assert.True(recorded.Frames.Length > 3 * recorded.End.Frames / ReplayFormat.CheckpointEvery, "no input in the recording");
             var watched = File.ReadAllText(Path.Combine(dir.FullName, "out.txt")).Trim();
-            var (code, resimulated, stderr) = TovakProcess.Run(null, ["--headless", "--replay", replay, "--data-dir", dir.FullName]);
+            var (code, resimulated, stderr) = TovakProcess.Run(["--headless", "--replay", replay, "--data-dir", dir.FullName]);
             Assert.True(code == 0, stderr);
             Assert.Equal(watched, resimulated.Trim());
             Assert.StartsWith($"{{\"frames\":{recorded.End.Frames},", watched);

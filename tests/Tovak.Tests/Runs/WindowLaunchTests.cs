@@ -22,7 +22,7 @@ public class WindowLaunchTests(ITestOutputHelper log)
         }
         using var copy = new ContentCopy();
         File.WriteAllText(Path.Combine(copy.Root, "scenes", "main.json"), "{ \"objects\": [ { \"name\": ");
-        var (code, stdout, stderr) = TovakProcess.Run(null, ["--content", copy.Root, "--frames", "5", "--data-dir", copy.DataDir], withoutDisplay: !display, display: screen?.Name);
+        var (code, stdout, stderr) = TovakProcess.Run(["--content", copy.Root, "--frames", "5", "--data-dir", copy.DataDir], withoutDisplay: !display, display: screen?.Name);
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -43,7 +43,7 @@ public class WindowLaunchTests(ITestOutputHelper log)
         try
         {
             var trace = Path.Combine(dir.FullName, "run.jsonl");
-            var (code, _, stderr) = TovakProcess.Run(null, ["--autoplay", "--frames", "300", "--trace", trace, "--data-dir", dir.FullName], display: screen.Name);
+            var (code, _, stderr) = TovakProcess.Run(["--autoplay", "--frames", "300", "--trace", trace, "--data-dir", dir.FullName], display: screen.Name);
             Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
             var lines = File.ReadAllLines(trace);
             Assert.Contains(lines, l => l.Contains("\"event\":\"scene\"", StringComparison.Ordinal) && l.Contains("\"name\":\"GamePlay\"", StringComparison.Ordinal));
