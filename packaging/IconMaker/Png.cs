@@ -6,7 +6,6 @@ namespace Tovak.Packaging;
 /// <summary>Writes 8-bit RGBA pictures as PNG files.</summary>
 internal static class Png
 {
-    private static readonly uint[] crcTable = MakeCrcTable();
 
     public static byte[] Encode(int width, int height, byte[] rgba)
     {
@@ -41,26 +40,7 @@ internal static class Png
         for (int i = 0; i < 4; i++) typed[i] = (byte)type[i];
         data.CopyTo(typed, 4);
         file.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc(typed));
+        BinaryPrimitives.WriteUInt32BigEndian(word, Tovak.Replay.Crc32.Of(typed));
         file.Write(word);
-    }
-
-    private static uint Crc(byte[] bytes)
-    {
-        uint crc = 0xFFFFFFFF;
-        foreach (var b in bytes) crc = crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc ^ 0xFFFFFFFF;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 }
