@@ -27,8 +27,6 @@ internal sealed class FrameRenderer : IDisposable
         host = new HostOverlay(font);
     }
 
-    public int MeshesDrawn => scene.Drawn;
-
     /// <summary>The pixel font as it draws in this window, for the host's own lines.</summary>
     public PixelFont Font => font;
 
