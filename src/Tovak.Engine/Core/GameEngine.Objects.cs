@@ -10,6 +10,9 @@ public sealed partial class GameEngine
     private readonly ClonePool pool = new();
     private readonly List<GameObject> released = new();
 
+    /// <summary>Told of a destroyed clone started over as a copy of the template, before it is placed (tests).</summary>
+    internal event Action<GameObject, GameObject>? CloneReused;
+
     /// <summary>Destroyed clones kept for the next copy of their template.</summary>
     internal int PooledCount => pool.Count;
 
@@ -20,7 +23,9 @@ public sealed partial class GameEngine
     /// </summary>
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation)
     {
-        var copy = pool.Take(template) ?? Cloner.Clone(template);
+        var copy = pool.Take(template);
+        if (copy is not null) CloneReused?.Invoke(copy, template);
+        else copy = Cloner.Clone(template);
         copy.template = template;
         copy.transform.localPosition = position;
         copy.transform.localRotation = rotation;
