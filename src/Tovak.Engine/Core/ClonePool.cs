@@ -35,10 +35,15 @@ internal sealed class ClonePool
         Count++;
     }
 
-    public void Clear()
+    /// <summary>Lets go of the copies of templates that were objects of a scene now ended.</summary>
+    public void ForgetDestroyedTemplates()
     {
-        free.Clear();
-        Count = 0;
+        foreach (var (template, stack) in free)
+        {
+            if (!template.destroyed) continue;
+            Count -= stack.Count;
+            free.Remove(template);
+        }
     }
 
     private static bool AllDestroyed(Transform t)

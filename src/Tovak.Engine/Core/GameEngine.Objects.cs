@@ -185,6 +185,7 @@ public sealed partial class GameEngine
         delayedDestroys.Clear();
         Scheduler.Clear();
         Compact();
-        pool.Clear();
+        // Copies of content templates serve the next scene too (a restarted run); those of the old scene's own objects go.
+        pool.ForgetDestroyedTemplates();
     }
 }
