@@ -258,8 +258,8 @@ public sealed class PhysicsWorld
 
     internal void RemoveDestroyed()
     {
-        bodies.RemoveAll(static b => b.gameObject.destroyed);
-        colliders.RemoveAll(static c => c.gameObject.destroyed);
+        bodies.DropDestroyed();
+        colliders.DropDestroyed();
         broadPhase.RemoveDestroyed();
     }
 

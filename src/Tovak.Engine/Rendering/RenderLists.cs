@@ -30,10 +30,10 @@ public sealed class RenderLists
 
     internal void RemoveDestroyed()
     {
-        cameras.RemoveAll(static c => c.gameObject.destroyed);
-        renderers.RemoveAll(static c => c.gameObject.destroyed);
-        images.RemoveAll(static c => c.gameObject.destroyed);
-        labels.RemoveAll(static c => c.gameObject.destroyed);
-        worldTexts.RemoveAll(static c => c.gameObject.destroyed);
+        cameras.DropDestroyed();
+        renderers.DropDestroyed();
+        images.DropDestroyed();
+        labels.DropDestroyed();
+        worldTexts.DropDestroyed();
     }
 }

@@ -34,12 +34,35 @@ internal static class StateChecksum
         return h;
     }
 
-    private static void Mix(ref uint h, long value)
+    private const uint Prime = 16777619;
+    private const uint Prime4 = unchecked(Prime * Prime * Prime * Prime);
+    private const uint Prime8 = unchecked(Prime4 * Prime4);
+
+    /// <summary>
+    /// FNV-1a over the value's eight bytes, lowest first. A zero byte only multiplies, and products of the prime
+    /// fold into one: small counts and the upper half of a positive number cost one step instead of many.
+    /// </summary>
+    internal static void Mix(ref uint h, long value)
     {
-        for (int i = 0; i < 8; i++)
+        uint x = h;
+        if ((ulong)value < 256)
         {
-            h ^= (byte)(value >> (i * 8));
-            h *= 16777619;
+            h = (x ^ (uint)value) * Prime8;
+            return;
         }
+        uint lo = (uint)value, hi = (uint)(value >> 32);
+        x = (x ^ (lo & 0xFF)) * Prime;
+        x = (x ^ ((lo >> 8) & 0xFF)) * Prime;
+        x = (x ^ ((lo >> 16) & 0xFF)) * Prime;
+        x = (x ^ (lo >> 24)) * Prime;
+        if (hi == 0)
+        {
+            h = x * Prime4;
+            return;
+        }
+        x = (x ^ (hi & 0xFF)) * Prime;
+        x = (x ^ ((hi >> 8) & 0xFF)) * Prime;
+        x = (x ^ ((hi >> 16) & 0xFF)) * Prime;
+        h = (x ^ (hi >> 24)) * Prime;
     }
 }
