@@ -11,7 +11,7 @@ public sealed class Animator : Behaviour, IContentChecked
     public string defaultState = "";
     public MeshRenderer? target;
 
-    private Dictionary<string, bool> values = new(StringComparer.Ordinal);
+    [KeptOnReuse] private Dictionary<string, bool> values = new(StringComparer.Ordinal);
     private AnimatorState? current;
     private float clock;
 
@@ -91,6 +91,15 @@ public sealed class Animator : Behaviour, IContentChecked
     {
         base.OnCloned();
         values = new Dictionary<string, bool>(values, StringComparer.Ordinal);
+        current = null;
+        clock = 0;
+    }
+
+    protected override void OnReused(Component template)
+    {
+        started = false;
+        values.Clear();
+        foreach (var (parameter, value) in ((Animator)template).values) values.Add(parameter, value);
         current = null;
         clock = 0;
     }

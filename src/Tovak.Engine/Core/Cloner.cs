@@ -37,6 +37,98 @@ internal static class Cloner
         return result;
     }
 
+    /// <summary>
+    /// Makes a destroyed copy of the template start over exactly as a fresh copy would, keeping its objects,
+    /// components and the collections they own. The caller has checked that both trees have the same shape.
+    /// </summary>
+    public static GameObject Reset(GameObject copy, GameObject template)
+    {
+        var (map, copied) = Scratch();
+        var sources = spareSources ?? new List<Component>();
+        var before = spareBefore ?? new List<object?>();
+        spareSources = null;
+        spareBefore = null;
+        copy.transform.parentTransform = null;
+        ResetNode(copy, template, map, copied, sources, before);
+        int k = 0;
+        for (int i = 0; i < copied.Count; i++)
+        {
+            var c = copied[i];
+            foreach (var f in RefilledFieldsOf(c.GetType())) f.SetValue(c, Refill(f.GetValue(sources[i]), before[k++], map));
+        }
+        map.Clear();
+        copied.Clear();
+        sources.Clear();
+        before.Clear();
+        spareMap = map;
+        spareCopied = copied;
+        spareSources = sources;
+        spareBefore = before;
+        return copy;
+    }
+
+    [ThreadStatic] private static List<Component>? spareSources;
+    [ThreadStatic] private static List<object?>? spareBefore;
+
+    private static void ResetNode(GameObject dst, GameObject src, Dictionary<object, object> map, List<Component> copied, List<Component> sources, List<object?> before)
+    {
+        dst.StartOverFrom(src);
+        map[src] = dst;
+        var t = dst.transform;
+        t.localPosition = src.transform.localPosition;
+        t.localRotation = src.transform.localRotation;
+        t.localScale = src.transform.localScale;
+        map[src.transform] = t;
+        for (int i = 1; i < src.components.Count; i++)
+        {
+            var from = src.components[i];
+            var to = dst.components[i];
+            // The collections it owns now, before the template's are written over them.
+            foreach (var f in RefilledFieldsOf(to.GetType())) before.Add(f.GetValue(to));
+            to.StartOverFrom(from);
+            to.gameObject = dst;
+            map[from] = to;
+            copied.Add(to);
+            sources.Add(from);
+        }
+        var children = src.transform.children;
+        for (int i = 0; i < children.Count; i++) ResetNode(t.children[i].gameObject, children[i].gameObject, map, copied, sources, before);
+    }
+
+    /// <summary>The template's value for a copy's field, refilling the copy's own array or list where it has one.</summary>
+    private static object? Refill(object? value, object? own, Dictionary<object, object> map)
+    {
+        if (value is null) return null;
+        if (value is GameObject or Component) return map.TryGetValue(value, out var m) ? m : value;
+        if (ReferenceEquals(own, value) || own is null || own.GetType() != value.GetType()) return RemapValue(value, map);
+        if (value is Array array)
+        {
+            var mine = (Array)own;
+            if (mine.Length != array.Length) return RemapValue(value, map);
+            if (array.GetType().GetElementType()!.IsValueType)
+            {
+                Array.Copy(array, mine, array.Length);
+                return mine;
+            }
+            for (int i = 0; i < array.Length; i++)
+            {
+                mine.SetValue(array.GetValue(i) is { } e ? RemapValue(e, map) : null, i);
+            }
+            return mine;
+        }
+        if (!IsList(value.GetType())) return value;
+        var list = (IList)own;
+        list.Clear();
+        var from = (IList)value;
+        if (ListValues.Copies(value.GetType()) is { } copyValues)
+        {
+            copyValues(from, list);
+            return list;
+        }
+        for (int i = 0; i < from.Count; i++) list.Add(from[i] is { } e ? RemapValue(e, map) : null);
+        return list;
+    }
+
     private static (Dictionary<object, object>, List<Component>) Scratch()
     {
         var map = spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -127,6 +219,12 @@ internal static class Cloner
         }
         return fields.ToArray();
     });
+
+    /// <summary>The fields a reuse remaps, less those the copy keeps.</summary>
+    private static FieldInfo[] RefilledFieldsOf(Type type) => refilledFields.GetOrAdd(type, static t =>
+        Array.FindAll(FieldsOf(t), static f => !f.IsDefined(typeof(KeptOnReuseAttribute), false)));
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> refilledFields = new();
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 

@@ -22,6 +22,19 @@ public abstract class Component
     /// <summary>Gives a fresh copy its own run-time state (collections, caches) after a field copy.</summary>
     protected virtual void OnCloned() { }
 
+    /// <summary>Starts a reused copy over from its template: the same field copy as a fresh one gets, then <see cref="OnReused"/>.</summary>
+    internal void StartOverFrom(Component template)
+    {
+        FieldCopier.Copy(template, this);
+        OnReused(template);
+    }
+
+    /// <summary>
+    /// After a reused copy took its template's fields: what <see cref="OnCloned"/> does for a fresh copy, refilling
+    /// the collections it keeps (<see cref="KeptOnReuseAttribute"/>) rather than making new ones.
+    /// </summary>
+    protected virtual void OnReused(Component template) => OnCloned();
+
     /// <summary>Called when the component joins a running engine.</summary>
     internal virtual void OnAttached(GameEngine engine) { }
 }

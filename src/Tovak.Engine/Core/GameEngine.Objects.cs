@@ -7,11 +7,26 @@ public sealed partial class GameEngine
     private readonly List<(GameObject obj, double due)> delayedDestroys = new();
     private readonly List<GameObject> destroyQueue = new();
     private bool anyDestroyed;
+    private readonly ClonePool pool = new();
+    private readonly List<GameObject> released = new();
 
-    /// <summary>Clones a template's tree into the running game; it joins at the next frame's commit point.</summary>
+    /// <summary>Told of a destroyed clone started over as a copy of the template, before it is placed (tests).</summary>
+    internal event Action<GameObject, GameObject>? CloneReused;
+
+    /// <summary>Destroyed clones kept for the next copy of their template.</summary>
+    internal int PooledCount => pool.Count;
+
+    /// <summary>
+    /// Clones a template's tree into the running game; it joins at the next frame's commit point. The copy may be a
+    /// destroyed one of the same template, started over: a reference kept across a destroy must check the life it
+    /// meant (<see cref="ObjectRef"/>), not only that the object exists.
+    /// </summary>
     public GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation)
     {
-        var copy = Cloner.Clone(template);
+        var copy = pool.Take(template);
+        if (copy is not null) CloneReused?.Invoke(copy, template);
+        else copy = Cloner.Clone(template);
+        copy.template = template;
         copy.transform.localPosition = position;
         copy.transform.localRotation = rotation;
         Place(copy);
@@ -128,10 +143,35 @@ public sealed partial class GameEngine
     private void Compact()
     {
         anyDestroyed = false;
-        objects.RemoveAll(static o => o.destroyed);
+        int w = 0;
+        for (int r = 0; r < objects.Count; r++)
+        {
+            var o = objects[r];
+            if (!o.destroyed) objects[w++] = o;
+            else if (o.template is not null) released.Add(o);
+        }
+        objects.RemoveRange(w, objects.Count - w);
         behaviours.RemoveAll(static b => b.gameObject.destroyed || b.removed);
         Physics.RemoveDestroyed();
         Render.RemoveDestroyed();
+        if (released.Count == 0) return;
+        // Nothing of a tree's old life may reach its next one: its scheduled calls and timed destroys end here.
+        delayedDestroys.RemoveAll(static d => d.obj.destroyed);
+        foreach (var root in released)
+        {
+            CancelCalls(root.transform);
+            pool.Give(root);
+        }
+        released.Clear();
+    }
+
+    private void CancelCalls(Transform t)
+    {
+        foreach (var c in t.gameObject.components)
+        {
+            if (c is Behaviour b) Scheduler.Cancel(b, null);
+        }
+        foreach (var child in t.children) CancelCalls(child);
     }
 
     /// <summary>Ends every object, pending or live: the old scene's end.</summary>
@@ -145,5 +185,7 @@ public sealed partial class GameEngine
         delayedDestroys.Clear();
         Scheduler.Clear();
         Compact();
+        // Copies of content templates serve the next scene too (a restarted run); those of the old scene's own objects go.
+        pool.ForgetDestroyedTemplates();
     }
 }

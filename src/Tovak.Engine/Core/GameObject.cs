@@ -11,7 +11,7 @@ public sealed class GameObject
     public GameObject(string name = "GameObject")
     {
         this.name = name;
-        Id = Interlocked.Increment(ref nextId);
+        Id = NewId();
         transform = new Transform { gameObject = this };
         components.Add(transform);
     }
@@ -20,8 +20,28 @@ public sealed class GameObject
     public string tag = "Untagged";
     public readonly Transform transform;
 
-    /// <summary>Stable creation id: the tie-break for every ordering.</summary>
-    public long Id { get; }
+    /// <summary>Stable creation id: the tie-break for every ordering. A reused copy takes a new one, as a fresh copy would.</summary>
+    public long Id { get; private set; }
+
+    private static long NewId() => Interlocked.Increment(ref nextId);
+
+    /// <summary>The template a clone's root was copied from, so it can be reused for the next copy of it.</summary>
+    internal GameObject? template;
+
+    /// <summary>Takes its template's object fields again, as a fresh copy's object starts, with a new id.</summary>
+    internal void StartOverFrom(GameObject source)
+    {
+        name = source.name;
+        tag = source.tag;
+        activeSelf = source.activeSelf;
+        destroyed = false;
+        pendingDestroy = false;
+        JoinOrder = 0;
+        Engine = null;
+        IsTemplate = false;
+        template = null;
+        Id = NewId();
+    }
 
     /// <summary>
     /// When the object last joined the running game, counted in joins: what joined after a given count

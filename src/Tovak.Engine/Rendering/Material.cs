@@ -14,6 +14,15 @@ public sealed class Material
 
     public Material Clone() => (Material)MemberwiseClone();
 
+    internal Material CopyFrom(Material other)
+    {
+        mainTexture = other.mainTexture;
+        mainTextureOffset = other.mainTextureOffset;
+        mainTextureScale = other.mainTextureScale;
+        color = other.color;
+        return this;
+    }
+
     /// <summary>"_Color" and its display name "Main Color" both name the main colour.</summary>
     public void SetColor(string property, Color value)
     {

@@ -16,6 +16,9 @@ public sealed class MeshRenderer : Component
     internal Material shared = new();
     private bool ownsMaterial = true;
 
+    // The copy made at a clone's first write, kept when the clone is reused so the next first write fills it again.
+    [KeptOnReuse] private Material? ownCopy;
+
     /// <summary>This object's own material; a clone's first access copies the shared one.</summary>
     public Material material
     {
@@ -23,7 +26,7 @@ public sealed class MeshRenderer : Component
         {
             if (!ownsMaterial)
             {
-                shared = shared.Clone();
+                shared = ownCopy is null ? ownCopy = shared.Clone() : ownCopy.CopyFrom(shared);
                 ownsMaterial = true;
             }
             return shared;
@@ -38,7 +41,13 @@ public sealed class MeshRenderer : Component
     /// <summary>The material as drawn, without copying it.</summary>
     public Material sharedMaterial => shared;
 
-    protected override void OnCloned() => ownsMaterial = false;
+    protected override void OnCloned()
+    {
+        ownsMaterial = false;
+        ownCopy = null;
+    }
+
+    protected override void OnReused(Component template) => ownsMaterial = false;
 
     internal override void OnAttached(GameEngine engine) => engine.Render.renderers.Add(this);
 }

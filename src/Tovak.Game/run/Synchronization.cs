@@ -8,12 +8,13 @@ public static class Synchronization
     /// <summary>The anchor's distance at the start of a run.</summary>
     public const float StartDistance = 3f;
 
-    private static GameObject? anchor;
+    // By its life: once destroyed, the object may come back as a later clone.
+    private static ObjectRef anchor;
 
     /// <summary>The last object a spawner placed; none once that object is destroyed.</summary>
     public static GameObject? SynchronObject
     {
-        get => GameObject.IsPresent(anchor) ? anchor : null;
+        get => anchor.Live;
         set => anchor = value;
     }
 

@@ -36,8 +36,9 @@ public sealed class FirstRunHints : Behaviour
     private float startY;
     private float firstVolley;
     private float fullAlpha = 1f;
-    private GameObject? hole;
-    private GameObject? enemy;
+    // Held across their destroy, so by their life: a destroyed clone comes back as another one.
+    private ObjectRef hole;
+    private ObjectRef enemy;
     private string jumpLine = "";
     private string shootLine = "";
 
@@ -76,17 +77,17 @@ public sealed class FirstRunHints : Behaviour
         if ((seen & JumpSeen) == 0)
         {
             var latest = ground?.LastHole;
-            if (!GameObject.IsPresent(hole) && GameObject.IsPresent(latest) && latest!.transform.position.X > at.X) hole = latest;
+            if (hole.Live is null && GameObject.IsPresent(latest) && latest!.transform.position.X > at.X) hole = latest;
         }
         if ((seen & ShootSeen) == 0)
         {
             var latest = Synchronization.SynchronObject;
-            if (!GameObject.IsPresent(enemy) && latest != null && latest.tag == Tags.enemy && latest.transform.position.X > at.X) enemy = latest;
+            if (enemy.Live is null && latest != null && latest.tag == Tags.enemy && latest.transform.position.X > at.X) enemy = latest;
         }
 
         // The hole first: missing it ends the run.
-        if (Near(hole, at.X, holeLead, 1f)) Show(JumpSeen);
-        else if (Near(enemy, at.X, enemyLead, 0f)) Show(ShootSeen);
+        if (Near(hole.Live, at.X, holeLead, 1f)) Show(JumpSeen);
+        else if (Near(enemy.Live, at.X, enemyLead, 0f)) Show(ShootSeen);
         else Show(0);
 
         if (showing != 0)
@@ -111,8 +112,8 @@ public sealed class FirstRunHints : Behaviour
         if ((seen & bit) != 0) return;
         seen |= bit;
         Settings.SetInt(seenKey, seen);
-        if (bit == JumpSeen) hole = null;
-        else enemy = null;
+        if (bit == JumpSeen) hole = default;
+        else enemy = default;
     }
 
     private void Show(int hint)

@@ -24,10 +24,12 @@ public class GroundGenerator : ScheduledSpawner
 
     private GameObject? generatedTile;
     private int emptyCount;
-    private GameObject? lastTile;
+    // Both outlive the tile they name (a destroyed tile is reused for a later one), so they hold its life.
+    private ObjectRef lastTile;
+    private ObjectRef lastHole;
 
-    /// <summary>The latest hole placed, for whatever wants to warn of it.</summary>
-    public GameObject? LastHole { get; private set; }
+    /// <summary>The latest hole placed while it lasts, for whatever wants to warn of it.</summary>
+    public GameObject? LastHole => lastHole.Live;
 
     public override void newOne()
     {
@@ -35,7 +37,7 @@ public class GroundGenerator : ScheduledSpawner
         if (tile is null) return;
         var placed = Instantiate(tile, NextPosition(), transform.rotation);
         Follow(placed);
-        if (tile == tile5) LastHole = placed;
+        if (tile == tile5) lastHole = placed;
     }
 
     /// <summary>The tile the next one joins on to (the ground laid before the run hands over its last one).</summary>
@@ -47,8 +49,8 @@ public class GroundGenerator : ScheduledSpawner
     private Vector3 NextPosition()
     {
         var at = transform.position;
-        if (tileSpacing <= 0f || lastTile is null || !lastTile.Exists) return at;
-        return new Vector3(lastTile.transform.position.X + tileSpacing, at.Y, at.Z);
+        if (tileSpacing <= 0f || lastTile.Live is not { } before) return at;
+        return new Vector3(before.transform.position.X + tileSpacing, at.Y, at.Z);
     }
 
     /// <summary>The template for a draw from 1 to 10, with the gap substitution applied.</summary>

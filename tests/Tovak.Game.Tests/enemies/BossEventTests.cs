@@ -78,7 +78,7 @@ public class BossEventTests
         var charge = RealGame.Named(run.engine, "FireballCharge").GetComponent<MeshRenderer>()!;
         var charges = new List<float>();
         var fireballs = new List<float>();
-        var seen = new HashSet<GameObject>();
+        var seen = new HashSet<long>(); // by life: a destroyed clone comes back as a later one
         bool wasOn = false;
         float offAfterLast = float.NaN, highest = 0f;
         var heightsAtFire = new List<float>();
@@ -92,7 +92,7 @@ public class BossEventTests
             }
             wasOn = charge.enabled;
             foreach (var o in run.engine.Objects)
-                if (o.name == "fireball" && seen.Add(o))
+                if (o.name == "fireball" && seen.Add(o.Id))
                 {
                     fireballs.Add(run.Age);
                     heightsAtFire.Add(run.boss.transform.position.Y);

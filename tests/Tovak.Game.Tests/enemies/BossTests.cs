@@ -92,11 +92,11 @@ public class BossTests
         Assert.Equal([null], f.boss.beeTexturesPack);
 
         var shots = new List<(float at, Vector3 where, Quaternion turn)>();
-        var seen = new HashSet<GameObject>();
+        var seen = new HashSet<long>(); // by life: a destroyed clone comes back as a later one
         while (f.w.now - start < 11f)
         {
             f.w.Step();
-            foreach (var ball in f.w.Clones("fireball").Where(seen.Add))
+            foreach (var ball in f.w.Clones("fireball").Where(b => seen.Add(b.Id)))
             {
                 shots.Add((f.w.now - start, ball.transform.position, ball.transform.rotation));
             }

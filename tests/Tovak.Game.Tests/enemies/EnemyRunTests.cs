@@ -154,12 +154,12 @@ public class EnemyRunTests
         Assert.True(boss.activeSelf);
         Assert.Equal(40, Boss.health);
 
-        var seen = new HashSet<GameObject>();
+        var seen = new HashSet<long>(); // by life: a destroyed clone comes back as a later one
         var fired = new List<float>();
         while (engine.Clock.time - start < 10.5f)
         {
             engine.Frame(Dt);
-            foreach (var f in engine.Objects.Where(o => o.Exists && o.name == "fireball" && seen.Add(o))) fired.Add(engine.Clock.time - start);
+            foreach (var f in engine.Objects.Where(o => o.Exists && o.name == "fireball" && seen.Add(o.Id))) fired.Add(engine.Clock.time - start);
             Assert.Equal(1f, bar.color.a);
         }
         // A clone joins the frame after its cloning.
@@ -200,11 +200,11 @@ public class EnemyRunTests
         floor.tag = Tags.ground;
         floor.transform.localPosition = hero.transform.position with { Y = -0.4f };
         floor.AddComponent<BoxCollider>().size = new Vector3(1.5f, 1f, 2f);
-        var seen = new HashSet<GameObject>();
+        var seen = new HashSet<long>(); // by life: a destroyed clone comes back as a later one
         int Flyers()
         {
             hero.isShield = true;
-            return engine.Objects.Count(o => o.Exists && o.name == "Flying" && seen.Add(o));
+            return engine.Objects.Count(o => o.Exists && o.name == "Flying" && seen.Add(o.Id));
         }
 
         // A minute at level 1: a flyer every few seconds, however the other spawners' rows fall.
