@@ -15,9 +15,6 @@ public sealed partial class GameEngine
     private readonly IInputSource? inputSource;
     private long componentOrder;
     private int seenWidth, seenHeight;
-    // Nearly every behaviour leaves these two empty; their passes skip the empty calls.
-    private readonly OverrideCache fixedUpdaters = new(nameof(Behaviour.FixedUpdate));
-    private readonly OverrideCache guiDrawers = new(nameof(Behaviour.OnGUI));
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -219,7 +216,7 @@ public sealed partial class GameEngine
                 for (int i = 0; i < list.Count; i++)
                 {
                     var b = list[i];
-                    if (!b.started || !b.enabled || !fixedUpdaters.Overrides(b) || !b.gameObject.Runnable) continue;
+                    if (!b.started || !b.enabled || !b.gameObject.Runnable) continue;
                     b.FixedUpdate();
                 }
                 Physics.Step(step);
@@ -238,7 +235,7 @@ public sealed partial class GameEngine
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (!b.started || !b.enabled || !guiDrawers.Overrides(b) || !b.gameObject.Runnable) continue;
+            if (!b.started || !b.enabled || !b.gameObject.Runnable) continue;
             b.OnGUI();
         }
     }
