@@ -40,4 +40,7 @@ public class PackedWalkersBench
 
     [Benchmark]
     public void Step() => engine.Physics.Step(0.02f);
+
+    /// <summary>Pairs of boxes the last step compared.</summary>
+    public int PairsTested => engine.Physics.PairsTested;
 }
