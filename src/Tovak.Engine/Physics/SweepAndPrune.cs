@@ -53,6 +53,9 @@ internal sealed class SweepAndPrune
     private Proxy[] bodied = new Proxy[64];
     private int staticCount;
     private int bodiedCount;
+    // The sweep axis's extent of each reach, in array order: the sweep's loops read only these.
+    private float[] staticLo = new float[64], staticHi = new float[64];
+    private float[] bodiedLo = new float[64], bodiedHi = new float[64];
     private readonly List<Candidate> candidates = new();
     private readonly List<ProxyPair> pairs = new();
     private float sweptTolerance;
@@ -95,6 +98,22 @@ internal sealed class SweepAndPrune
         Axis = WidestAxis();
         SortByReach(statics.AsSpan(0, staticCount), Axis);
         SortByReach(bodied.AsSpan(0, bodiedCount), Axis);
+        Extents(statics, staticCount, Axis, ref staticLo, ref staticHi);
+        Extents(bodied, bodiedCount, Axis, ref bodiedLo, ref bodiedHi);
+    }
+
+    private static void Extents(Proxy[] arr, int count, int axis, ref float[] lo, ref float[] hi)
+    {
+        if (lo.Length < count)
+        {
+            lo = new float[arr.Length];
+            hi = new float[arr.Length];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            lo[i] = Lo(in arr[i], axis);
+            hi[i] = Hi(in arr[i], axis);
+        }
     }
 
     private void Join(Collider c)
@@ -157,6 +176,7 @@ internal sealed class SweepAndPrune
             return;
         }
         SortByReach(bodied.AsSpan(0, bodiedCount), Axis);
+        Extents(bodied, bodiedCount, Axis, ref bodiedLo, ref bodiedHi);
         Sweep(sweptTolerance);
     }
 
@@ -176,14 +196,17 @@ internal sealed class SweepAndPrune
         candidates.Clear();
         var bs = bodied.AsSpan(0, bodiedCount);
         var ss = statics.AsSpan(0, staticCount);
-        int k = Axis;
+        var bLo = bodiedLo.AsSpan(0, bs.Length);
+        var bHi = bodiedHi.AsSpan(0, bs.Length);
+        var sLo = staticLo.AsSpan(0, ss.Length);
+        var sHi = staticHi.AsSpan(0, ss.Length);
         int tested = 0;
 
         // Body against body: each later proxy starting before this one ends.
         for (int i = 0; i < bs.Length; i++)
         {
-            float max = Hi(in bs[i], k) + tolerance;
-            for (int j = i + 1; j < bs.Length && Lo(in bs[j], k) <= max; j++)
+            float max = bHi[i] + tolerance;
+            for (int j = i + 1; j < bs.Length && bLo[j] <= max; j++)
             {
                 tested++;
                 if (Near(in bs[i], in bs[j], tolerance)) candidates.Add(new Candidate(i, j, false));
@@ -194,9 +217,9 @@ internal sealed class SweepAndPrune
         int s = 0;
         for (int i = 0; i < bs.Length; i++)
         {
-            float min = Lo(in bs[i], k), max = Hi(in bs[i], k) + tolerance;
-            while (s < ss.Length && Lo(in ss[s], k) < min) s++;
-            for (int j = s; j < ss.Length && Lo(in ss[j], k) <= max; j++)
+            float min = bLo[i], max = bHi[i] + tolerance;
+            while (s < ss.Length && sLo[s] < min) s++;
+            for (int j = s; j < ss.Length && sLo[j] <= max; j++)
             {
                 tested++;
                 if (Near(in bs[i], in ss[j], tolerance)) candidates.Add(new Candidate(i, j, true));
@@ -206,9 +229,9 @@ internal sealed class SweepAndPrune
         int b = 0;
         for (int i = 0; i < ss.Length; i++)
         {
-            float min = Lo(in ss[i], k), max = Hi(in ss[i], k) + tolerance;
-            while (b < bs.Length && Lo(in bs[b], k) <= min) b++;
-            for (int j = b; j < bs.Length && Lo(in bs[j], k) <= max; j++)
+            float min = sLo[i], max = sHi[i] + tolerance;
+            while (b < bs.Length && bLo[b] <= min) b++;
+            for (int j = b; j < bs.Length && bLo[j] <= max; j++)
             {
                 tested++;
                 if (Near(in bs[j], in ss[i], tolerance)) candidates.Add(new Candidate(j, i, true));
