@@ -51,15 +51,20 @@ for x0 in range(-40, W, 160): put(mount, x0, 120)
 for x0 in range(-20, W, 128): put(hills, x0, 128)
 ground = load('ground'); decor = load('decor')
 GROUND = 168
-hole = (208, 256)
-for x0 in range(0, W, 32):
-    if hole[0] <= x0 < hole[1]: continue
-    tile = 'edgeRight' if x0 + 32 == hole[0] else 'edgeLeft' if x0 == hole[1] else 'top'
-    put(ground[tile], x0, GROUND); put(ground['fill'], x0, GROUND + 32)
-pit = decor['pit']
-for x0 in range(hole[0], hole[1], 8):
-    for y0 in range(GROUND + 4, H, 16): put(pit, x0, y0)
-put(decor['flowers'], 40, GROUND - 12); put(decor['stones'], 300, GROUND - 12); put(decor['bush'], 120, GROUND - 12)
+# Tiles 54 apart, as in a run (2 units); the hole's neighbours reach one column into it, over the pit's sides.
+HOLE = 196
+put(ground['pit'], HOLE, GROUND)
+for x0 in range(HOLE - 4 * 54, W, 54):
+    if x0 == HOLE: continue
+    for y0 in range(GROUND + 27, H, 27): put(ground['fill'], x0, y0)
+    put(ground['top'], x0, GROUND)
+    if x0 + 54 == HOLE:
+        put(ground['top'], HOLE, GROUND, crop=(0, 1))
+        for y0 in range(GROUND + 27, H, 27): put(ground['fill'], HOLE, y0, crop=(0, 1))
+    if x0 == HOLE + 54:
+        put(ground['top'], x0 - 1, GROUND, crop=(53, 54))
+        for y0 in range(GROUND + 27, H, 27): put(ground['fill'], x0 - 1, y0, crop=(53, 54))
+put(decor['flowers'], 40, GROUND - 13); put(decor['stones'], 300, GROUND - 13); put(decor['bush'], 120, GROUND - 13)
 
 # The jump: dots along his arc, from the near edge to past the hole, its top well below the buttons.
 import math

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 
 namespace Tovak.Engine;
@@ -32,14 +33,13 @@ public static class PixelArt
     public static IReadOnlyList<Texture2D> Parse(string text, string fileName)
     {
         var sheet = Path.GetFileNameWithoutExtension(fileName);
-        var palette = new Dictionary<char, uint>();
+        var palette = new Palette();
         var frames = new List<(string name, int line, List<string> rows)>();
         var section = Section.None;
         var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
 
         for (var i = 0; i < lines.Length; i++)
         {
-            var place = $"line {i + 1}";
             var raw = lines[i].TrimStart(' ', '\t').TrimEnd();
             var line = StripComment(raw);
             if (line.Length == 0) continue;
@@ -53,9 +53,9 @@ public static class PixelArt
             {
                 var name = line[5..].Trim();
                 if (name.Length == 0 || name.Any(char.IsWhiteSpace) || name.Contains('/'))
-                    throw new ContentException(fileName, place, "expected 'frame NAME' with a name of one word, no '/'");
+                    throw new ContentException(fileName, Place(i), "expected 'frame NAME' with a name of one word, no '/'");
                 if (frames.Any(f => f.name == name))
-                    throw new ContentException(fileName, place, $"frame '{name}' is already defined");
+                    throw new ContentException(fileName, Place(i), $"frame '{name}' is already defined");
                 frames.Add((name, i + 1, new List<string>()));
                 section = Section.Frame;
                 continue;
@@ -64,28 +64,32 @@ public static class PixelArt
             switch (section)
             {
                 case Section.Palette:
-                    ReadPaletteEntry(raw, palette, fileName, place);
+                    ReadPaletteEntry(raw, palette, fileName, Place(i));
                     break;
                 case Section.Frame:
                     var frame = frames[^1];
-                    if (line.Any(char.IsWhiteSpace))
-                        throw new ContentException(fileName, place, "expected a row of palette characters without spaces");
+                    // Plain loops: the rows are most of what launch reads.
+                    foreach (var c in line)
+                    {
+                        if (char.IsWhiteSpace(c))
+                            throw new ContentException(fileName, Place(i), "expected a row of palette characters without spaces");
+                    }
                     foreach (var c in line)
                     {
                         if (!palette.ContainsKey(c))
-                            throw new ContentException(fileName, place, $"'{c}' is not in the palette");
+                            throw new ContentException(fileName, Place(i), $"'{c}' is not in the palette");
                     }
                     if (line.Length > MaxSide)
-                        throw new ContentException(fileName, place, $"row is {line.Length} wide; pixel art is at most {MaxSide} pixels on a side");
+                        throw new ContentException(fileName, Place(i), $"row is {line.Length} wide; pixel art is at most {MaxSide} pixels on a side");
                     if (frame.rows.Count == MaxSide)
-                        throw new ContentException(fileName, place, $"frame '{frame.name}' is more than {MaxSide} rows high; pixel art is at most {MaxSide} pixels on a side");
+                        throw new ContentException(fileName, Place(i), $"frame '{frame.name}' is more than {MaxSide} rows high; pixel art is at most {MaxSide} pixels on a side");
                     if (frame.rows.Count > 0 && line.Length != frame.rows[0].Length)
-                        throw new ContentException(fileName, place,
+                        throw new ContentException(fileName, Place(i),
                             $"row is {line.Length} wide but frame '{frame.name}' started with rows {frame.rows[0].Length} wide");
                     frame.rows.Add(line);
                     break;
                 default:
-                    throw new ContentException(fileName, place, "expected 'palette' or 'frame NAME' before any row");
+                    throw new ContentException(fileName, Place(i), "expected 'palette' or 'frame NAME' before any row");
             }
         }
 
@@ -105,6 +109,8 @@ public static class PixelArt
         return textures;
     }
 
+    private static string Place(int index) => $"line {index + 1}";
+
     // A '#' at the start of a line or after whitespace opens a comment (palette colours are read from the raw line).
     private static string StripComment(string line)
     {
@@ -116,7 +122,7 @@ public static class PixelArt
         return line;
     }
 
-    private static void ReadPaletteEntry(string line, Dictionary<char, uint> palette, string file, string place)
+    private static void ReadPaletteEntry(string line, Palette palette, string file, string place)
     {
         var key = line[0];
         if (line.Length < 2 || !char.IsWhiteSpace(line[1]))
@@ -150,7 +156,7 @@ public static class PixelArt
         return true;
     }
 
-    private static byte[] Pixels(List<string> rows, Dictionary<char, uint> palette)
+    private static byte[] Pixels(List<string> rows, Palette palette)
     {
         var width = rows[0].Length;
         var rgba = new byte[width * rows.Count * 4];
@@ -158,14 +164,34 @@ public static class PixelArt
         {
             for (var x = 0; x < width; x++)
             {
-                var c = palette[rows[y][x]];
-                var at = (y * width + x) * 4;
-                rgba[at] = (byte)(c >> 24);
-                rgba[at + 1] = (byte)(c >> 16);
-                rgba[at + 2] = (byte)(c >> 8);
-                rgba[at + 3] = (byte)c;
+                // 0xRRGGBBAA, stored red first.
+                BinaryPrimitives.WriteUInt32BigEndian(rgba.AsSpan((y * width + x) * 4), palette[rows[y][x]]);
             }
         }
         return rgba;
+    }
+
+    /// <summary>Colours by palette character: a table for ASCII, where all the game's art is, a map beyond it.</summary>
+    private sealed class Palette
+    {
+        private readonly uint[] ascii = new uint[128];
+        private readonly bool[] inAscii = new bool[128];
+        private readonly Dictionary<char, uint> others = new();
+
+        public bool ContainsKey(char c) => c < 128 ? inAscii[c] : others.ContainsKey(c);
+
+        public uint this[char c]
+        {
+            get => c < 128 ? ascii[c] : others[c];
+            set
+            {
+                if (c < 128)
+                {
+                    ascii[c] = value;
+                    inAscii[c] = true;
+                }
+                else others[c] = value;
+            }
+        }
     }
 }

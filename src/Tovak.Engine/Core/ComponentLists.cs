@@ -13,10 +13,13 @@ internal static class ComponentLists
     {
         var span = CollectionsMarshal.AsSpan(list);
         int w = 0;
-        for (int r = 0; r < span.Length; r++)
+        // Most frames destroy a few things near the end: nothing before the first is moved.
+        while (w < span.Length && !span[w].gameObject.destroyed) w++;
+        if (w == span.Length) return;
+        for (int r = w + 1; r < span.Length; r++)
         {
             if (!span[r].gameObject.destroyed) span[w++] = span[r];
         }
-        if (w < span.Length) list.RemoveRange(w, span.Length - w);
+        list.RemoveRange(w, span.Length - w);
     }
 }

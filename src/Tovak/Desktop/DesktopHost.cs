@@ -126,6 +126,7 @@ internal static class DesktopHost
                 if (renderer.Banner is { } banner) FollowBanner(banner, engine);
             }
             frames++;
+            if (frames == 1) LaunchTimings.Mark("first update");
 
             Raylib.BeginDrawing();
             renderer.HighContrast = Game.AssistSettings.HighContrast(session.Settings);
@@ -137,22 +138,28 @@ internal static class DesktopHost
                 renderer.DrawHost(width, height, comforts.Gate.Paused && !engine.PauseAnswered, comforts.Muted);
             }
             audio.Flush();
-            if (frames == 1)
-            {
-                LaunchTimings.Mark("first frame");
-                LaunchTimings.Report(errors);
-            }
+            if (frames == 1) LaunchTimings.Mark("first draw");
             if (frames == limit)
             {
                 int code = shot is null ? 0 : Capture(shot, errors);
                 Raylib.EndDrawing();
+                Shown(frames, errors);
                 return code;
             }
             Raylib.EndDrawing();
+            Shown(frames, errors);
         }
         if (shot is null) return 0;
         errors.WriteLine($"tovak: the window closed after {frames} frames, before the screenshot");
         return 1;
+    }
+
+    // The first frame counts as drawn once it is on the screen: the batch flushed and the buffers swapped.
+    private static void Shown(int frames, TextWriter errors)
+    {
+        if (frames != 1) return;
+        LaunchTimings.Mark("shown");
+        LaunchTimings.Report(errors);
     }
 
     /// <summary>A click on the house banner takes the player to the game's store page, through the link checks.</summary>
