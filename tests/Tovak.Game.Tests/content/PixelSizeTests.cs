@@ -18,16 +18,16 @@ public class PixelSizeTests
     // Not yet drawn at the characters' size.
     private static readonly HashSet<string> NotYet =
     [
-        "charge", "sun/a0", "sky", "mountains", "hills", "shield/main", "cloud/main", "explosion/f0", "fireball", "bridge",
-        "hurt/main", "sparkle/f0", "projectiles/special",
-        "buttons/jumpNormal", "buttons/jumpGlow", "buttons/shootNormal", "buttons/shootGlow", "buttons/special", "buttons/specialGlow",
+        "charge", "sun/a0", "sky", "shield/main", "explosion/f0", "fireball", "bridge", "hurt/main", "sparkle/f0", "projectiles/special",
     ];
 
-    [Fact]
-    public void Every_picture_of_the_run_shows_its_art_pixels_at_the_hero_s_size()
+    [Theory]
+    [InlineData(SceneNames.GamePlay)]
+    [InlineData("GamePlayVariant")]
+    public void Every_picture_of_the_run_shows_its_art_pixels_at_the_hero_s_size(string sceneName)
     {
         var lib = RealGame.Content;
-        lib.TryGetScene(SceneNames.GamePlay, out var scene);
+        lib.TryGetScene(sceneName, out var scene);
         var camera = scene.Roots.Single(o => o.name == "Main Camera");
         float distance = camera.GetComponent<Camera>()!.fitDepth - camera.transform.position.Z;
         const double hero = 1 / CharacterPixelsPerUnit;
