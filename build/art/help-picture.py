@@ -44,7 +44,8 @@ def put(px, x, y, scale=1, flip=False, crop=None):
 
 sky = load('sky')['main']
 for y in range(H):
-    row = sky[min(63, 14 + y * 30 // H)]
+    # The rows a run shows above the mountains (a quarter to two thirds down).
+    row = sky[min(len(sky) - 1, (14 + y * 30 // H) * len(sky) // 64)]
     for x in range(W): img[y][x] = row[0]
 mount = load('mountains')['main']; hills = load('hills')['main']
 for x0 in range(-40, W, len(mount[0])): put(mount, x0, 160 - len(mount))
