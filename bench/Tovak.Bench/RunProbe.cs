@@ -6,10 +6,13 @@ namespace Tovak.Bench;
 /// <summary>
 /// The bot's play, headless, in this process: `probe run FRAMES SEED`. Reports the median frame of the second
 /// half (the steady run, with every method long optimised), and what the frames after the first 10 % allocated:
-/// bytes a frame on average and how many frames allocated anything.
+/// bytes a frame on average and how many frames allocated anything, and bytes a frame away from scene changes.
 /// </summary>
 internal static class RunProbe
 {
+    // Frames from a scene load on that are not steady play: the new scene's objects start, the last run's replay is kept.
+    private const int SceneChangeFrames = 3;
+
     public static int Run(int frames, int seed)
     {
         var data = Directory.CreateTempSubdirectory("tovak-run-");
@@ -20,8 +23,9 @@ internal static class RunProbe
             using var session = GameSession.Load(options, TextWriter.Null);
             session.Start();
             var steady = new double[frames - frames / 2];
-            int warm = frames / 10, allocating = 0;
-            long allocated = 0;
+            int warm = frames / 10, allocating = 0, inPlay = 0, lastLoad = -100;
+            long allocated = 0, playAllocated = 0;
+            long loads = session.Engine.Scenes.LoadCount;
             var whole = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++)
             {
@@ -31,17 +35,28 @@ internal static class RunProbe
                 double us = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (i >= frames / 2) steady[i - frames / 2] = us;
+                if (session.Engine.Scenes.LoadCount != loads)
+                {
+                    loads = session.Engine.Scenes.LoadCount;
+                    lastLoad = i;
+                }
                 if (i >= warm)
                 {
                     allocated += bytes;
                     if (bytes > 0) allocating++;
+                    // A scene change (a run's end, the results, the next run) loads and records by nature.
+                    if (i - lastLoad > SceneChangeFrames)
+                    {
+                        playAllocated += bytes;
+                        inPlay++;
+                    }
                 }
             }
             whole.Stop();
             Array.Sort(steady);
             int counted = frames - warm;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"seed {seed}, {frames} frames in {whole.Elapsed.TotalSeconds:F2} s; steady frame (second half) median {steady[steady.Length / 2]:F2} us; after the first 10 %: {allocated / (double)counted:F0} B a frame, {allocating} of {counted} frames allocated"));
+                $"seed {seed}, {frames} frames in {whole.Elapsed.TotalSeconds:F2} s; steady frame (second half) median {steady[steady.Length / 2]:F2} us; after the first 10 %: {allocated / (double)counted:F0} B a frame, {allocating} of {counted} frames allocated; away from scene changes {playAllocated / (double)Math.Max(1, inPlay):F1} B a frame"));
             return 0;
         }
         finally

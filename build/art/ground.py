@@ -114,7 +114,35 @@ def pit():
             if yy >= 2: g[yy][inner] = 'E' if yy < 9 else 'D' if yy < 16 else 'w'
     return g
 
+def bridge():
+    """Planks over a hole, 56x28 (2.07 x 1.04 units): a rope rail on posts above, the deck's top on row 9, which
+    stands on the ground line, ropes and hanging ends below."""
+    g = grid(56, 28)
+    posts = [2, 15, 28, 41, 53]
+    for a, b in zip(posts, posts[1:]):
+        for x in range(a, b + 1):
+            u = (x - a) / (b - a)
+            g[round(3 + 2.2 * 4 * u * (1 - u))][x] = 'r'
+    for x in posts:
+        for y in range(2, 9): g[y][x] = 'k'
+        g[2][x] = 'p'
+    for x in range(56):
+        g[8][x] = 'r'; g[9][x] = 'k'; g[15][x] = 'k'; g[16][x] = 'r'
+        gap = x % 8 == 7
+        g[10][x] = 'k' if gap else 'P'
+        for y in (11, 12, 13): g[y][x] = 'k' if gap else 'p'
+        g[14][x] = 'k' if gap else 'd'
+        if x % 8 == 1:
+            for y in range(17, 20): g[y][x] = 'k'
+    return g
+
+
 t = top()
+write(os.path.join(ART, 'bridge.txt'), [
+    'bridge 56x28: wooden planks on ropes, laid over a hole when the "no holes" assist is on; written by',
+    'build/art/ground.py at 27 pixels a unit, its deck on the ground line.',
+], [('.', 'transparent', ''), ('k', '#2a1a10', 'outline'), ('r', '#c8a46a', 'rope'), ('p', '#a0622e', 'plank'),
+    ('P', '#c8823e', 'plank light'), ('d', '#6e3e1c', 'plank shade')], [('bridge', rows(bridge()))])
 write(os.path.join(ART, 'ground.txt'), [
     'Ground at 27 art pixels per world unit (the characters\' size), written by build/art/ground.py.',
     'top 54x27: grass over dirt, one 2-unit tile, repeating left-right; fill 54x27: dirt, repeating both ways.',

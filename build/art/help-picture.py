@@ -44,11 +44,12 @@ def put(px, x, y, scale=1, flip=False, crop=None):
 
 sky = load('sky')['main']
 for y in range(H):
-    row = sky[min(63, 14 + y * 30 // H)]
+    # The rows a run shows above the mountains (a quarter to two thirds down).
+    row = sky[min(len(sky) - 1, (14 + y * 30 // H) * len(sky) // 64)]
     for x in range(W): img[y][x] = row[0]
 mount = load('mountains')['main']; hills = load('hills')['main']
-for x0 in range(-40, W, 160): put(mount, x0, 120)
-for x0 in range(-20, W, 128): put(hills, x0, 128)
+for x0 in range(-40, W, len(mount[0])): put(mount, x0, 160 - len(mount))
+for x0 in range(-20, W, len(hills[0])): put(hills, x0, 176 - len(hills))
 ground = load('ground'); decor = load('decor')
 GROUND = 168
 # Tiles 54 apart, as in a run (2 units); the hole's neighbours reach one column into it, over the pit's sides.

@@ -36,7 +36,10 @@ TEX = sizes()
 rows = []
 
 def walk(obj, where, pos=(0, 0, 0), scale=(1, 1, 1)):
-    p = obj.get('position', [0, 0, 0]); s = obj.get('scale', [1, 1, 1])
+    p = obj.get('position', [0, 0, 0]); s = list(obj.get('scale', [1, 1, 1]))
+    # The charge grows to 1.2 before it leaves; the special power clones its bolts at 1.5 times.
+    grow = {'FireballCharge': 1.2, 'weapon': 1.5}.get(obj.get('name'), 1)
+    s = [s[0] * grow, s[1] * grow, s[2]]
     pos = tuple(pos[i] + p[i] * scale[i] for i in range(3))
     scale = tuple(scale[i] * s[i] for i in range(3))
     name = where + '/' + obj.get('name', '?')

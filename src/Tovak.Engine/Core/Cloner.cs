@@ -75,9 +75,7 @@ internal static class Cloner
         dst.StartOverFrom(src);
         map[src] = dst;
         var t = dst.transform;
-        t.localPosition = src.transform.localPosition;
-        t.localRotation = src.transform.localRotation;
-        t.localScale = src.transform.localScale;
+        t.CopyLocalFrom(src.transform);
         map[src.transform] = t;
         for (int i = 1; i < src.components.Count; i++)
         {
@@ -154,9 +152,7 @@ internal static class Cloner
         dst.CopyActiveFrom(src);
         map[src] = dst;
         var t = dst.transform;
-        t.localPosition = src.transform.localPosition;
-        t.localRotation = src.transform.localRotation;
-        t.localScale = src.transform.localScale;
+        t.CopyLocalFrom(src.transform);
         map[src.transform] = t;
         if (parent != null) t.AttachFresh(parent);
         foreach (var c in src.components)

@@ -42,6 +42,14 @@ public sealed class Transform : Component
         parent.children.Add(this);
     }
 
+    /// <summary>Takes another transform's local position, rotation and scale (a copy's start).</summary>
+    internal void CopyLocalFrom(Transform other)
+    {
+        localPosition = other.localPosition;
+        localRotation = other.localRotation;
+        localScale = other.localScale;
+    }
+
     /// <summary>Local to world, for row vectors (System.Numerics order).</summary>
     public Matrix4x4 localToWorldMatrix
     {

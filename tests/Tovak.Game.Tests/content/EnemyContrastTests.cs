@@ -61,8 +61,8 @@ public class EnemyContrastTests
         var tint = look.levels[level - 1];
         var sky = tint.skyTexture ?? look.levels[0].skyTexture!;
         var result = new List<(double, double, double)>();
-        // The sky quad shows about rows 16 to 48 of 64; enemies fly in front of rows 25 to 40.
-        for (int row = 25; row <= 40; row += 5) result.Add(Rgb(sky, sky.width / 2, row));
+        // The sky quad shows about rows 16 to 48 of 64 (a quarter to three quarters down); enemies fly in front of rows 25 to 40.
+        for (int row = 25; row <= 40; row += 5) result.Add(Rgb(sky, sky.width / 2, row * sky.height / 64));
         foreach (var (name, t) in new[] { ("Mountains", tint.mountains), ("Hills", tint.hills) })
         {
             var tex = Root(name).GetComponent<MeshRenderer>()!.sharedMaterial.mainTexture!;

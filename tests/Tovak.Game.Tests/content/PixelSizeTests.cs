@@ -15,19 +15,14 @@ public class PixelSizeTests
     // The characters' size: the hero 27.5 art pixels a unit, the ground enemies 27, the boss 26.7.
     private const double CharacterPixelsPerUnit = 27;
 
-    // Not yet drawn at the characters' size.
-    private static readonly HashSet<string> NotYet =
-    [
-        "charge", "sun/a0", "sky", "mountains", "hills", "shield/main", "cloud/main", "explosion/f0", "fireball", "bridge",
-        "hurt/main", "sparkle/f0", "projectiles/special",
-        "buttons/jumpNormal", "buttons/jumpGlow", "buttons/shootNormal", "buttons/shootGlow", "buttons/special", "buttons/specialGlow",
-    ];
 
-    [Fact]
-    public void Every_picture_of_the_run_shows_its_art_pixels_at_the_hero_s_size()
+    [Theory]
+    [InlineData(SceneNames.GamePlay)]
+    [InlineData("GamePlayVariant")]
+    public void Every_picture_of_the_run_shows_its_art_pixels_at_the_hero_s_size(string sceneName)
     {
         var lib = RealGame.Content;
-        lib.TryGetScene(SceneNames.GamePlay, out var scene);
+        lib.TryGetScene(sceneName, out var scene);
         var camera = scene.Roots.Single(o => o.name == "Main Camera");
         float distance = camera.GetComponent<Camera>()!.fitDepth - camera.transform.position.Z;
         const double hero = 1 / CharacterPixelsPerUnit;
@@ -37,14 +32,16 @@ public class PixelSizeTests
         {
             foreach (var (where, texture, width, height, z) in Pictures(o, depth, scale, name))
             {
-                if (NotYet.Contains(texture)) continue;
                 // Screen size of an art pixel, in hero pixels: nearer pictures are larger by distance / (distance + z).
                 double near = distance / (distance + z), across = width * near / hero, down = height * near / hero;
                 if (Math.Abs(across - 1) > Tolerance || Math.Abs(down - 1) > Tolerance)
                     failures.Add($"{where} ({texture}): {across:0.000} x {down:0.000} hero pixels");
             }
         }
-        foreach (var root in scene.Roots) Check(root.name, root, 0f, Vector3.One);
+        // The fireball's charge grows to its full size before it leaves, and is drawn for that size.
+        var telegraph = scene.Roots.Select(o => o.GetComponent<BossTelegraph>()).Single(t => t != null)!;
+        foreach (var root in scene.Roots)
+            Check(root.name, root, 0f, root.name == "FireballCharge" ? new Vector3(telegraph.largest, telegraph.largest, 1) : Vector3.One);
         var clouds = scene.Roots.Single(o => o.name == "CloudGenerator").transform;
         foreach (var (name, template) in lib.Templates)
         {
@@ -80,7 +77,6 @@ public class PixelSizeTests
         float size = MathF.Abs(RealGame.Named(engine, button).GetComponent<ScreenImage>()!.pixelInset.width);
         foreach (var art in new[] { normal, glow })
         {
-            if (NotYet.Contains(art)) continue;
             var t = lib.Textures[art];
             Assert.Equal(t.width, t.height);
             double multiple = size / t.width / heroOnScreen;
