@@ -15,6 +15,9 @@ public sealed partial class GameEngine
     private readonly IInputSource? inputSource;
     private long componentOrder;
     private int seenWidth, seenHeight;
+    // The two passes most behaviours have nothing for.
+    private readonly HookedBehaviours fixedUpdaters = new(nameof(Behaviour.FixedUpdate));
+    private readonly HookedBehaviours guiDrawers = new(nameof(Behaviour.OnGUI));
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -212,7 +215,7 @@ public sealed partial class GameEngine
             Clock.inFixedStep = true;
             try
             {
-                var list = behaviours;
+                var list = fixedUpdaters.From(behaviours);
                 for (int i = 0; i < list.Count; i++)
                 {
                     var b = list[i];
@@ -231,7 +234,7 @@ public sealed partial class GameEngine
     private void RunGui()
     {
         Gui.BeginPass();
-        var list = behaviours;
+        var list = guiDrawers.From(behaviours);
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Tovak.Engine;
+
+namespace Tovak.Engine.Tests;
+
+/// <summary>The fixed-step and GUI passes call exactly the behaviours that have something to do there, as the engine's list changes.</summary>
+public class HookedBehaviourTests
+{
+    private class Plain : Behaviour;
+    private class OwnStep : Behaviour { public override void FixedUpdate() { } }
+    private class InheritedStep : OwnStep;
+    private abstract class StepBase : Behaviour { public override void FixedUpdate() { } }
+    private sealed class FromAbstract : StepBase;
+    private class Hidden : Behaviour { public new void FixedUpdate() { } }
+
+    [Theory]
+    [InlineData(typeof(Plain), false)]
+    [InlineData(typeof(OwnStep), true)]
+    [InlineData(typeof(InheritedStep), true)]
+    [InlineData(typeof(FromAbstract), true)]
+    [InlineData(typeof(Hidden), false)] // a method that hides is never called through Behaviour
+    [InlineData(typeof(Probe), true)]
+    public void A_type_has_the_callback_when_some_class_up_to_Behaviour_overrides_it(Type type, bool expected) =>
+        Assert.Equal(expected, HookedBehaviours.Declares(type, nameof(Behaviour.FixedUpdate)));
+
+    private class Counting : Behaviour
+    {
+        public int steps, passes;
+        public override void FixedUpdate() => steps++;
+        public override void OnGUI() => passes++;
+    }
+
+    private sealed class CountingChild : Counting;
+
+    [Fact]
+    public void Behaviours_that_join_leave_or_come_back_from_the_pool_are_called_as_they_should()
+    {
+        var engine = new GameEngine();
+        var template = new GameObject("counted") { IsTemplate = true };
+        template.AddComponent<CountingChild>();
+        template.AddComponent<Plain>();
+        var first = engine.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<CountingChild>()!;
+        engine.CreateObject("plain").AddComponent<Plain>();
+        Run(engine, 2);
+        Assert.Equal((2, 2), (first.steps, first.passes));
+
+        // A second one joins; the first is switched off for a frame, then on again.
+        var second = engine.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<CountingChild>()!;
+        Run(engine, 1);
+        first.enabled = false;
+        Run(engine, 1);
+        first.enabled = true;
+        Run(engine, 1);
+        Assert.Equal((4, 4), (first.steps, first.passes));
+        Assert.Equal((3, 3), (second.steps, second.passes));
+
+        // Destroyed, it is called no more; reused for the next copy, it starts over and is called once a pass, not twice.
+        engine.Destroy(first.gameObject);
+        Run(engine, 2);
+        Assert.Equal((4, 4), (first.steps, first.passes));
+        var reused = engine.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<CountingChild>()!;
+        Assert.Same(first, reused);
+        Run(engine, 2);
+        Assert.Equal((2, 2), (reused.steps, reused.passes));
+        Assert.Equal((7, 7), (second.steps, second.passes));
+
+        // Taken off its object, a behaviour hears nothing more.
+        engine.RemoveBehaviour(second);
+        Run(engine, 1);
+        Assert.Equal((7, 7), (second.steps, second.passes));
+    }
+
+    // Frames of one fixed step each.
+    private static void Run(GameEngine engine, int frames)
+    {
+        for (int i = 0; i < frames; i++) engine.Frame(engine.Clock.fixedDeltaTime);
+    }
+}
