@@ -4,26 +4,32 @@ namespace Tovak.Game;
 
 /// <summary>
 /// Shows its object's picture as large as the screen allows with its proportions kept, centred across and
-/// standing on the bottom edge (the ground stays on the ground), and fills the rest of the screen with the
-/// picture's own edges drawn outward: the bands beside it repeat its outermost columns, the band above it its
-/// top row (sky), so stretching those bands distorts nothing and the picture's drawn parts keep their shapes at
-/// any window shape. Follows every new window size.
+/// standing on the bottom edge (the ground stays on the ground), and fills the rest of the screen: the bands
+/// beside it show <see cref="backdrop"/> (the picture's scenery alone, of the same size) mirrored, at the
+/// picture's own pixel size, its inner edge on the picture's, so mountains, hills and ground run on across the
+/// seam; the band above it repeats the picture's top row (sky). A band with no backdrop, or wider than the
+/// backdrop, repeats the picture's outermost column instead, which stretches without distorting anything.
+/// Follows every new window size; the textures are made once, at start.
 /// </summary>
 public sealed class FitPicture : Behaviour
 {
     public ScreenImage? left;
     public ScreenImage? right;
     public ScreenImage? top;
+    /// <summary>The picture's scenery without what stands on it, as large as the picture.</summary>
+    public Texture2D? backdrop;
 
     private ScreenImage? picture;
+    private Texture2D? mirrored, leftEdge, rightEdge;
 
     public override void Start()
     {
         picture = GetComponent<ScreenImage>();
         if (picture?.texture is not { } art) return;
-        Edge(left, art, column: 0);
-        Edge(right, art, column: art.width - 1);
-        Edge(top, art, row: 0);
+        leftEdge = Edge(left, art, column: 0);
+        rightEdge = Edge(right, art, column: art.width - 1);
+        if (top != null) top.texture = Edge(top, art, row: 0);
+        if (backdrop != null && backdrop.width == art.width && backdrop.height == art.height) mirrored = Mirror(backdrop);
         Place();
     }
 
@@ -43,9 +49,18 @@ public sealed class FitPicture : Behaviour
         int sw = Screen.width, sh = Screen.height;
         var r = Fitted(art.width, art.height, sw, sh);
         Set(picture, r);
-        Set(left, new Rect(0, r.y, r.x, r.height));
-        Set(right, new Rect(r.xMax, r.y, sw - r.xMax, r.height));
+        // Both bands are as wide as each other; the mirrored backdrop covers them while it is the wider.
+        bool scenery = mirrored != null && r.x <= r.width;
+        Side(left, scenery ? new Rect(r.x - r.width, r.y, r.width, r.height) : new Rect(0, r.y, r.x, r.height), scenery ? mirrored : leftEdge);
+        Side(right, scenery ? new Rect(r.xMax, r.y, r.width, r.height) : new Rect(r.xMax, r.y, sw - r.xMax, r.height), scenery ? mirrored : rightEdge);
         Set(top, new Rect(r.x, r.yMax, r.width, sh - r.yMax));
+    }
+
+    private void Side(ScreenImage? band, Rect r, Texture2D? texture)
+    {
+        if (band is null) return;
+        band.texture = texture;
+        Set(band, r);
     }
 
     /// <summary>Places an image at a screen rectangle from the bottom-left, whatever its anchor.</summary>
@@ -56,9 +71,9 @@ public sealed class FitPicture : Behaviour
         image.pixelInset = new Rect(r.x - p.X * Screen.width, r.y - p.Y * Screen.height, r.width, r.height);
     }
 
-    private void Edge(ScreenImage? band, Texture2D art, int column = -1, int row = -1)
+    private Texture2D? Edge(ScreenImage? band, Texture2D art, int column = -1, int row = -1)
     {
-        if (band is null || picture is null) return;
+        if (band is null || picture is null) return null;
         bool vertical = column >= 0;
         int n = vertical ? art.height : art.width;
         var rgba = new byte[n * 4];
@@ -67,7 +82,17 @@ public sealed class FitPicture : Behaviour
             int x = vertical ? column : i, y = vertical ? i : row;
             Array.Copy(art.Pixels, (y * art.width + x) * 4, rgba, i * 4, 4);
         }
-        band.texture = new Texture2D($"{art.name} edge", vertical ? 1 : n, vertical ? n : 1, rgba);
         band.color = picture.color;
+        return new Texture2D($"{art.name} edge", vertical ? 1 : n, vertical ? n : 1, rgba);
+    }
+
+    /// <summary>Left for right: its first column last, so beside either edge of the picture it meets that edge's column.</summary>
+    private static Texture2D Mirror(Texture2D art)
+    {
+        var rgba = new byte[art.Pixels.Length];
+        for (int y = 0; y < art.height; y++)
+            for (int x = 0; x < art.width; x++)
+                Array.Copy(art.Pixels, (y * art.width + x) * 4, rgba, (y * art.width + art.width - 1 - x) * 4, 4);
+        return new Texture2D($"{art.name} mirrored", art.width, art.height, rgba);
     }
 }

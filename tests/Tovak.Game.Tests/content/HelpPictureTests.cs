@@ -28,6 +28,43 @@ public class HelpPictureTests
         Check(engine);
     }
 
+    [Theory]
+    [InlineData(2560, 1080, true)]
+    [InlineData(3840, 1080, true)]
+    // Bands wider than the backdrop: the picture's outermost columns.
+    [InlineData(5760, 720, false)]
+    public void Beside_the_picture_stands_its_backdrop_mirrored_at_its_pixel_size_joining_its_edge_columns(int width, int height, bool mirrored)
+    {
+        var engine = Open(width, height);
+        var picture = RealGame.Named(engine, "Picture").GetComponent<ScreenImage>()!;
+        var art = picture.texture!;
+        var scenery = RealGame.Content.Textures["helpBackdrop"];
+        var r = picture.GetScreenRect(engine.Screen);
+        foreach (var (name, outer, inner) in new[] { ("PictureLeft", 0, art.width - 1), ("PictureRight", art.width - 1, 0) })
+        {
+            var band = RealGame.Named(engine, name).GetComponent<ScreenImage>()!;
+            var t = band.texture!;
+            var b = band.GetScreenRect(engine.Screen);
+            // Touching the picture on the seam.
+            Assert.Equal(name == "PictureLeft" ? r.x : r.xMax, name == "PictureLeft" ? b.xMax : b.x, 0.01f);
+            Assert.Equal(mirrored ? art.width : 1, t.width);
+            if (mirrored)
+            {
+                Assert.Equal(r.width / art.width, b.width / t.width, 0.0001f);
+                Assert.Equal(r.height, b.height, 0.01f);
+                for (int y = 0; y < t.height; y++)
+                    for (int x = 0; x < t.width; x++)
+                        Assert.True(Pixel(t, x, y) == Pixel(scenery, t.width - 1 - x, y), $"{name} ({x}, {y}) is not the backdrop's mirrored");
+            }
+            // Its column on the seam is the picture's edge column.
+            int seam = mirrored ? inner : 0;
+            for (int y = 0; y < art.height; y++)
+                Assert.True(Pixel(t, seam, y) == Pixel(art, outer, y), $"{name} row {y} does not join the picture");
+        }
+    }
+
+    private static uint Pixel(Texture2D t, int x, int y) => BitConverter.ToUInt32(t.Pixels, (y * t.width + x) * 4);
+
     private static GameEngine Open(int width, int height)
     {
         var lib = RealGame.Content;
@@ -55,13 +92,22 @@ public class HelpPictureTests
         {
             var band = RealGame.Named(engine, name).GetComponent<ScreenImage>()!;
             var b = band.GetScreenRect(engine.Screen);
-            Assert.True(b.x >= -0.01f && b.y >= -0.01f && b.xMax <= w + 0.01f && b.yMax <= h + 0.01f, $"{name} {b} leaves the screen");
-            covered += b.width * b.height;
-            // One pixel across the way it stretches: a band of constant colour along it, so nothing can distort.
-            var t = band.texture!;
+            // Beside or above the picture, never over it; a band may run off the screen outward, never inward.
             bool beside = name is "PictureLeft" or "PictureRight";
-            Assert.Equal(1, beside ? t.width : t.height);
-            Assert.Equal(beside ? art.height : art.width, beside ? t.height : t.width);
+            if (name == "PictureLeft") Assert.True(b.xMax <= r.x + 0.01f && b.xMax >= -0.01f, $"{name} {b}");
+            if (name == "PictureRight") Assert.True(b.x >= r.xMax - 0.01f && b.x <= w + 0.01f, $"{name} {b}");
+            if (name == "PictureTop") Assert.True(b.y >= r.yMax - 0.01f && b.yMax <= h + 0.01f && b.x >= -0.01f && b.xMax <= w + 0.01f, $"{name} {b}");
+            float x0 = MathF.Max(b.x, 0), x1 = MathF.Min(b.xMax, w), y0 = MathF.Max(b.y, 0), y1 = MathF.Min(b.yMax, h);
+            covered += MathF.Max(0, x1 - x0) * MathF.Max(0, y1 - y0);
+            // A band that stretches is one pixel across the way it stretches, so nothing can distort; the mirrored
+            // backdrop is drawn at the picture's own size.
+            var t = band.texture!;
+            if (beside && t.width == art.width) Assert.Equal(r.width, b.width, 0.01f);
+            else
+            {
+                Assert.Equal(1, beside ? t.width : t.height);
+                Assert.Equal(beside ? art.height : art.width, beside ? t.height : t.width);
+            }
         }
         Assert.Equal(w * (float)h, covered, w * h * 1e-4f);
     }
