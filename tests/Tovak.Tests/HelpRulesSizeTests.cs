@@ -17,8 +17,8 @@ public class HelpRulesSizeTests
     [InlineData(1920, 1080, 4)]
     [InlineData(2560, 1080, 4)]
     [InlineData(2560, 1440, 5)]
-    // Short: the band under the title holds one step only.
-    [InlineData(1280, 540, 1)]
+    // Short: the title's smaller step leaves room for the second.
+    [InlineData(1280, 540, 2)]
     public void The_rules_take_the_largest_font_step_the_band_between_title_and_buttons_holds(int width, int height, int scale)
     {
         var dataDir = Directory.CreateTempSubdirectory("tovak-rules-");
