@@ -13,7 +13,7 @@ public class ScreenOverlapTests
     public static TheoryData<string, int, int> Screens()
     {
         var data = new TheoryData<string, int, int>();
-        var shapes = new[] { (800, 600), (1024, 768), (1280, 720), (1280, 540), (700, 700), (1920, 1080), (2560, 1080), (2560, 1440) };
+        var shapes = new[] { (800, 600), (960, 720), (1024, 768), (1280, 720), (1280, 540), (700, 700), (1920, 1080), (2560, 1080), (2560, 1440) };
         foreach (var scene in new[] { "help", "settings", "GamePlay" })
             foreach (var (w, h) in shapes) data.Add(scene, w, h);
         return data;

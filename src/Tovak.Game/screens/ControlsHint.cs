@@ -18,6 +18,10 @@ public sealed class ControlsHint : Behaviour
     public float widthPerSize = 48f;
     /// <summary>Screen pixels of height per unit of font size, so the hint grows on tall windows.</summary>
     public float heightPerSize = 30f;
+    /// <summary>A button the hint keeps clear of while it is shown (the shoot button at the right edge).</summary>
+    public ScreenImage? clearOf;
+    /// <summary>The pixel font's frames ("font/charsN"), to measure the hint against <see cref="clearOf"/>.</summary>
+    public List<Texture2D> font = new();
 
     private ScreenLabel? label;
     private float startY;
@@ -25,6 +29,10 @@ public sealed class ControlsHint : Behaviour
     private float alpha = 1f;
     private float fullAlpha = 1f;
     private bool fading;
+    private PixelFontMetrics? metrics;
+
+    // Screen pixels kept free between the hint's ink and the button.
+    private const float Gap = 4f;
 
     public override void Start()
     {
@@ -38,6 +46,7 @@ public sealed class ControlsHint : Behaviour
         startY = hero.position.Y;
         fullAlpha = label.color.a;
         baseSize = label.fontSize;
+        if (font.Count > 0) metrics = new PixelFontMetrics(font);
         Fit();
     }
 
@@ -52,7 +61,28 @@ public sealed class ControlsHint : Behaviour
     {
         if (label is null) return;
         float tall = MathF.Max(baseSize, Screen.height / heightPerSize);
-        label.fontSize = Math.Max(1, (int)MathF.Min(tall, Screen.width / widthPerSize));
+        int size = Math.Max(1, (int)MathF.Min(tall, Screen.width / widthPerSize));
+        // The font draws whole steps and rounds half a step up, which can carry the widest line into the button
+        // on a narrow window (960x720): then a step down.
+        if (metrics != null)
+        {
+            int scale = PixelFontMetrics.ScaleFor(size);
+            while (scale > 1 && MeetsButton(scale)) scale--;
+            size = Math.Min(size, scale * PixelFontMetrics.SizeStep);
+        }
+        label.fontSize = size;
+    }
+
+    private bool MeetsButton(int scale)
+    {
+        if (clearOf is not { enabled: true } button || !button.gameObject.activeInHierarchy) return false;
+        var (w, h) = metrics!.Ink(label!.text, scale);
+        var p = label.transform.position;
+        float x = p.X * Screen.width + label.pixelOffset.X, y = p.Y * Screen.height + label.pixelOffset.Y;
+        var b = button.GetScreenRect(Screen);
+        float left = MathF.Min(b.x, b.xMax), bottom = MathF.Min(b.y, b.yMax);
+        return x - w / 2f < left + MathF.Abs(b.width) + Gap && left - Gap < x + w / 2f
+            && y - h / 2f < bottom + MathF.Abs(b.height) + Gap && bottom - Gap < y + h / 2f;
     }
 
     public override void Update()
