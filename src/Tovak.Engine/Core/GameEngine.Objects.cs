@@ -147,11 +147,24 @@ public sealed partial class GameEngine
         for (int r = 0; r < objects.Count; r++)
         {
             var o = objects[r];
-            if (!o.destroyed) objects[w++] = o;
+            if (!o.destroyed)
+            {
+                // Nothing is written before the first gap.
+                if (w != r) objects[w] = o;
+                w++;
+            }
             else if (o.template is not null) released.Add(o);
         }
         objects.RemoveRange(w, objects.Count - w);
-        behaviours.RemoveAll(static b => b.gameObject.destroyed || b.removed);
+        w = 0;
+        for (int r = 0; r < behaviours.Count; r++)
+        {
+            var b = behaviours[r];
+            if (b.gameObject.destroyed || b.removed) continue;
+            if (w != r) behaviours[w] = b;
+            w++;
+        }
+        behaviours.RemoveRange(w, behaviours.Count - w);
         Physics.RemoveDestroyed();
         Render.RemoveDestroyed();
         if (released.Count == 0) return;
