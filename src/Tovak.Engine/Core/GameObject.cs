@@ -34,8 +34,6 @@ public sealed class GameObject
         name = source.name;
         tag = source.tag;
         activeSelf = source.activeSelf;
-        // Its flag and the root's parent change without the stamp moving: read the chain afresh.
-        activeStamp = 0;
         destroyed = false;
         pendingDestroy = false;
         JoinOrder = 0;
@@ -67,31 +65,17 @@ public sealed class GameObject
 
     internal bool Runnable => !destroyed && !pendingDestroy && activeInHierarchy;
 
-    /// <summary>This object and every parent up to the root are active; read once per <see cref="HierarchyStamp"/>.</summary>
     public bool activeInHierarchy
     {
         get
         {
-            // Every pass over the behaviours asks each object; the chain only changes with the stamp.
-            int stamp = HierarchyStamp.Current;
-            if (Volatile.Read(ref activeStamp) == stamp) return activeChain;
-            bool chain = true;
             for (var t = transform; t != null; t = t.parent)
             {
-                if (!t.gameObject.activeSelf)
-                {
-                    chain = false;
-                    break;
-                }
+                if (!t.gameObject.activeSelf) return false;
             }
-            activeChain = chain;
-            Volatile.Write(ref activeStamp, stamp);
-            return chain;
+            return true;
         }
     }
-
-    private int activeStamp;
-    private bool activeChain;
 
     /// <summary>A copy being made takes its template's flag; it is in no world yet, so no stamp changes.</summary>
     internal void CopyActiveFrom(GameObject template) => activeSelf = template.activeSelf;
