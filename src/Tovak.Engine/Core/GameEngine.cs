@@ -166,16 +166,36 @@ public sealed partial class GameEngine
 
     private void StartPending()
     {
-        var list = behaviours;
-        for (int i = 0; i < list.Count; i++)
+        // Only the behaviours not started yet, in the engine's order; read again whenever that list changed.
+        int version = ListVersion.Of(behaviours);
+        if (version != unstartedVersion)
         {
-            var b = list[i];
-            if (b.started || !b.enabled || !b.gameObject.Runnable) continue;
+            unstarted.Clear();
+            foreach (var b in behaviours)
+            {
+                if (!b.started) unstarted.Add(b);
+            }
+            unstartedVersion = version;
+        }
+        if (unstarted.Count == 0) return;
+        int waiting = 0;
+        for (int i = 0; i < unstarted.Count; i++)
+        {
+            var b = unstarted[i];
+            if (b.started || !b.enabled || !b.gameObject.Runnable)
+            {
+                if (!b.started) unstarted[waiting++] = b;
+                continue;
+            }
             b.started = true;
             b.Start();
             BehaviourStarted?.Invoke(b);
         }
+        unstarted.RemoveRange(waiting, unstarted.Count - waiting);
     }
+
+    private readonly List<Behaviour> unstarted = new();
+    private int unstartedVersion = -1;
 
     /// <summary>A press of the primary button goes to the behaviours of the object first under the pointer's ray.</summary>
     private void SendPointerPress()

@@ -18,7 +18,7 @@ internal sealed class HookedBehaviours(string method)
 
     public List<Behaviour> From(List<Behaviour> all)
     {
-        int now = Version<Behaviour>.Of(all);
+        int now = ListVersion.Of(all);
         if (ReferenceEquals(all, source) && now == version) return hooked;
         hooked.Clear();
         Type? last = null;
@@ -47,12 +47,5 @@ internal sealed class HookedBehaviours(string method)
             if (m is { IsVirtual: true } && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
         }
         return false;
-    }
-
-    // A list counts every change to itself; reading that count is how a copy of it knows it is stale.
-    private static class Version<T>
-    {
-        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
-        public static extern ref int Of(List<T> list);
     }
 }

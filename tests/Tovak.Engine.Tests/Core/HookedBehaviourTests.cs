@@ -70,6 +70,48 @@ public class HookedBehaviourTests
         Assert.Equal((7, 7), (second.steps, second.passes));
     }
 
+    private sealed class Waker : Behaviour
+    {
+        public Behaviour? wakes;
+        public override void Start()
+        {
+            if (wakes is not null) wakes.enabled = true;
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_that_waits_to_start_starts_the_frame_it_may_in_the_engine_order()
+    {
+        var engine = new GameEngine();
+        var journal = new List<string>();
+        Probe Make(string label)
+        {
+            var p = engine.CreateObject(label).AddComponent<Probe>();
+            (p.journal, p.label) = (journal, label);
+            return p;
+        }
+        var early = Make("early");
+        early.enabled = false;
+        var waker = engine.CreateObject("waker").AddComponent<Waker>();
+        var late = Make("late");
+        late.enabled = false;
+        waker.wakes = late;
+        var hidden = Make("hidden");
+        hidden.gameObject.SetActive(false);
+        Run(engine, 1);
+        // Woken by a start before its own turn in the same pass, "late" starts at once; the others wait.
+        Assert.Equal(["late.Start", "late.Update", "late.FixedUpdate", "late.OnGUI"], journal);
+
+        journal.Clear();
+        early.enabled = true;
+        Run(engine, 1);
+        hidden.gameObject.SetActive(true);
+        Run(engine, 1);
+        Assert.Equal(1, journal.Count(e => e == "early.Start"));
+        Assert.Equal(1, journal.Count(e => e == "hidden.Start"));
+        Assert.True(journal.IndexOf("early.Start") < journal.IndexOf("hidden.Start"));
+    }
+
     // Frames of one fixed step each.
     private static void Run(GameEngine engine, int frames)
     {
