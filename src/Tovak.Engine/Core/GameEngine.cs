@@ -15,9 +15,8 @@ public sealed partial class GameEngine
     private readonly IInputSource? inputSource;
     private long componentOrder;
     private int seenWidth, seenHeight;
-    // The two passes most behaviours have nothing for.
-    private readonly HookedBehaviours fixedUpdaters = new(nameof(Behaviour.FixedUpdate));
-    private readonly HookedBehaviours guiDrawers = new(nameof(Behaviour.OnGUI));
+    // Each pass walks only the behaviours that have something to do in it.
+    private readonly HookedBehaviours hooked = new();
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -216,7 +215,8 @@ public sealed partial class GameEngine
 
     private void RunUpdates()
     {
-        var list = behaviours;
+        hooked.Follow(behaviours);
+        var list = hooked.Updaters;
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
@@ -235,7 +235,8 @@ public sealed partial class GameEngine
             Clock.inFixedStep = true;
             try
             {
-                var list = fixedUpdaters.From(behaviours);
+                hooked.Follow(behaviours);
+                var list = hooked.FixedUpdaters;
                 for (int i = 0; i < list.Count; i++)
                 {
                     var b = list[i];
@@ -254,7 +255,8 @@ public sealed partial class GameEngine
     private void RunGui()
     {
         Gui.BeginPass();
-        var list = guiDrawers.From(behaviours);
+        hooked.Follow(behaviours);
+        var list = hooked.GuiDrawers;
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];

@@ -23,9 +23,39 @@ public class HookedBehaviourTests
     public void A_type_has_the_callback_when_some_class_up_to_Behaviour_overrides_it(Type type, bool expected) =>
         Assert.Equal(expected, HookedBehaviours.Declares(type, nameof(Behaviour.FixedUpdate)));
 
+    private class OwnUpdate : Behaviour { public override void Update() { } }
+    private class OwnGui : OwnUpdate { public override void OnGUI() { } }
+
+    [Fact]
+    public void The_lists_follow_any_change_to_the_engine_list()
+    {
+        var random = new Random(7);
+        Func<Behaviour>[] kinds = [() => new Plain(), () => new OwnStep(), () => new OwnUpdate(), () => new OwnGui(), () => new Counting()];
+        var all = new List<Behaviour>();
+        var hooked = new HookedBehaviours();
+        var gone = new List<Behaviour>();
+        for (int round = 0; round < 400; round++)
+        {
+            // Joins at the end, leaves from anywhere, a leaver back, now and then a reorder or a new list's worth.
+            switch (random.Next(6))
+            {
+                case 0 or 1: all.Add(kinds[random.Next(kinds.Length)]()); break;
+                case 2 when all.Count > 0: int at = random.Next(all.Count); gone.Add(all[at]); all.RemoveAt(at); break;
+                case 3 when gone.Count > 0: all.Add(gone[^1]); gone.RemoveAt(gone.Count - 1); break;
+                case 4 when all.Count > 1: all.Insert(0, all[^1]); all.RemoveAt(all.Count - 1); break;
+                case 5 when random.Next(10) == 0: all.Clear(); break;
+            }
+            hooked.Follow(all);
+            Assert.Equal(all.Where(b => b is OwnUpdate or Counting).ToList(), hooked.Updaters);
+            Assert.Equal(all.Where(b => b is OwnStep or Counting).ToList(), hooked.FixedUpdaters);
+            Assert.Equal(all.Where(b => b is OwnGui or Counting).ToList(), hooked.GuiDrawers);
+        }
+    }
+
     private class Counting : Behaviour
     {
         public int steps, passes;
+        public override void Update() { }
         public override void FixedUpdate() => steps++;
         public override void OnGUI() => passes++;
     }
