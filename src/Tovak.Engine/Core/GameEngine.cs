@@ -15,9 +15,8 @@ public sealed partial class GameEngine
     private readonly IInputSource? inputSource;
     private long componentOrder;
     private int seenWidth, seenHeight;
-    // The two passes most behaviours have nothing for.
-    private readonly HookedBehaviours fixedUpdaters = new(nameof(Behaviour.FixedUpdate));
-    private readonly HookedBehaviours guiDrawers = new(nameof(Behaviour.OnGUI));
+    // Each pass walks only the behaviours that have something to do in it.
+    private readonly HookedBehaviours hooked = new();
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -166,16 +165,36 @@ public sealed partial class GameEngine
 
     private void StartPending()
     {
-        var list = behaviours;
-        for (int i = 0; i < list.Count; i++)
+        // Only the behaviours not started yet, in the engine's order; read again whenever that list changed.
+        int version = ListVersion.Of(behaviours);
+        if (version != unstartedVersion)
         {
-            var b = list[i];
-            if (b.started || !b.enabled || !b.gameObject.Runnable) continue;
+            unstarted.Clear();
+            foreach (var b in behaviours)
+            {
+                if (!b.started) unstarted.Add(b);
+            }
+            unstartedVersion = version;
+        }
+        if (unstarted.Count == 0) return;
+        int waiting = 0;
+        for (int i = 0; i < unstarted.Count; i++)
+        {
+            var b = unstarted[i];
+            if (b.started || !b.enabled || !b.gameObject.Runnable)
+            {
+                if (!b.started) unstarted[waiting++] = b;
+                continue;
+            }
             b.started = true;
             b.Start();
             BehaviourStarted?.Invoke(b);
         }
+        unstarted.RemoveRange(waiting, unstarted.Count - waiting);
     }
+
+    private readonly List<Behaviour> unstarted = new();
+    private int unstartedVersion = -1;
 
     /// <summary>A press of the primary button goes to the behaviours of the object first under the pointer's ray.</summary>
     private void SendPointerPress()
@@ -196,7 +215,8 @@ public sealed partial class GameEngine
 
     private void RunUpdates()
     {
-        var list = behaviours;
+        hooked.Follow(behaviours);
+        var list = hooked.Updaters;
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
@@ -215,7 +235,8 @@ public sealed partial class GameEngine
             Clock.inFixedStep = true;
             try
             {
-                var list = fixedUpdaters.From(behaviours);
+                hooked.Follow(behaviours);
+                var list = hooked.FixedUpdaters;
                 for (int i = 0; i < list.Count; i++)
                 {
                     var b = list[i];
@@ -234,7 +255,8 @@ public sealed partial class GameEngine
     private void RunGui()
     {
         Gui.BeginPass();
-        var list = guiDrawers.From(behaviours);
+        hooked.Follow(behaviours);
+        var list = hooked.GuiDrawers;
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];

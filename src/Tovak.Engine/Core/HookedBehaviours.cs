@@ -1,41 +1,82 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Tovak.Engine;
 
 /// <summary>
-/// The behaviours whose classes override one of <see cref="Behaviour"/>'s empty callbacks, in the engine's order.
-/// Nearly every behaviour leaves FixedUpdate and OnGUI empty; their passes walk this short list instead of all of
-/// them. It is read again from the engine's list whenever that list changed in any way (its own version says so),
-/// so it always holds exactly the members of that list that would do something when called.
+/// For each pass of the frame (Update, FixedUpdate, OnGUI), the behaviours whose classes override that callback,
+/// in the engine's order. Many behaviours leave FixedUpdate and OnGUI empty, some Update: their passes walk these
+/// lists instead of all behaviours. The lists are made again whenever the engine's list changed in any way (its
+/// own version says so), so they always hold exactly the members that would do something when called. Making
+/// them again is cheap: what each behaviour overrides is carried over from the last time by walking the old and
+/// the new list side by side (behaviours leave and join, they never change places); only a newcomer's class is
+/// looked up.
 /// </summary>
-internal sealed class HookedBehaviours(string method)
+internal sealed class HookedBehaviours
 {
-    private readonly List<Behaviour> hooked = new();
-    private readonly Dictionary<Type, bool> overrides = new();
-    private List<Behaviour>? source;
-    private int version;
+    [Flags]
+    private enum Hook : byte { Update = 1, FixedUpdate = 2, OnGUI = 4 }
 
-    public List<Behaviour> From(List<Behaviour> all)
+    public readonly List<Behaviour> Updaters = new();
+    public readonly List<Behaviour> FixedUpdaters = new();
+    public readonly List<Behaviour> GuiDrawers = new();
+
+    private readonly Dictionary<Type, Hook> byType = new();
+    private Behaviour[] seen = new Behaviour[64];
+    private Hook[] seenHooks = new Hook[64];
+    private int seenCount;
+    private Behaviour[] next = new Behaviour[64];
+    private Hook[] nextHooks = new Hook[64];
+    private int version = -1;
+
+    /// <summary>Brings the lists up to date with the engine's list.</summary>
+    public void Follow(List<Behaviour> all)
     {
-        int now = Version<Behaviour>.Of(all);
-        if (ReferenceEquals(all, source) && now == version) return hooked;
-        hooked.Clear();
-        Type? last = null;
-        bool lastOverrides = false;
-        foreach (var b in all)
+        int now = ListVersion.Of(all);
+        if (now == version) return;
+        version = now;
+        if (next.Length < all.Count)
         {
-            // Behaviours of one kind tend to come in runs (a row of coins, the ground's tiles).
-            var type = b.GetType();
-            if (!ReferenceEquals(type, last))
-            {
-                if (!overrides.TryGetValue(type, out lastOverrides)) overrides[type] = lastOverrides = Declares(type, method);
-                last = type;
-            }
-            if (lastOverrides) hooked.Add(b);
+            next = new Behaviour[all.Count * 2];
+            nextHooks = new Hook[all.Count * 2];
         }
-        (source, version) = (all, now);
-        return hooked;
+        Updaters.Clear();
+        FixedUpdaters.Clear();
+        GuiDrawers.Clear();
+        int old = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var b = all[i];
+            int at = old;
+            while (at < seenCount && !ReferenceEquals(seen[at], b)) at++;
+            Hook hooks;
+            if (at < seenCount)
+            {
+                hooks = seenHooks[at];
+                old = at + 1;
+            }
+            else hooks = Of(b.GetType());
+            next[i] = b;
+            nextHooks[i] = hooks;
+            if ((hooks & Hook.Update) != 0) Updaters.Add(b);
+            if ((hooks & Hook.FixedUpdate) != 0) FixedUpdaters.Add(b);
+            if ((hooks & Hook.OnGUI) != 0) GuiDrawers.Add(b);
+        }
+        (seen, next) = (next, seen);
+        (seenHooks, nextHooks) = (nextHooks, seenHooks);
+        // The old snapshot keeps no behaviour alive.
+        Array.Clear(next, 0, seenCount);
+        seenCount = all.Count;
+    }
+
+    private Hook Of(Type type)
+    {
+        if (byType.TryGetValue(type, out var hooks)) return hooks;
+        hooks = 0;
+        if (Declares(type, nameof(Behaviour.Update))) hooks |= Hook.Update;
+        if (Declares(type, nameof(Behaviour.FixedUpdate))) hooks |= Hook.FixedUpdate;
+        if (Declares(type, nameof(Behaviour.OnGUI))) hooks |= Hook.OnGUI;
+        byType[type] = hooks;
+        return hooks;
     }
 
     /// <summary>Some class between the type and <see cref="Behaviour"/> overrides the parameterless virtual method.</summary>
@@ -47,12 +88,5 @@ internal sealed class HookedBehaviours(string method)
             if (m is { IsVirtual: true } && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
         }
         return false;
-    }
-
-    // A list counts every change to itself; reading that count is how a copy of it knows it is stale.
-    private static class Version<T>
-    {
-        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
-        public static extern ref int Of(List<T> list);
     }
 }

@@ -106,10 +106,9 @@ internal struct KeySet : IEquatable<KeySet>
     public readonly void WriteTo(ByteWriter w)
     {
         w.VarUInt((ulong)Count);
-        for (int n = 0; n < 128; n++)
-        {
-            if (Contains((Key)n)) w.Byte(n);
-        }
+        // The set bits, lowest first: the keys in ascending order.
+        for (ulong bits = low; bits != 0; bits &= bits - 1) w.Byte(System.Numerics.BitOperations.TrailingZeroCount(bits));
+        for (ulong bits = high; bits != 0; bits &= bits - 1) w.Byte(64 + System.Numerics.BitOperations.TrailingZeroCount(bits));
     }
 
     public static KeySet ReadFrom(ref ByteReader r)

@@ -23,9 +23,39 @@ public class HookedBehaviourTests
     public void A_type_has_the_callback_when_some_class_up_to_Behaviour_overrides_it(Type type, bool expected) =>
         Assert.Equal(expected, HookedBehaviours.Declares(type, nameof(Behaviour.FixedUpdate)));
 
+    private class OwnUpdate : Behaviour { public override void Update() { } }
+    private class OwnGui : OwnUpdate { public override void OnGUI() { } }
+
+    [Fact]
+    public void The_lists_follow_any_change_to_the_engine_list()
+    {
+        var random = new Random(7);
+        Func<Behaviour>[] kinds = [() => new Plain(), () => new OwnStep(), () => new OwnUpdate(), () => new OwnGui(), () => new Counting()];
+        var all = new List<Behaviour>();
+        var hooked = new HookedBehaviours();
+        var gone = new List<Behaviour>();
+        for (int round = 0; round < 400; round++)
+        {
+            // Joins at the end, leaves from anywhere, a leaver back, now and then a reorder or a new list's worth.
+            switch (random.Next(6))
+            {
+                case 0 or 1: all.Add(kinds[random.Next(kinds.Length)]()); break;
+                case 2 when all.Count > 0: int at = random.Next(all.Count); gone.Add(all[at]); all.RemoveAt(at); break;
+                case 3 when gone.Count > 0: all.Add(gone[^1]); gone.RemoveAt(gone.Count - 1); break;
+                case 4 when all.Count > 1: all.Insert(0, all[^1]); all.RemoveAt(all.Count - 1); break;
+                case 5 when random.Next(10) == 0: all.Clear(); break;
+            }
+            hooked.Follow(all);
+            Assert.Equal(all.Where(b => b is OwnUpdate or Counting).ToList(), hooked.Updaters);
+            Assert.Equal(all.Where(b => b is OwnStep or Counting).ToList(), hooked.FixedUpdaters);
+            Assert.Equal(all.Where(b => b is OwnGui or Counting).ToList(), hooked.GuiDrawers);
+        }
+    }
+
     private class Counting : Behaviour
     {
         public int steps, passes;
+        public override void Update() { }
         public override void FixedUpdate() => steps++;
         public override void OnGUI() => passes++;
     }
@@ -68,6 +98,48 @@ public class HookedBehaviourTests
         engine.RemoveBehaviour(second);
         Run(engine, 1);
         Assert.Equal((7, 7), (second.steps, second.passes));
+    }
+
+    private sealed class Waker : Behaviour
+    {
+        public Behaviour? wakes;
+        public override void Start()
+        {
+            if (wakes is not null) wakes.enabled = true;
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_that_waits_to_start_starts_the_frame_it_may_in_the_engine_order()
+    {
+        var engine = new GameEngine();
+        var journal = new List<string>();
+        Probe Make(string label)
+        {
+            var p = engine.CreateObject(label).AddComponent<Probe>();
+            (p.journal, p.label) = (journal, label);
+            return p;
+        }
+        var early = Make("early");
+        early.enabled = false;
+        var waker = engine.CreateObject("waker").AddComponent<Waker>();
+        var late = Make("late");
+        late.enabled = false;
+        waker.wakes = late;
+        var hidden = Make("hidden");
+        hidden.gameObject.SetActive(false);
+        Run(engine, 1);
+        // Woken by a start before its own turn in the same pass, "late" starts at once; the others wait.
+        Assert.Equal(["late.Start", "late.Update", "late.FixedUpdate", "late.OnGUI"], journal);
+
+        journal.Clear();
+        early.enabled = true;
+        Run(engine, 1);
+        hidden.gameObject.SetActive(true);
+        Run(engine, 1);
+        Assert.Equal(1, journal.Count(e => e == "early.Start"));
+        Assert.Equal(1, journal.Count(e => e == "hidden.Start"));
+        Assert.True(journal.IndexOf("early.Start") < journal.IndexOf("hidden.Start"));
     }
 
     // Frames of one fixed step each.
