@@ -33,7 +33,7 @@ public abstract class Behaviour : Component
 
     protected override void OnCloned() => started = false;
 
-    internal override void OnAttached(GameEngine engine) => engine.behaviours.Add(this);
+    internal override void OnAttached(GameEngine engine) => engine.AddBehaviour(this);
 
     private GameEngine Host => gameObject.Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{name}' is not in a running engine");
 

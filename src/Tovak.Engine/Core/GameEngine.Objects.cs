@@ -33,6 +33,15 @@ public sealed partial class GameEngine
         return copy;
     }
 
+    internal void AddBehaviour(Behaviour behaviour)
+    {
+        behaviours.Add(behaviour);
+        behaviourChanges++;
+    }
+
+    /// <summary>Counts every change to the list of behaviours, so what is kept of it (the passes' lists) knows when it is stale.</summary>
+    private int behaviourChanges;
+
     /// <summary>Puts a fresh tree (not a template) into the game.</summary>
     internal void Place(GameObject root)
     {
@@ -164,7 +173,11 @@ public sealed partial class GameEngine
             if (w != r) behaviours[w] = b;
             w++;
         }
-        behaviours.RemoveRange(w, behaviours.Count - w);
+        if (w < behaviours.Count)
+        {
+            behaviours.RemoveRange(w, behaviours.Count - w);
+            behaviourChanges++;
+        }
         Physics.RemoveDestroyed();
         Render.RemoveDestroyed();
         if (released.Count == 0) return;

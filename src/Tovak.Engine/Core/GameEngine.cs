@@ -166,7 +166,7 @@ public sealed partial class GameEngine
     private void StartPending()
     {
         // Only the behaviours not started yet, in the engine's order; read again whenever that list changed.
-        int version = ListVersion.Of(behaviours);
+        int version = behaviourChanges;
         if (version != unstartedVersion)
         {
             unstarted.Clear();
@@ -215,7 +215,7 @@ public sealed partial class GameEngine
 
     private void RunUpdates()
     {
-        hooked.Follow(behaviours);
+        hooked.Follow(behaviours, behaviourChanges);
         var list = hooked.Updaters;
         for (int i = 0; i < list.Count; i++)
         {
@@ -235,7 +235,7 @@ public sealed partial class GameEngine
             Clock.inFixedStep = true;
             try
             {
-                hooked.Follow(behaviours);
+                hooked.Follow(behaviours, behaviourChanges);
                 var list = hooked.FixedUpdaters;
                 for (int i = 0; i < list.Count; i++)
                 {
@@ -255,7 +255,7 @@ public sealed partial class GameEngine
     private void RunGui()
     {
         Gui.BeginPass();
-        hooked.Follow(behaviours);
+        hooked.Follow(behaviours, behaviourChanges);
         var list = hooked.GuiDrawers;
         for (int i = 0; i < list.Count; i++)
         {

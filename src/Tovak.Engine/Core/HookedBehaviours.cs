@@ -5,8 +5,8 @@ namespace Tovak.Engine;
 /// <summary>
 /// For each pass of the frame (Update, FixedUpdate, OnGUI), the behaviours whose classes override that callback,
 /// in the engine's order. Many behaviours leave FixedUpdate and OnGUI empty, some Update: their passes walk these
-/// lists instead of all behaviours. The lists are made again whenever the engine's list changed in any way (its
-/// own version says so), so they always hold exactly the members that would do something when called. Making
+/// lists instead of all behaviours. The lists are made again whenever the engine's list changed in any way (the
+/// engine counts its changes), so they always hold exactly the members that would do something when called. Making
 /// them again is cheap: what each behaviour overrides is carried over from the last time by walking the old and
 /// the new list side by side (behaviours leave and join, they never change places); only a newcomer's class is
 /// looked up.
@@ -28,10 +28,9 @@ internal sealed class HookedBehaviours
     private Hook[] nextHooks = new Hook[64];
     private int version = -1;
 
-    /// <summary>Brings the lists up to date with the engine's list.</summary>
-    public void Follow(List<Behaviour> all)
+    /// <summary>Brings the lists up to date with the engine's list, which has changed <paramref name="now"/> times.</summary>
+    public void Follow(List<Behaviour> all, int now)
     {
-        int now = ListVersion.Of(all);
         if (now == version) return;
         version = now;
         if (next.Length < all.Count)

@@ -45,7 +45,7 @@ public class HookedBehaviourTests
                 case 4 when all.Count > 1: all.Insert(0, all[^1]); all.RemoveAt(all.Count - 1); break;
                 case 5 when random.Next(10) == 0: all.Clear(); break;
             }
-            hooked.Follow(all);
+            hooked.Follow(all, round);
             Assert.Equal(all.Where(b => b is OwnUpdate or Counting).ToList(), hooked.Updaters);
             Assert.Equal(all.Where(b => b is OwnStep or Counting).ToList(), hooked.FixedUpdaters);
             Assert.Equal(all.Where(b => b is OwnGui or Counting).ToList(), hooked.GuiDrawers);
