@@ -183,7 +183,10 @@ public sealed partial class GameEngine
             var b = unstarted[i];
             if (b.started || !b.enabled || !b.gameObject.Runnable)
             {
-                if (!b.started) unstarted[waiting++] = b;
+                if (b.started) continue;
+                // Moved only behind one that started: a store into a list of behaviours checks the type.
+                if (waiting != i) unstarted[waiting] = b;
+                waiting++;
                 continue;
             }
             b.started = true;
@@ -217,9 +220,9 @@ public sealed partial class GameEngine
     {
         hooked.Follow(behaviours, behaviourChanges);
         var list = hooked.Updaters;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Length; i++)
         {
-            var b = list[i];
+            var b = list[i].Behaviour;
             if (!b.started || !b.enabled || !b.gameObject.Runnable) continue;
             b.Update();
         }
@@ -237,9 +240,9 @@ public sealed partial class GameEngine
             {
                 hooked.Follow(behaviours, behaviourChanges);
                 var list = hooked.FixedUpdaters;
-                for (int i = 0; i < list.Count; i++)
+                for (int i = 0; i < list.Length; i++)
                 {
-                    var b = list[i];
+                    var b = list[i].Behaviour;
                     if (!b.started || !b.enabled || !b.gameObject.Runnable) continue;
                     b.FixedUpdate();
                 }
@@ -257,9 +260,9 @@ public sealed partial class GameEngine
         Gui.BeginPass();
         hooked.Follow(behaviours, behaviourChanges);
         var list = hooked.GuiDrawers;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Length; i++)
         {
-            var b = list[i];
+            var b = list[i].Behaviour;
             if (!b.started || !b.enabled || !b.gameObject.Runnable) continue;
             b.OnGUI();
         }

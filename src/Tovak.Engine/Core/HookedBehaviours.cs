@@ -16,37 +16,56 @@ internal sealed class HookedBehaviours
     [Flags]
     private enum Hook : byte { Update = 1, FixedUpdate = 2, OnGUI = 4 }
 
-    public readonly List<Behaviour> Updaters = new();
-    public readonly List<Behaviour> FixedUpdaters = new();
-    public readonly List<Behaviour> GuiDrawers = new();
+    /// <summary>
+    /// One behaviour in a list here. Arrays of a struct take a reference without the type check that an
+    /// array of a class that has subclasses makes on every store.
+    /// </summary>
+    public readonly struct Entry(Behaviour behaviour)
+    {
+        public readonly Behaviour Behaviour = behaviour;
+    }
 
     private readonly Dictionary<Type, Hook> byType = new();
-    private Behaviour[] seen = new Behaviour[64];
+    private Entry[] updaters = new Entry[64], fixedUpdaters = new Entry[64], guiDrawers = new Entry[64];
+    private int updaterCount, fixedUpdaterCount, guiDrawerCount;
+    private Entry[] seen = new Entry[64];
     private Hook[] seenHooks = new Hook[64];
     private int seenCount;
-    private Behaviour[] next = new Behaviour[64];
+    private Entry[] next = new Entry[64];
     private Hook[] nextHooks = new Hook[64];
     private int version = -1;
+
+    public ReadOnlySpan<Entry> Updaters => updaters.AsSpan(0, updaterCount);
+    public ReadOnlySpan<Entry> FixedUpdaters => fixedUpdaters.AsSpan(0, fixedUpdaterCount);
+    public ReadOnlySpan<Entry> GuiDrawers => guiDrawers.AsSpan(0, guiDrawerCount);
 
     /// <summary>Brings the lists up to date with the engine's list, which has changed <paramref name="now"/> times.</summary>
     public void Follow(List<Behaviour> all, int now)
     {
         if (now == version) return;
         version = now;
-        if (next.Length < all.Count)
+        int n = all.Count;
+        if (next.Length < n)
         {
-            next = new Behaviour[all.Count * 2];
-            nextHooks = new Hook[all.Count * 2];
+            next = new Entry[n * 2];
+            nextHooks = new Hook[n * 2];
         }
-        Updaters.Clear();
-        FixedUpdaters.Clear();
-        GuiDrawers.Clear();
+        if (updaters.Length < n)
+        {
+            updaters = new Entry[n * 2];
+            fixedUpdaters = new Entry[n * 2];
+            guiDrawers = new Entry[n * 2];
+        }
+        Array.Clear(updaters, 0, updaterCount);
+        Array.Clear(fixedUpdaters, 0, fixedUpdaterCount);
+        Array.Clear(guiDrawers, 0, guiDrawerCount);
+        updaterCount = fixedUpdaterCount = guiDrawerCount = 0;
         int old = 0;
-        for (int i = 0; i < all.Count; i++)
+        for (int i = 0; i < n; i++)
         {
             var b = all[i];
             int at = old;
-            while (at < seenCount && !ReferenceEquals(seen[at], b)) at++;
+            while (at < seenCount && !ReferenceEquals(seen[at].Behaviour, b)) at++;
             Hook hooks;
             if (at < seenCount)
             {
@@ -54,17 +73,18 @@ internal sealed class HookedBehaviours
                 old = at + 1;
             }
             else hooks = Of(b.GetType());
-            next[i] = b;
+            var entry = new Entry(b);
+            next[i] = entry;
             nextHooks[i] = hooks;
-            if ((hooks & Hook.Update) != 0) Updaters.Add(b);
-            if ((hooks & Hook.FixedUpdate) != 0) FixedUpdaters.Add(b);
-            if ((hooks & Hook.OnGUI) != 0) GuiDrawers.Add(b);
+            if ((hooks & Hook.Update) != 0) updaters[updaterCount++] = entry;
+            if ((hooks & Hook.FixedUpdate) != 0) fixedUpdaters[fixedUpdaterCount++] = entry;
+            if ((hooks & Hook.OnGUI) != 0) guiDrawers[guiDrawerCount++] = entry;
         }
         (seen, next) = (next, seen);
         (seenHooks, nextHooks) = (nextHooks, seenHooks);
         // The old snapshot keeps no behaviour alive.
         Array.Clear(next, 0, seenCount);
-        seenCount = all.Count;
+        seenCount = n;
     }
 
     private Hook Of(Type type)

@@ -46,10 +46,17 @@ public class HookedBehaviourTests
                 case 5 when random.Next(10) == 0: all.Clear(); break;
             }
             hooked.Follow(all, round);
-            Assert.Equal(all.Where(b => b is OwnUpdate or Counting).ToList(), hooked.Updaters);
-            Assert.Equal(all.Where(b => b is OwnStep or Counting).ToList(), hooked.FixedUpdaters);
-            Assert.Equal(all.Where(b => b is OwnGui or Counting).ToList(), hooked.GuiDrawers);
+            Assert.Equal(all.Where(b => b is OwnUpdate or Counting).ToList(), Of(hooked.Updaters));
+            Assert.Equal(all.Where(b => b is OwnStep or Counting).ToList(), Of(hooked.FixedUpdaters));
+            Assert.Equal(all.Where(b => b is OwnGui or Counting).ToList(), Of(hooked.GuiDrawers));
         }
+    }
+
+    private static List<Behaviour> Of(ReadOnlySpan<HookedBehaviours.Entry> entries)
+    {
+        var list = new List<Behaviour>();
+        foreach (var e in entries) list.Add(e.Behaviour);
+        return list;
     }
 
     private class Counting : Behaviour
