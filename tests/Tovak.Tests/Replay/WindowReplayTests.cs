@@ -18,7 +18,8 @@ public class WindowReplayTests(ITestOutputHelper log)
         pid=$!
         w=""
         for i in $(seq 300); do w=$(xdotool search --name '^Tovak$' 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.1; done
-        [ -n "$w" ] || { echo "no window"; kill $pid; exit 3; }
+        # Without a window, say whether the game ended and what it wrote, so a failure explains itself.
+        [ -n "$w" ] || { echo "no window"; if kill $pid 2>/dev/null; then echo "the game still ran"; else wait $pid; echo "the game had ended with $?"; fi; cat "$D/err.txt"; exit 3; }
         sleep 1
         xdotool windowfocus --sync "$w" 2>/dev/null || true
         for i in $(seq 1200); do
