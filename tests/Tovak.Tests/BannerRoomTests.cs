@@ -28,7 +28,7 @@ public class BannerRoomTests
         float s = room.Scale(1f, Ad, AdPosition.Bottom, 1280, 720);
         Assert.Equal(expected, s, 0.01f);
         var banner = BannerRoom.Place(s, Ad, AdPosition.Bottom, 1280, 720);
-        Assert.False(w > 0 && Overlap(banner, new Rect(x, y, w, h)));
+        Assert.False(w > 0 && banner.Overlaps(new Rect(x, y, w, h)));
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class BannerRoomTests
             room.Collect(engine, session.Font);
             Assert.NotEmpty(room.Shown);
             Assert.True(banner.height > 50 * UiScale.Of(width, height) * 0.35f + 0.5f, $"the banner was squeezed to {banner} in {scene} at {width}x{height}");
-            foreach (var r in room.Shown) Assert.False(Overlap(banner, r), $"the banner {banner} covers {r} in {scene} at {width}x{height}");
+            foreach (var r in room.Shown) Assert.False(banner.Overlaps(r), $"the banner {banner} covers {r} in {scene} at {width}x{height}");
             // Its own text stays inside it.
             var text = session.Font.Measure(HouseBanner.Invitation, HouseBanner.InvitationScale(session.Font, banner));
             Assert.True(text.X <= banner.width && text.Y <= banner.height, $"the invitation {text} spills out of {banner} in {scene} at {width}x{height}");
@@ -103,5 +103,4 @@ public class BannerRoomTests
         return room;
     }
 
-    private static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 }

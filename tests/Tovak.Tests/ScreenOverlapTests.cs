@@ -39,9 +39,8 @@ public class ScreenOverlapTests
             // The run's on-screen buttons are pictures, not GUI buttons: text must stay clear of them too.
             foreach (var image in engine.Render.Images.Where(i => i.enabled && i.gameObject.name is "JumpButton" or "ShootButton" or "SpecialPower"))
             {
-                var r = image.GetScreenRect(engine.Screen);
-                float left = MathF.Min(r.x, r.xMax), bottom = MathF.Min(r.y, r.yMax), w = MathF.Abs(r.width), h = MathF.Abs(r.height);
-                buttons.Add(new Rect(left, height - bottom - h, w, h));
+                var r = image.GetScreenRect(engine.Screen).Normalized();
+                buttons.Add(new Rect(r.x, height - r.yMax, r.width, r.height));
             }
             // A GUI caption drawn on its own stays inside the button it names.
             foreach (var c in engine.Gui.Commands.Where(c => c.kind == GuiCommandKind.Label && !string.IsNullOrEmpty(c.text)))
@@ -53,9 +52,9 @@ public class ScreenOverlapTests
             foreach (var (name, r) in labels)
             {
                 Assert.True(r.x >= 0 && r.xMax <= width && r.y >= 0 && r.yMax <= height, $"{name} {r} is cut at {width}x{height}");
-                foreach (var b in buttons) Assert.False(Overlap(r, b), $"{name} {r} runs into the button {b} at {width}x{height}");
+                foreach (var b in buttons) Assert.False(r.Overlaps(b), $"{name} {r} runs into the button {b} at {width}x{height}");
                 foreach (var (other, o) in labels)
-                    if (other != name) Assert.False(Overlap(r, o), $"{name} {r} runs into {other} {o} at {width}x{height}");
+                    if (other != name) Assert.False(r.Overlaps(o), $"{name} {r} runs into {other} {o} at {width}x{height}");
             }
         }
         finally
@@ -64,5 +63,4 @@ public class ScreenOverlapTests
         }
     }
 
-    private static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 }

@@ -165,19 +165,7 @@ public sealed partial class GameEngine
             else if (o.template is not null) released.Add(o);
         }
         objects.RemoveRange(w, objects.Count - w);
-        w = 0;
-        for (int r = 0; r < behaviours.Count; r++)
-        {
-            var b = behaviours[r];
-            if (b.gameObject.destroyed || b.removed) continue;
-            if (w != r) behaviours[w] = b;
-            w++;
-        }
-        if (w < behaviours.Count)
-        {
-            behaviours.RemoveRange(w, behaviours.Count - w);
-            behaviourChanges++;
-        }
+        if (behaviours.DropDestroyed()) behaviourChanges++;
         Physics.RemoveDestroyed();
         Render.RemoveDestroyed();
         if (released.Count == 0) return;

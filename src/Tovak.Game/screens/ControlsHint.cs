@@ -79,10 +79,7 @@ public sealed class ControlsHint : Behaviour
         var (w, h) = metrics!.Ink(label!.text, scale);
         var p = label.transform.position;
         float x = p.X * Screen.width + label.pixelOffset.X, y = p.Y * Screen.height + label.pixelOffset.Y;
-        var b = button.GetScreenRect(Screen);
-        float left = MathF.Min(b.x, b.xMax), bottom = MathF.Min(b.y, b.yMax);
-        return x - w / 2f < left + MathF.Abs(b.width) + Gap && left - Gap < x + w / 2f
-            && y - h / 2f < bottom + MathF.Abs(b.height) + Gap && bottom - Gap < y + h / 2f;
+        return new Rect(x - w / 2f, y - h / 2f, w, h).Overlaps(button.GetScreenRect(Screen).Normalized().Grown(Gap));
     }
 
     public override void Update()

@@ -62,7 +62,7 @@ public sealed class PlayFieldClearance : Behaviour
             var r = shoot.GetScreenRect(Screen);
             var spot = Above(field.yMax, r.width, r.height, field);
             // Not over the boss either while it fights: above it, else in the column, else where the lane allows.
-            if (InView() is { } target && (spot is null || Overlap(new Rect(spot.Value.X, spot.Value.Y, r.width, r.height), target)))
+            if (InView() is { } target && (spot is null || new Rect(spot.Value.X, spot.Value.Y, r.width, r.height).Overlaps(target)))
             {
                 var column = new Vector2(corner.x, columnTop + gap);
                 spot = Above(target.yMax, r.width, r.height, field)
@@ -85,7 +85,7 @@ public sealed class PlayFieldClearance : Behaviour
             var half = t.lossyScale / 2f;
             var a = cam.WorldToViewportPoint(t.position - half);
             var b = cam.WorldToViewportPoint(t.position + half);
-            var r = Normal(new Rect(a.X * Screen.width, a.Y * Screen.height, (b.X - a.X) * Screen.width, (b.Y - a.Y) * Screen.height));
+            var r = new Rect(a.X * Screen.width, a.Y * Screen.height, (b.X - a.X) * Screen.width, (b.Y - a.Y) * Screen.height).Normalized();
             all = all is { } u ? new Rect(MathF.Min(u.x, r.x), MathF.Min(u.y, r.y), MathF.Max(u.xMax, r.xMax) - MathF.Min(u.x, r.x), MathF.Max(u.yMax, r.yMax) - MathF.Min(u.y, r.y)) : r;
         }
         return all;
@@ -112,16 +112,16 @@ public sealed class PlayFieldClearance : Behaviour
         foreach (var image in keepClearOf)
         {
             if (image is null || !image.gameObject.activeInHierarchy) continue;
-            var other = Normal(image.GetScreenRect(Screen));
-            if (Overlap(r, other)) return other;
+            var other = image.GetScreenRect(Screen).Normalized();
+            if (r.Overlaps(other)) return other;
         }
         for (int k = 0; k < LinkPanel.Buttons; k++)
         {
             var button = Up(LinkPanel.ButtonRect(Screen.width, k));
-            if (Overlap(r, button)) return button;
+            if (r.Overlaps(button)) return button;
         }
         var lives = Up(LivesIcons.Row(Screen, livesIcons));
-        if (livesIcons > 0 && Overlap(r, lives)) return lives;
+        if (livesIcons > 0 && r.Overlaps(lives)) return lives;
         return null;
     }
 
@@ -138,7 +138,4 @@ public sealed class PlayFieldClearance : Behaviour
         if (anchor != p) image.transform.position = anchor;
     }
 
-    private static Rect Normal(Rect r) => new(MathF.Min(r.x, r.xMax), MathF.Min(r.y, r.yMax), MathF.Abs(r.width), MathF.Abs(r.height));
-
-    private static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 }

@@ -57,8 +57,7 @@ internal sealed class BannerRoom
         {
             var image = images[i];
             if (!image.enabled || image.texture is null || !(image.opacity > 0f) || !Visible(image.gameObject)) continue;
-            var r = image.GetScreenRect(screen);
-            var up = new Rect(MathF.Min(r.x, r.xMax), MathF.Min(r.y, r.yMax), MathF.Abs(r.width), MathF.Abs(r.height));
+            var up = image.GetScreenRect(screen).Normalized();
             Add(new Rect(up.x, screen.height - up.yMax, up.width, up.height), screen);
         }
         var labels = engine.Render.Labels;

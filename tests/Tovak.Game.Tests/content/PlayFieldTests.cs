@@ -29,13 +29,13 @@ public class PlayFieldTests
         foreach (var (name, r) in buttons)
         {
             Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= width && r.yMax <= height, $"{name} {r} is cut by the edge of {width}x{height}");
-            Assert.False(Overlap(r, field), $"{name} {r} covers the play field {field} at {width}x{height}");
+            Assert.False(r.Overlaps(field), $"{name} {r} covers the play field {field} at {width}x{height}");
             foreach (var (what, other) in Hud(engine))
-                Assert.False(Overlap(r, other), $"{name} {r} covers {what} {other} at {width}x{height}");
+                Assert.False(r.Overlaps(other), $"{name} {r} covers {what} {other} at {width}x{height}");
         }
         for (int a = 0; a < buttons.Length; a++)
             for (int b = a + 1; b < buttons.Length; b++)
-                Assert.False(Overlap(buttons[a].Item2, buttons[b].Item2), $"{buttons[a].n} and {buttons[b].n} overlap at {width}x{height}");
+                Assert.False(buttons[a].Item2.Overlaps(buttons[b].Item2), $"{buttons[a].n} and {buttons[b].n} overlap at {width}x{height}");
     }
 
     /// <summary>21:9 leaves no free place of the shoot button's size off the boss: there it stands over it (noted).</summary>
@@ -62,8 +62,8 @@ public class PlayFieldTests
         foreach (var name in new[] { "JumpButton", "ShootButton", "SpecialPower" })
         {
             var r = Rect(RealGame.Named(engine, name).GetComponent<ScreenImage>()!, engine.Screen);
-            Assert.False(Overlap(r, seen), $"{name} {r} hides the boss {seen} at {width}x{height}");
-            Assert.False(Overlap(r, field), $"{name} {r} covers the play field {field} at {width}x{height}");
+            Assert.False(r.Overlaps(seen), $"{name} {r} hides the boss {seen} at {width}x{height}");
+            Assert.False(r.Overlaps(field), $"{name} {r} covers the play field {field} at {width}x{height}");
             Assert.True(r.yMax <= height && r.x >= 0, $"{name} {r} is cut at {width}x{height}");
         }
     }
@@ -162,9 +162,7 @@ public class PlayFieldTests
 
     private static Rect Rect(ScreenImage image, ScreenInfo screen)
     {
-        var r = image.GetScreenRect(screen);
-        return new Rect(MathF.Min(r.x, r.xMax), MathF.Min(r.y, r.yMax), MathF.Abs(r.width), MathF.Abs(r.height));
+        return image.GetScreenRect(screen).Normalized();
     }
 
-    private static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 }

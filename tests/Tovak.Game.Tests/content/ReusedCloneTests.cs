@@ -100,7 +100,7 @@ public class ReusedCloneTests
         }
         var type = v.GetType();
         // References that check the life they meant: the engine's own, and the bot's records, which keep the join.
-        if (type == typeof(ObjectRef) || type.Name == "Tracked" || type.IsPrimitive || type.IsEnum) return;
+        if (type == typeof(ObjectRef) || type.DeclaringType == typeof(SceneScan) && type.IsValueType || type.IsPrimitive || type.IsEnum) return;
         if (!type.IsValueType && !walked.Add(v)) return;
         // Tables of numbers hold no object.
         if (type.IsGenericType && Array.TrueForAll(type.GetGenericArguments(), Plain) || type.IsArray && Plain(type.GetElementType()!)) return;

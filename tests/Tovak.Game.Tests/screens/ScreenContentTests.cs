@@ -8,7 +8,6 @@ namespace Tovak.Game.Tests.screens;
 /// the pointer and finger 0 together.</summary>
 public class ScreenContentTests
 {
-    private static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 
     [Fact]
     public void The_shipped_link_settings_pass_their_checks()
@@ -33,8 +32,8 @@ public class ScreenContentTests
         {
             var r = game.OnScreen(game.Object(name).GetComponent<Collider>()!);
             Assert.True(r.x >= 0 && r.xMax <= screen.width && r.y >= 0 && r.yMax <= screen.height, $"{name} at {r}");
-            Assert.False(Overlap(r, band), $"{name} meets the panel band");
-            Assert.False(Overlap(r, banner), $"{name} meets the banner");
+            Assert.False(r.Overlaps(band), $"{name} meets the panel band");
+            Assert.False(r.Overlaps(banner), $"{name} meets the banner");
         }
     }
 
@@ -121,8 +120,8 @@ public class ScreenContentTests
         var heroBox = game.OnScreen(hero.GetComponent<Collider>()!);
         var jump = hero.jumpGui!.GetScreenRect(game.engine.Screen);
         Assert.Equal(width / 6.25f, jump.width, 3);
-        Assert.False(Overlap(heroBox, jump), $"hero {heroBox} on the jump button {jump}");
-        Assert.False(Overlap(heroBox, hero.shootGui!.GetScreenRect(game.engine.Screen)));
+        Assert.False(heroBox.Overlaps(jump), $"hero {heroBox} on the jump button {jump}");
+        Assert.False(heroBox.Overlaps(hero.shootGui!.GetScreenRect(game.engine.Screen)));
 
         float panelLeft = LinkPanel.ButtonRect(width, 5).x;
         var level = game.Object("LevelCounter");
