@@ -63,6 +63,8 @@ public sealed class CloneMap
 
     private object? TakeKept() => kept[next++];
 
+    internal int KeptCount => kept.Count;
+
     public T? RefillRef<T>(T? value) where T : class
     {
         next++;
