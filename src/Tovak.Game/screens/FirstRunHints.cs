@@ -53,8 +53,8 @@ public sealed class FirstRunHints : Behaviour
             return;
         }
         // Named once, at the start: the keys cannot change during a run.
-        jumpLine = string.Format(CultureInfo.InvariantCulture, jumpText, KeyBindings.Name(KeyBindings.Get(Settings, KeyBindings.Jump)));
-        shootLine = string.Format(CultureInfo.InvariantCulture, shootText, KeyBindings.Name(KeyBindings.Get(Settings, KeyBindings.Shoot)));
+        jumpLine = string.Format(CultureInfo.InvariantCulture, jumpText, KeyBindings.Name(KeyBindings.Get(Settings, Controls.Jump)));
+        shootLine = string.Format(CultureInfo.InvariantCulture, shootText, KeyBindings.Name(KeyBindings.Get(Settings, Controls.Shoot)));
         controller = hero.GetComponent<HeroController>();
         startY = hero.position.Y;
         firstVolley = controller?.LastVolleyTime ?? 0f;

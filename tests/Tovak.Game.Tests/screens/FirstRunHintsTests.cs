@@ -72,8 +72,8 @@ public class FirstRunHintsTests
     {
         var run = new Run(SceneNames.GamePlay, 1, seen: 0, bind: s =>
         {
-            KeyBindings.Set(s, KeyBindings.Jump, Key.W);
-            KeyBindings.Set(s, KeyBindings.Shoot, Key.Alpha1);
+            KeyBindings.Set(s, Controls.Jump, Key.W);
+            KeyBindings.Set(s, Controls.Shoot, Key.Alpha1);
         });
         Assert.Equal("1 to shoot", run.UntilShown("1 to shoot"));
         Assert.Equal("W to jump", run.UntilShown("W to jump"));
