@@ -25,16 +25,22 @@ public sealed class ActionMap
     {
         ArgumentOutOfRangeException.ThrowIfNegative(action);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(action, MaxActions);
+        Span<Key> kept = stackalloc Key[MaxInputs];
         int n = 0;
         foreach (var k in keys)
         {
-            if (k == Key.None || n == MaxInputs) continue;
-            inputs[action * MaxInputs + n++] = k;
+            if (k != Key.None && n < MaxInputs) kept[n++] = k;
         }
-        counts[action] = (byte)n;
         IsBound = true;
+        if (kept[..n].SequenceEqual(InputsOf(action))) return;
+        kept[..n].CopyTo(inputs.AsSpan(action * MaxInputs));
+        counts[action] = (byte)n;
+        Version++;
         Read();
     }
+
+    /// <summary>Counts the changes of binding, so what names the inputs knows when to say them again.</summary>
+    public int Version { get; private set; }
 
     /// <summary>The inputs the action answers to now, in the order they were bound.</summary>
     public ReadOnlySpan<Key> InputsOf(int action) => inputs.AsSpan(action * MaxInputs, counts[action]);

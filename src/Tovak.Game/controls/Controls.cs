@@ -15,7 +15,7 @@ public static class Controls
     public static readonly ControlAction Special = new(GameAction.Special, "SPECIAL", [Key.Q], [Key.PadY, Key.PadRightShoulder], "star", bindable: true);
     public static readonly ControlAction Pause = new(GameAction.Pause, "PAUSE", [Key.P], [Key.PadBack], bindable: true);
     public static readonly ControlAction Mute = new(GameAction.Mute, "MUTE", [Key.M], [], bindable: true);
-    public static readonly ControlAction Menu = new(GameAction.Menu, "MENU", [Key.Escape], [Key.PadStart], "leave button");
+    public static readonly ControlAction Menu = new(GameAction.Menu, "MENU", [Key.Escape], [Key.PadStart]);
     public static readonly ControlAction Up = new(GameAction.Up, "UP", [Key.Up], [Key.PadUp]);
     public static readonly ControlAction Down = new(GameAction.Down, "DOWN", [Key.Down], [Key.PadDown]);
     public static readonly ControlAction Left = new(GameAction.Left, "LEFT", [Key.Left], [Key.PadLeft]);
@@ -51,7 +51,7 @@ public static class Controls
     }
 
     /// <summary>The map the input answers through; an engine nobody bound plays on the defaults.</summary>
-    private static ActionMap Map(InputState input)
+    public static ActionMap Map(InputState input)
     {
         var map = input.Actions;
         if (!map.IsBound) Apply(null, map);

@@ -139,7 +139,7 @@ internal static class DesktopHost
             else
             {
                 renderer.Draw(engine);
-                renderer.DrawHost(width, height, comforts.Gate.Paused && !engine.PauseAnswered, comforts.Muted);
+                renderer.DrawHost(width, height, comforts.Gate.Paused && !engine.PauseAnswered, comforts.Muted, engine.Input.Actions, engine.Input.LastDevice);
             }
             audio.Flush();
             if (frames == 1) LaunchTimings.Mark("first draw");
