@@ -2,7 +2,8 @@
 # Makes the packages a player downloads, from a clean clone:
 #   tovak-VERSION-linux-x64.tar.gz, tovak-VERSION-win-x64.zip, tovak-VERSION-osx-arm64.zip, tovak-VERSION-osx-x64.zip
 # usage: build/release.sh [--out DIR] [TARGET...]   (targets: linux-x64 win-x64 osx-arm64 osx-x64; default all)
-# The version comes from Directory.Build.props. Needs the .NET SDK, tar and zip.
+# The version comes from Directory.Build.props. Needs the .NET SDK, tar and zip; the Linux package, compiled to
+# native code, also clang and zlib (apt-get install clang zlib1g-dev).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
@@ -17,6 +18,10 @@ while [ $# -gt 0 ]; do
 done
 [ ${#targets[@]} -gt 0 ] || targets=(linux-x64 win-x64 osx-arm64 osx-x64)
 command -v zip >/dev/null || { echo "release.sh: needs zip (apt-get install zip)" >&2; exit 2; }
+if [[ " ${targets[*]} " == *" linux-x64 "* ]]; then
+  command -v clang >/dev/null && [ -e /usr/include/zlib.h ] \
+    || { echo "release.sh: the Linux package needs clang and zlib (apt-get install clang zlib1g-dev)" >&2; exit 2; }
+fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 version=$(dotnet msbuild src/Tovak/Tovak.csproj -getProperty:Version)
@@ -32,9 +37,11 @@ publish() { # rid dir [extra msbuild properties]
   local rid=$1 dir=$2; shift 2
   dotnet publish src/Tovak/Tovak.csproj -c Release -r "$rid" -p:DebugType=none -p:DebugSymbols=false "$@" -o "$dir" \
     > "$stage/publish-$rid.log" 2>&1 || { cat "$stage/publish-$rid.log" >&2; echo "release.sh: publish for $rid failed" >&2; exit 1; }
+  # Nothing is found by reflection: a trim or native-code warning is a fault to fix, not to ship.
   if grep -qE 'warning IL[0-9]+' "$stage/publish-$rid.log"; then
-    echo "release.sh: the trimmer warns for $rid (check the trace comparison of .ci/packages):"
-    grep -oE 'warning IL[0-9]+: [^[]+' "$stage/publish-$rid.log" | sort -u | sed 's/^/  /'
+    echo "release.sh: the trimmer warns for $rid:" >&2
+    grep -oE 'warning IL[0-9]+: [^[]+' "$stage/publish-$rid.log" | sort -u | sed 's/^/  /' >&2
+    exit 1
   fi
   # The runtime's own notices travel with it.
   local pack
