@@ -59,6 +59,7 @@ internal sealed class GameSession : IDisposable
         // Paths and system messages in a warning can hold anything a file name can.
         Action<string> warn = line => errors.WriteLine(OneLine.Of(line));
         var settings = options.DataDir is { } dataDir ? StoredSettings.Open(dataDir, warn) : StoredSettings.OpenDefault(warn);
+        if (options.Difficulty is { } preset) Difficulty.ForThisLaunch(settings, preset);
         // Opened here so that a trace that cannot be written stops the program before any window opens.
         var trace = options.Trace is null ? null : RunTrace.OpenFile(options.Trace);
         return new GameSession(options, errors, content, font, settings, settings.Folder) { traceFile = trace };
@@ -86,6 +87,10 @@ internal sealed class GameSession : IDisposable
         var daily = pendingDaily ?? (RunMarks.DailyRequested ? DailyRun.Today() : (DateOnly?)null);
         pendingDaily = null;
         RunMarks.DailyRequested = false;
+        // A practice run is never the day's.
+        RunMarks.Practice = RunMarks.PracticeRequested;
+        RunMarks.PracticeRequested = false;
+        if (RunMarks.Practice) daily = null;
         if (daily is { } date) DailyRun.Begin(Engine, date);
         else RunMarks.DailyDate = null;
         Ghost = RunMarks.DailyDate is { } day && AssistSettings.Ghost(Settings) ? DayBest(day)?.Ghost : null;
@@ -99,7 +104,7 @@ internal sealed class GameSession : IDisposable
     /// <summary>A run has ended: kept as the last; as a best only when the player played it through, unassisted.</summary>
     private void Kept(ReplayFile run)
     {
-        bool counts = !options.Autoplay && run.Start.Assists is null && ReplayCheck.EndedInResults(run.End);
+        bool counts = !options.Autoplay && run.Start.Assists is null && !run.Start.Practice && ReplayCheck.EndedInResults(run.End);
         Replays.Keep(run, mayBeBest: counts && run.Start.Daily is null);
         if (counts && run.Start.Daily is { } day && DailyRun.Offer(Settings, day, run.End.Score)) Replays.KeepAs(DailyRun.BestReplay, run);
     }

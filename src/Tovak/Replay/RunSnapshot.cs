@@ -34,6 +34,8 @@ internal sealed record RunSnapshot
     public string? Daily { get; init; }
     /// <summary>The assists the run was played with, as the results list them; null when none.</summary>
     public string? Assists { get; init; }
+    /// <summary>A practice run: it teaches and cannot be lost.</summary>
+    public bool Practice { get; init; }
 
     public static RunSnapshot Capture(GameEngine engine) => new()
     {
@@ -58,6 +60,7 @@ internal sealed record RunSnapshot
         Settings = SettingsAsPlayed(engine),
         Daily = RunMarks.DailyDate,
         Assists = RunMarks.Assists,
+        Practice = RunMarks.Practice,
     };
 
     // The stored key bindings are not always in force (the bot plays on the actions' own keys): keep the keys the
@@ -67,6 +70,8 @@ internal sealed record RunSnapshot
         var played = StoredSettings.InMemory();
         foreach (var (key, value) in engine.Settings.Snapshot()) played.SetInt(key, value);
         foreach (var binding in KeyBindings.All) played.SetInt(binding.key, (int)engine.Input.BoundKey(binding.defaultKey));
+        // A launch on a preset plays its assists without storing them: the copy holds what the run played with.
+        AssistSettings.CopyInForce(engine.Settings, played);
         return played.Snapshot();
     }
 
@@ -102,6 +107,7 @@ internal sealed record RunSnapshot
         Synchronization.SynchronObject = null;
         RunMarks.DailyDate = Daily;
         RunMarks.Assists = Assists;
+        RunMarks.Practice = Practice;
     }
 
     public void WriteTo(ByteWriter w)
@@ -132,6 +138,7 @@ internal sealed record RunSnapshot
         w.F32(SpawnDistance);
         w.Text(Daily ?? "");
         w.Text(Assists ?? "");
+        w.Byte(Practice ? 1 : 0);
         w.VarUInt((ulong)Settings.Length);
         foreach (var (key, value) in Settings)
         {
@@ -204,6 +211,7 @@ internal sealed record RunSnapshot
             SpawnDistance = r.F32(),
             Daily = NoneIfEmpty(r.Text()),
             Assists = NoneIfEmpty(r.Text()),
+            Practice = r.Byte() != 0,
         };
         int count = r.Count(ReplayFormat.MaxSettings, "settings");
         var settings = new KeyValuePair<string, int>[count];
