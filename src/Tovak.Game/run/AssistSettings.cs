@@ -20,7 +20,7 @@ public static class AssistSettings
     public const string ghost = "ghost";
 
     public const int SlowestSpeed = 60, FullSpeed = 100, SpeedStep = 10;
-    public const int MostExtraLives = 3;
+    public const int MostExtraLives = 6;
 
     /// <summary>Game speed in percent, 60 to 100; a hand-edited value outside reads as the nearest end.</summary>
     public static int Speed(StoredSettings s) =>

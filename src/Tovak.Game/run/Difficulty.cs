@@ -26,8 +26,9 @@ public static class Difficulty
     public static readonly IReadOnlyList<DifficultyPreset> Presets =
     [
         new("STANDARD", AssistSettings.FullSpeed, 0, false, false),
-        new("RELAXED", 80, 2, true, true),
-        new("STORY", 60, 3, true, true),
+        // Measured with the bot (README, Difficulty): nearly every life lost on these is to a flyer, so lives carry them.
+        new("RELAXED", 70, 6, true, true),
+        new("STORY", 60, 6, true, true),
     ];
 
     private static StoredSettings? launchSettings;

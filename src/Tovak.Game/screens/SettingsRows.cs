@@ -16,7 +16,7 @@ public static class SettingsRows
         // The preset the rows below make, or CUSTOM; stepping it writes a preset's assists.
         SettingsRow.Stepper(s => Difficulty.Current(s) + 1, v => "DIFFICULTY " + Difficulty.Name(v - 1), Difficulty.Step, page: Assists),
         SettingsRow.Percent("GAME SPEED", AssistSettings.Speed, AssistSettings.SetSpeed, AssistSettings.SpeedStep, page: Assists),
-        SettingsRow.Choice("EXTRA LIVES", AssistSettings.ExtraLives, AssistSettings.SetExtraLives, ["0", "1", "2", "3"], page: Assists),
+        SettingsRow.Choice("EXTRA LIVES", AssistSettings.ExtraLives, AssistSettings.SetExtraLives, ["0", "1", "2", "3", "4", "5", "6"], page: Assists),
         SettingsRow.Toggle("HOLE COSTS A LIFE", AssistSettings.HoleCostsLife, AssistSettings.SetHoleCostsLife, page: Assists),
         SettingsRow.Toggle("AUTO-FIRE", AssistSettings.AutoFire, AssistSettings.SetAutoFire, page: Assists),
         SettingsRow.Toggle("NO HOLES", AssistSettings.NoHoles, AssistSettings.SetNoHoles, page: Assists),
