@@ -107,7 +107,7 @@ public class HostileLaunchTests
 
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
-        Assert.StartsWith($"tovak: {option}: {path}: is one of the stored settings' files", OneLineOf(stderr));
+        Assert.StartsWith($"tovak: {option}: {path}: is one of the files the game keeps in", OneLineOf(stderr));
         Assert.Equal(stored, File.ReadAllText(prefs));
         Assert.Equal(stored, File.ReadAllText(prefs + ".bak"));
     }
