@@ -67,12 +67,13 @@ internal static class DesktopHost
             var comforts = new DesktopComforts(session.Settings, audio, music, options.Fullscreen, followFocus: options.Frames is null);
             var banner = new HouseBanner(session.Content.Textures.GetValueOrDefault(BannerArt));
             Game.MobileAds.Provider = banner;
-            var engine = session.Start(new RaylibInput(), audio);
+            var input = new RepeatableInput(new RaylibInput());
+            var engine = session.Start(input, audio);
             music.Choice = engine.Music;
             using var renderer = new FrameRenderer(session.Font) { Banner = banner };
             var watching = new ReplayWindow(session, audio, renderer.Font, errors, Console.Out);
             if (replay is not null) watching.Start(replay);
-            return Loop(options, session, renderer, audio, comforts, watching, errors);
+            return Loop(options, session, input, renderer, audio, comforts, watching, errors);
         }
         finally
         {
@@ -86,7 +87,7 @@ internal static class DesktopHost
         return Launcher.BadInput;
     }
 
-    private static int Loop(LaunchOptions options, GameSession session, FrameRenderer renderer, RaylibAudio audio, DesktopComforts comforts, ReplayWindow watching, TextWriter errors)
+    private static int Loop(LaunchOptions options, GameSession session, RepeatableInput input, FrameRenderer renderer, RaylibAudio audio, DesktopComforts comforts, ReplayWindow watching, TextWriter errors)
     {
         var engine = session.Engine;
         var shot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);
@@ -117,7 +118,7 @@ internal static class DesktopHost
                 engine.Screen.Resize(width, height);
                 if (comforts.Gate.Paused) engine.FollowScreenSize();
                 engine.App.CanWatchLastRun = session.Replays.Last is not null;
-                comforts.Gate.Frame(session, lengths.Next(Raylib.GetFrameTime()));
+                ShownFrame.Run(session, comforts.Gate, input, lengths.Next(Raylib.GetFrameTime()));
                 if (engine.App.WatchRequested)
                 {
                     engine.App.WatchRequested = false;

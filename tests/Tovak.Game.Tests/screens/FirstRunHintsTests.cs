@@ -6,7 +6,7 @@ namespace Tovak.Game.Tests.screens;
 /// <summary>The hints for the moment, through the real game scenes.</summary>
 public class FirstRunHintsTests
 {
-    private const double Dt = 1.0 / 60;
+    private const double Dt = RealGame.Frame;
 
     private sealed class Run
     {

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Tovak.Replay;
+using Tovak.Testing;
 using Tovak.Tests.Runs;
-using Xunit.Abstractions;
 
 namespace Tovak.Tests.Replay;
 
@@ -12,7 +12,7 @@ namespace Tovak.Tests.Replay;
 /// is read, outputs aimed at a kept file, settings a replay cannot hold, and what a killed write left.
 /// </summary>
 [Collection(GameRuns.Name)]
-public class HostileReplayTests(ITestOutputHelper log)
+public class HostileReplayTests
 {
     private static ReplayFile Recorded(out string dataDir, out TempRun run)
     {
@@ -70,15 +70,10 @@ public class HostileReplayTests(ITestOutputHelper log)
         Assert.Contains(reason, line, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [NeedsFact(Need.Display)]
     public void A_replay_naming_a_missing_scene_is_refused_before_the_window_opens()
     {
-        using var screen = VirtualDisplay.Start();
-        if (screen is null)
-        {
-            log.WriteLine("Xvfb is not installed: the window half of the replay refusal did not run");
-            return;
-        }
+        using var screen = VirtualDisplay.Start()!;
         var good = Recorded(out var dataDir, out var run);
         using var _ = run;
         var path = Path.Combine(dataDir, "named.replay");
@@ -91,7 +86,7 @@ public class HostileReplayTests(ITestOutputHelper log)
     }
 
     /// <summary>Where a replay is read: the option, the best run (read when a run ends in the results) and the day's best (read as a daily run begins).</summary>
-    [Theory]
+    [NeedsTheory(Need.Linux)]
     [InlineData("--replay", "pipe")]
     [InlineData("--replay", "/dev/zero")]
     [InlineData("--replay", "/dev/urandom")]
@@ -102,7 +97,6 @@ public class HostileReplayTests(ITestOutputHelper log)
     [InlineData("best-daily.replay", "/dev/urandom")]
     public void A_pipe_or_an_endless_device_where_a_replay_is_read_is_refused_without_reading_it(string where, string what)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var dir = Directory.CreateTempSubdirectory("tovak-hostile-replay-");
         try
         {
@@ -166,7 +160,7 @@ public class HostileReplayTests(ITestOutputHelper log)
     }
 
     /// <summary>A file the program keeps, reached as an output by its own name, a link, a hard link or a temporary's name.</summary>
-    [Theory]
+    [NeedsTheory(Need.Linux)]
     [InlineData("--trace", "best-run.replay")]
     [InlineData("--trace", "last-run.replay")]
     [InlineData("--trace", "best-daily.replay through a link")]
@@ -178,7 +172,6 @@ public class HostileReplayTests(ITestOutputHelper log)
     [InlineData("--screenshot", "hard link to a damaged copy")]
     public void An_output_aimed_at_any_file_the_program_keeps_is_refused_and_the_file_stays_whole(string option, string target)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var dir = Directory.CreateTempSubdirectory("tovak-kept-");
         try
         {
@@ -224,10 +217,9 @@ public class HostileReplayTests(ITestOutputHelper log)
     }
 
     /// <summary>A pipe would hold the run at its first line until a reader came, and at every line while the reader is slow.</summary>
-    [Fact]
+    [NeedsFact(Need.Linux)]
     public void A_pipe_as_the_trace_is_refused_at_once_and_a_device_still_takes_it()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var dir = Directory.CreateTempSubdirectory("tovak-trace-pipe-");
         try
         {
@@ -291,10 +283,9 @@ public class HostileReplayTests(ITestOutputHelper log)
         }
     }
 
-    [Fact]
+    [NeedsFact(Need.Unix)]
     public void Temporary_files_a_killed_replay_write_left_are_removed_at_launch_and_links_among_them_not_followed()
     {
-        if (OperatingSystem.IsWindows()) return;
         var dir = Directory.CreateTempSubdirectory("tovak-leftovers-");
         try
         {
