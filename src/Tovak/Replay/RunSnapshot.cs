@@ -70,7 +70,21 @@ internal sealed record RunSnapshot
         {
             if (ReplayFormat.Fits(key)) played.SetInt(key, value);
         }
-        foreach (var binding in KeyBindings.All) played.SetInt(binding.key, (int)engine.Input.BoundKey(binding.defaultKey));
+        foreach (var action in Controls.Bindable)
+        {
+            var inputs = Controls.InputsOf(engine.Input, action.action);
+            Key key = Key.None, pad = Key.None;
+            int pads = 0;
+            foreach (var k in inputs)
+            {
+                if (!k.IsPad() && key == Key.None) key = k;
+                if (k.IsPad() && pads++ == 0) pad = k;
+            }
+            played.SetInt(action.KeySetting, (int)key);
+            // Two buttons are only ever the defaults, which a missing setting gives.
+            if (pads == 1) played.SetInt(action.PadSetting, (int)pad);
+            else if (played.HasKey(action.PadSetting)) played.DeleteKey(action.PadSetting);
+        }
         return played.Snapshot();
     }
 
@@ -109,9 +123,12 @@ internal sealed record RunSnapshot
         }
         if (Daily is not null && (Daily == "today" || !DailyRun.TryParse(Daily, out _))) throw Refused($"the daily run's date '{Daily}'");
         var settings = SettingsCopy();
-        foreach (var binding in KeyBindings.All)
+        foreach (var action in Controls.Bindable)
         {
-            if (settings.HasKey(binding.key) && !Enum.IsDefined((Key)settings.GetInt(binding.key))) throw Refused($"key code {settings.GetInt(binding.key)} for {binding.key}");
+            foreach (var setting in (string[])[action.KeySetting, action.PadSetting])
+            {
+                if (settings.HasKey(setting) && !Enum.IsDefined((Key)settings.GetInt(setting))) throw Refused($"key code {settings.GetInt(setting)} for {setting}");
+            }
         }
         if (Assists != AssistSettings.Describe(settings)) throw Refused($"assists '{Assists}' that its own settings do not describe");
     }

@@ -27,7 +27,7 @@ public class ReplayFuzzTests(ITestOutputHelper log)
     private static readonly string[] Scenes = ["nowhere", "main", "scores", "settings", "help", "GamePlay", "GamePlayVariant", "", "MainMenuMobile", "gameplay", "GamePlay\u0007"];
     private static readonly string[] Keys =
     [
-        "key.jump", "key.shoot", "key.special", "key.pause", "key.mute", "musicVolume", "effectsVolume", "muted", "fullscreen",
+        "key.jump", "key.shoot", "key.special", "key.pause", "key.mute", "pad.jump", "pad.special", "musicVolume", "effectsVolume", "muted", "fullscreen",
         "assistSpeed", "assistLives", "assistNoHoles", "touchButtons", "ghost", "highContrast", "screenShake", "flashes",
         "dailyDate", "dailyBest", "bestScore", "bestLevel", "hintsSeen", "controlsHintSeen", "", "x\u2028y",
     ];
