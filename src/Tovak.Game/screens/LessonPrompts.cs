@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tovak.Engine;
 
 namespace Tovak.Game;
@@ -12,9 +11,9 @@ namespace Tovak.Game;
 public sealed class LessonPrompts : Behaviour
 {
     public Transform? hero;
-    /// <summary>"{0}" is where the name of the key the player gave the action goes.</summary>
-    public string jumpText = "{0} to jump";
-    public string shootText = "{0} to shoot";
+    /// <summary>"{jump}" is where the name of what jumps goes: the player's key, pad button or on-screen button (<see cref="ControlsText"/>).</summary>
+    public string jumpText = "{jump} to jump";
+    public string shootText = "{shoot} to shoot";
     public string doneText = "Holes and enemies are on their way!";
     public string practiceDoneText = "Practice: nothing can end this run. Escape for the menu";
     public float doneSeconds = 4f;
@@ -23,7 +22,7 @@ public sealed class LessonPrompts : Behaviour
     /// <summary>The opening list of controls, put away: the prompts take its place.</summary>
     public ControlsHint? controlsHint;
 
-    private enum Step { Jump, Shoot, Done }
+    internal enum Step { Jump, Shoot, Done }
 
     private ScreenLabel? label;
     private HeroController? controller;
@@ -48,7 +47,7 @@ public sealed class LessonPrompts : Behaviour
         controlsHint?.Dismiss();
         firstVolley = controller.LastVolleyTime;
         fullAlpha = label.color.a;
-        Say(Line(jumpText, KeyBindings.Jump));
+        Say(Line(jumpText));
     }
 
     public override void Update()
@@ -60,7 +59,7 @@ public sealed class LessonPrompts : Behaviour
                 RunLessons.JumpDone();
                 Learnt(FirstRunHints.JumpSeen);
                 step = Step.Shoot;
-                Say(Line(shootText, KeyBindings.Shoot));
+                Say(Line(shootText));
                 break;
             case Step.Shoot when controller.LastVolleyTime != firstVolley:
                 RunLessons.VolleyDone();
@@ -79,8 +78,7 @@ public sealed class LessonPrompts : Behaviour
         label.color = label.color with { a = fullAlpha * (0.8f + 0.2f * MathF.Sin(Time.timeSinceLevelLoad * 6f)) };
     }
 
-    private string Line(string text, KeyBindings.Binding action) =>
-        string.Format(CultureInfo.InvariantCulture, text, KeyBindings.Name(KeyBindings.Get(Settings, action)));
+    private string Line(string text) => ControlsText.Fill(text, Controls.Map(Input), Input.LastDevice);
 
     private void Say(string text)
     {
