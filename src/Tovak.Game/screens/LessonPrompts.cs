@@ -3,7 +3,8 @@ using Tovak.Engine;
 namespace Tovak.Game;
 
 /// <summary>
-/// The prompts of a run that teaches (a practice run, every STORY run), one at a time on the label of its object:
+/// The prompts of a run that teaches (a practice run, every STORY run), one at a time on the label of its object
+/// (the first-run hints', which stand aside in such a run):
 /// first the jump, then the shot, each staying until the player has done it. The jump lets the holes come, the
 /// shot the enemies (<see cref="RunLessons"/>); a last line says the lesson is over. Both count as the first-run
 /// hints done.
@@ -32,15 +33,15 @@ public sealed class LessonPrompts : Behaviour
     private float fullAlpha = 1f;
 
     /// <summary>The prompt on screen; null once the lesson is over.</summary>
-    public string? Showing => label is { enabled: true } ? label.text : null;
+    public string? Showing => enabled && label is { enabled: true } ? label.text : null;
 
     public override void Start()
     {
         label = GetComponent<ScreenLabel>();
         controller = hero?.gameObject.GetComponent<HeroController>();
+        // The label is the first-run hints' own in every other run.
         if (label is null || controller is null || !RunLessons.Teaching)
         {
-            if (label != null) label.enabled = false;
             enabled = false;
             return;
         }

@@ -32,7 +32,7 @@ public sealed class LessonRunTests : IDisposable
 
         public HeroController Hero => engine.Objects.Single(o => o.name == "Hero").GetComponent<HeroController>()!;
         public bool Playing => engine.Scenes.ActiveScene == SceneNames.GamePlay;
-        public string? Prompt => RealGame.Named(engine, "LessonPrompts").GetComponent<LessonPrompts>()!.Showing;
+        public string? Prompt => RealGame.Named(engine, "FirstRunHints").GetComponent<LessonPrompts>()!.Showing;
         public int EnemiesSeen => enemies.Count;
         public int HolesSeen => holes.Count;
         public float Now => engine.Clock.timeSinceLevelLoad;
