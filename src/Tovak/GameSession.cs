@@ -59,9 +59,11 @@ internal sealed class GameSession : IDisposable
         // Paths and system messages in a warning can hold anything a file name can.
         Action<string> warn = line => errors.WriteLine(OneLine.Of(line));
         var settings = options.DataDir is { } dataDir ? StoredSettings.Open(dataDir, warn) : StoredSettings.OpenDefault(warn);
+        // --data-dir keeps everything in one folder; otherwise replays go where the desktop keeps the user's data.
+        var replays = options.DataDir is null ? ReplayMove.DefaultFolder(settings.Folder, warn) : settings.Folder;
         // Opened here so that a trace that cannot be written stops the program before any window opens.
         var trace = options.Trace is null ? null : RunTrace.OpenFile(options.Trace);
-        return new GameSession(options, errors, content, font, settings, settings.Folder) { traceFile = trace };
+        return new GameSession(options, errors, content, font, settings, replays) { traceFile = trace };
     }
 
     /// <summary>Starts the engine with the host's devices, in the first scene.</summary>
@@ -100,8 +102,8 @@ internal sealed class GameSession : IDisposable
     private void Kept(ReplayFile run)
     {
         bool counts = !options.Autoplay && run.Start.Assists is null && ReplayCheck.EndedInResults(run.End);
-        Replays.Keep(run, mayBeBest: counts && run.Start.Daily is null);
-        if (counts && run.Start.Daily is { } day && DailyRun.Offer(Settings, day, run.End.Score)) Replays.KeepAs(DailyRun.BestReplay, run);
+        bool dayBest = counts && run.Start.Daily is { } day && DailyRun.Offer(Settings, day, run.End.Score);
+        Replays.Keep(run, mayBeBest: counts && run.Start.Daily is null, alsoAs: dayBest ? DailyRun.BestReplay : null);
     }
 
     /// <summary>A fresh engine that plays a replay, with its own copy of the run's settings; it opens no links.</summary>
@@ -129,15 +131,25 @@ internal sealed class GameSession : IDisposable
     public void Frame(double realSeconds)
     {
         var e = Engine;
-        recorder?.BeforeFrame();
-        e.Frame(realSeconds);
-        Trace?.AfterFrame();
-        recorder?.AfterFrame(realSeconds);
+        // A run's end stores its score in the frame and the day's best just after it: they share one write.
+        Settings.Hold();
+        try
+        {
+            recorder?.BeforeFrame();
+            e.Frame(realSeconds);
+            Trace?.AfterFrame();
+            recorder?.AfterFrame(realSeconds);
+        }
+        finally
+        {
+            Settings.Release();
+        }
     }
 
     public void Dispose()
     {
         recorder?.Abandon();
+        Settings.Flush();
         if (Trace is not null) Trace.Dispose();
         else traceFile?.Dispose();
     }

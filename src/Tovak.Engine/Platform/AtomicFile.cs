@@ -18,8 +18,10 @@ public static class AtomicFile
     /// <summary>
     /// Writes <paramref name="path"/> through <paramref name="write"/>; when <paramref name="backupPath"/> is given,
     /// the file it replaces becomes the backup. Throws the IO exception of a failed write, leaving the old file as it was.
+    /// A caller writing several files in one folder may leave <paramref name="syncFolder"/> off and call
+    /// <see cref="SyncFolder"/> once after the last.
     /// </summary>
-    public static void Write(string path, Action<Stream> write, string? backupPath = null)
+    public static void Write(string path, Action<Stream> write, string? backupPath = null, bool syncFolder = true)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(write);
@@ -41,7 +43,7 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
-        SyncFolder(folder);
+        if (syncFolder) SyncFolder(folder);
     }
 
     /// <summary>Removes temporary files a killed writer left beside <paramref name="path"/>; links among them are removed, not followed.</summary>
@@ -115,7 +117,7 @@ public static class AtomicFile
     }
 
     /// <summary>Flushes the folder's entries, so a rename is on disk before the caller says the write landed.</summary>
-    private static void SyncFolder(string folder)
+    public static void SyncFolder(string folder)
     {
         // Windows flushes the rename with the file; elsewhere a folder is synced through its own descriptor.
         if (OperatingSystem.IsWindows()) return;
