@@ -258,18 +258,15 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Empty(reports);
     }
 
-    [Fact]
+    [NeedsFact(Need.Unix | Need.NotRoot)]
     public void A_read_only_folder_is_reported_and_the_value_kept_in_memory()
     {
-        if (OperatingSystem.IsWindows()) return;
         var settings = Open();
         settings.SetInt("bestScore", 10);
         var writable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
         File.SetUnixFileMode(root, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try
         {
-            if (CanCreateFileIn(root)) return; // root ignores the mode; nothing to observe
-
             settings.SetInt("bestScore", 30);
             settings.SetInt("bestScore", 40);
 
@@ -298,7 +295,7 @@ public sealed class StoredSettingsTests : IDisposable
         }
     }
 
-    [Theory]
+    [NeedsTheory(Need.Unix)]
     [InlineData(RuntimePlatform.LinuxPlayer, "/x/cfg", "/home/ada", "/x/cfg/tovak")]
     [InlineData(RuntimePlatform.LinuxPlayer, null, "/home/ada", "/home/ada/.config/tovak")]
     [InlineData(RuntimePlatform.LinuxPlayer, "", "/home/ada", "/home/ada/.config/tovak")]
@@ -312,14 +309,12 @@ public sealed class StoredSettingsTests : IDisposable
     [InlineData(RuntimePlatform.OSXPlayer, null, "", null)]
     public void The_default_folder_follows_each_desktop_convention(RuntimePlatform platform, string? xdg, string home, string? expected)
     {
-        if (OperatingSystem.IsWindows()) return; // the table uses '/' paths
         Assert.Equal(expected, StoredSettings.DefaultDirectoryFor(platform, xdg, home, "/appdata"));
     }
 
-    [Fact]
+    [NeedsFact(Need.Unix)]
     public void A_link_planted_at_a_temporary_name_is_never_written_through_and_leftovers_of_a_killed_writer_go()
     {
-        if (OperatingSystem.IsWindows()) return;
         var victim = Path.Combine(root, "victim.txt");
         File.WriteAllText(victim, "precious");
         Stored(Prefs, "{\"bestScore\": 1}");
@@ -340,10 +335,9 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Empty(reports);
     }
 
-    [Fact]
+    [NeedsFact(Need.Linux)]
     public void A_folder_others_may_write_in_is_refused_once_and_its_files_are_left_alone()
     {
-        if (!OperatingSystem.IsLinux()) return;
         Stored(Prefs, "{\"bestScore\": 4}");
         File.SetUnixFileMode(root, (UnixFileMode)Convert.ToInt32("777", 8));
 
@@ -359,10 +353,9 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Null(settings.Folder);
     }
 
-    [Fact]
+    [NeedsFact(Need.Unix)]
     public void A_folder_made_for_the_settings_is_the_users_alone()
     {
-        if (OperatingSystem.IsWindows()) return;
         var dir = Path.Combine(root, "fresh");
         Open(dir).SetInt("bestScore", 1);
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dir));
@@ -371,14 +364,13 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Empty(reports);
     }
 
-    [Theory]
+    [NeedsTheory(Need.Linux)]
     [InlineData("pipe")]
     [InlineData("link to /dev/zero")]
     [InlineData("folder")]
     [InlineData("too large")]
     public void A_settings_file_that_is_not_a_small_regular_file_is_moved_aside_without_being_read(string kind)
     {
-        if (!OperatingSystem.IsLinux()) return;
         switch (kind)
         {
             case "pipe":
@@ -423,11 +415,9 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Empty(reports);
     }
 
-    [Fact]
+    [NeedsFact(Need.NotRoot)]
     public void A_settings_file_without_read_permission_is_kept_aside_not_overwritten()
     {
-        // The superuser reads it whatever its mode says.
-        if (OperatingSystem.IsWindows() || Environment.IsPrivilegedProcess) return;
         Stored(Prefs, "{\"bestScore\": 5000}");
         File.SetUnixFileMode(Prefs, UnixFileMode.None);
 
