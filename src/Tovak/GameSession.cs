@@ -103,7 +103,17 @@ internal sealed class GameSession : IDisposable
     {
         bool counts = !options.Autoplay && run.Start.Assists is null && ReplayCheck.EndedInResults(run.End);
         bool dayBest = counts && run.Start.Daily is { } day && DailyRun.Offer(Settings, day, run.End.Score);
-        Replays.Keep(run, mayBeBest: counts && run.Start.Daily is null, alsoAs: dayBest ? DailyRun.BestReplay : null);
+        // Written with the settings the run's end changes, when they go to disk.
+        endedRun = (run, counts && run.Start.Daily is null, dayBest ? DailyRun.BestReplay : null);
+    }
+
+    private (ReplayFile Run, bool MayBeBest, string? AlsoAs)? endedRun;
+
+    private void KeepEndedRun()
+    {
+        if (endedRun is not { } ended) return;
+        endedRun = null;
+        Replays.Keep(ended.Run, ended.MayBeBest, ended.AlsoAs);
     }
 
     /// <summary>A fresh engine that plays a replay, with its own copy of the run's settings; it opens no links.</summary>
@@ -131,8 +141,10 @@ internal sealed class GameSession : IDisposable
     public void Frame(double realSeconds)
     {
         var e = Engine;
-        // A run's end stores its score in the frame and the day's best just after it: they share one write.
+        // A run's end stores its score in one frame and its bests in the next: they share one write, made with the
+        // run's replays, and those files share one sync of their folder.
         Settings.Hold();
+        AtomicFile.BeginSyncBatch();
         try
         {
             recorder?.BeforeFrame();
@@ -143,13 +155,18 @@ internal sealed class GameSession : IDisposable
         finally
         {
             Settings.Release();
+            if (!Settings.Waiting) KeepEndedRun();
+            AtomicFile.EndSyncBatch();
         }
     }
 
     public void Dispose()
     {
         recorder?.Abandon();
+        AtomicFile.BeginSyncBatch();
         Settings.Flush();
+        KeepEndedRun();
+        AtomicFile.EndSyncBatch();
         if (Trace is not null) Trace.Dispose();
         else traceFile?.Dispose();
     }

@@ -164,8 +164,8 @@ public sealed class DataFolderTests : IDisposable
             .Select(l => l[(l.IndexOf('<') + 1)..l.IndexOf('>')])
             .Select(p => p == data ? "folder" : Path.GetFileName(p)[..Path.GetFileName(p).IndexOf(".new-", StringComparison.Ordinal)])
             .Order().ToList();
-        // A lost run stores its score when the hero dies and its bests when the results come, seconds apart: each
-        // of those is one write (not one a key), the two replays share one folder sync.
+        // A lost run stores its score when the hero dies and its bests when the results have started, seconds
+        // apart: each of those is one write (not one a key), and the two replays share one sync of their folder.
         Assert.Equal(["best-run.replay", "folder", "folder", "folder", "last-run.replay", "prefs.json", "prefs.json"], synced);
     }
 

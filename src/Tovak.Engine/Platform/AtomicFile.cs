@@ -43,7 +43,34 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
-        if (syncFolder) SyncFolder(folder);
+        if (!syncFolder) return;
+        if (batchDepth > 0)
+        {
+            if (!batched.Contains(folder)) batched.Add(folder);
+        }
+        else
+        {
+            SyncFolder(folder);
+        }
+    }
+
+    // Folders written in since the batch began; each is synced once when it ends.
+    [ThreadStatic] private static List<string>? batchedFolders;
+    [ThreadStatic] private static int batchDepth;
+    private static List<string> batched => batchedFolders ??= new List<string>();
+
+    /// <summary>
+    /// Until the matching <see cref="EndSyncBatch"/>, the writes on this thread sync each of their folders once, at
+    /// the end, instead of once a file (a run's end writes its replays and settings into one folder). Batches nest.
+    /// </summary>
+    public static void BeginSyncBatch() => batchDepth++;
+
+    /// <summary>Ends a <see cref="BeginSyncBatch"/>; the last one syncs every folder written in meanwhile.</summary>
+    public static void EndSyncBatch()
+    {
+        if (batchDepth == 0 || --batchDepth > 0 || batchedFolders is not { Count: > 0 } folders) return;
+        foreach (var folder in folders) SyncFolder(folder);
+        folders.Clear();
     }
 
     /// <summary>Removes temporary files a killed writer left beside <paramref name="path"/>; links among them are removed, not followed.</summary>

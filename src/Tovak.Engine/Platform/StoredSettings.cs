@@ -223,6 +223,9 @@ public sealed class StoredSettings
         Save();
     }
 
+    /// <summary>Changes wait for a quiet frame to be written.</summary>
+    public bool Waiting => pending;
+
     /// <summary>Writes what is waiting now, held or not (the program closing).</summary>
     public void Flush()
     {

@@ -33,10 +33,17 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
         Kept++;
         if (Directory is null) return;
         var bytes = run.ToBytes();
-        bool wrote = Write(LastPath!, bytes);
-        if (mayBeBest && run.End.Score > KeptScore(BestPath!, run)) wrote |= Write(BestPath!, bytes);
-        if (alsoAs is not null) wrote |= Write(Path.Combine(Directory, alsoAs), bytes);
-        if (wrote) Engine.AtomicFile.SyncFolder(Directory);
+        Engine.AtomicFile.BeginSyncBatch();
+        try
+        {
+            Write(LastPath!, bytes);
+            if (mayBeBest && run.End.Score > KeptScore(BestPath!, run)) Write(BestPath!, bytes);
+            if (alsoAs is not null) Write(Path.Combine(Directory, alsoAs), bytes);
+        }
+        finally
+        {
+            Engine.AtomicFile.EndSyncBatch();
+        }
     }
 
     /// <summary>A kept replay by name; null when there is none this program can play.</summary>
@@ -66,7 +73,7 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
         }
     }
 
-    /// <summary>Writes one replay, its folder left for the caller to sync; false when it could not be saved (reported once).</summary>
+    /// <summary>Writes one replay; false when it could not be saved (reported once).</summary>
     private bool Write(string path, byte[] bytes)
     {
         try
@@ -79,7 +86,7 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
                 report?.Invoke($"replays: {path} is a folder; kept it as {Engine.DamagedCopy.MoveAside(path)}");
             }
             // A fresh temporary name each time: a link planted at a fixed one would be written through.
-            Engine.AtomicFile.Write(path, stream => stream.Write(bytes), syncFolder: false);
+            Engine.AtomicFile.Write(path, stream => stream.Write(bytes));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
