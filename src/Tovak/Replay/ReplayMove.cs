@@ -10,9 +10,6 @@ namespace Tovak.Replay;
 /// </summary>
 internal static class ReplayMove
 {
-    /// <summary>Every replay name the program keeps.</summary>
-    public static readonly string[] Names = [ReplayStore.LastRun, ReplayStore.BestRun, DailyRun.BestReplay];
-
     /// <summary>Kept in place when both folders hold a replay of that name and they differ.</summary>
     public const string NotMovedInfix = ".not-moved-";
 
@@ -39,9 +36,11 @@ internal static class ReplayMove
     /// <summary>Moves the replays in <paramref name="from"/> to <paramref name="to"/>; trouble is reported once a file and leaves it where it was.</summary>
     public static void From(string from, string to, Action<string> warn)
     {
-        foreach (var name in Names)
+        foreach (var name in DataFiles.Replays)
         {
             var source = Path.Combine(from, name);
+            // What a killed writer left there is not worth moving.
+            AtomicFile.RemoveLeftovers(source);
             if (FileFacts.KindOf(source) != FileFacts.Kind.Regular) continue;
             var target = Path.Combine(to, name);
             try

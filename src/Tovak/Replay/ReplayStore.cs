@@ -1,14 +1,14 @@
 namespace Tovak.Replay;
 
 /// <summary>
-/// The replays kept beside the settings: the last run, and the best run (the highest score played without
+/// The replays kept in their folder (beside the settings with --data-dir): the last run, and the best run (the highest score played without
 /// assists). Each is written whole to a temporary file that then replaces the old one, so a crash leaves the
 /// old replay or the new one, never half of one. Disk trouble is reported once and play goes on.
 /// </summary>
 internal sealed class ReplayStore(string? directory, Action<string>? report = null)
 {
-    public const string LastRun = "last-run.replay";
-    public const string BestRun = "best-run.replay";
+    public const string LastRun = Engine.DataFiles.LastRun;
+    public const string BestRun = Engine.DataFiles.BestRun;
 
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
@@ -31,8 +31,7 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
     {
         Last = run;
         Kept++;
-        if (Directory is null) return;
-        var bytes = run.ToBytes();
+        if (Directory is null || BytesOf(run) is not { } bytes) return;
         Engine.AtomicFile.BeginSyncBatch();
         try
         {
@@ -44,6 +43,24 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
         {
             Engine.AtomicFile.EndSyncBatch();
         }
+    }
+
+    /// <summary>Removes the temporary files of replay writes a killed program left, as the settings' are at launch.</summary>
+    public void RemoveLeftovers()
+    {
+        if (Directory is null) return;
+        foreach (var name in Engine.DataFiles.Replays) Engine.AtomicFile.RemoveLeftovers(Path.Combine(Directory, name));
+    }
+
+    /// <summary>The file's bytes; null, said once, when the run cannot be written as a replay reads back.</summary>
+    private byte[]? BytesOf(ReplayFile run)
+    {
+        var why = run.Unwritable();
+        byte[]? bytes = why is null ? run.ToBytes() : null;
+        if (bytes is { Length: > ReplayFormat.MaxFileBytes }) why = $"larger than the {ReplayFormat.MaxFileBytes >> 20} MB a replay may be";
+        if (why is null) return bytes;
+        if (reported.Add("unwritable:" + why)) report?.Invoke($"replays: the run's replay is not kept: {why}");
+        return null;
     }
 
     /// <summary>A kept replay by name; null when there is none this program can play.</summary>
