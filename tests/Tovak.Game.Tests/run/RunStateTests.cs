@@ -54,7 +54,7 @@ public class RunStateTests
     }
 
     /// <summary>Changes the score in its own step, after the counters' frame step has run.</summary>
-    private sealed class LateScorer : Behaviour
+    internal sealed class LateScorer : Behaviour
     {
         public override void Update() => Score.score += 10;
     }
