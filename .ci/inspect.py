@@ -65,6 +65,11 @@ def icon(path, side):
     width, height, channels, rows = png_pixels(path)
     if (width, height) != (side, side) or channels != 4:
         fail(f"{path} is {width}x{height} with {channels} channels, expected {side}x{side} RGBA")
+    # Crisp: a whole-pixel enlargement of pixel art keeps the art's few colours; a soft resample makes dozens.
+    if side >= 24:
+        colours = {bytes(row[i:i + 4]) for row in rows for i in range(0, len(row), 4)}
+        if len(colours) > 16:
+            fail(f"{path}: {len(colours)} colours, a soft resample (pixel art keeps to a few)")
 
 
 def windows_exe(path, ico):

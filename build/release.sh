@@ -26,7 +26,7 @@ rm -rf "$stage"
 mkdir -p "$stage"
 echo "release.sh: Tovak $version"
 
-dotnet run -c Release --project packaging/IconMaker -- content/art/icon.txt "$stage/icons" >/dev/null
+dotnet run -c Release --project packaging/IconMaker -- content/art/icon.txt "$stage/icons" packaging/icon-24.txt >/dev/null
 
 publish() { # rid dir [extra msbuild properties]
   local rid=$1 dir=$2; shift 2
