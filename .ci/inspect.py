@@ -90,11 +90,11 @@ def windows_exe(path, ico):
     print(f"inspect: {path}: GUI program with version information and {count} icon pictures")
 
 
-def info_plist(path, version, minimum):
+def info_plist(path, version, minimum, app_id):
     with open(path, "rb") as f:
         info = plistlib.load(f)
     wanted = {"CFBundleExecutable": "tovak", "CFBundleIconFile": "tovak", "CFBundlePackageType": "APPL",
-              "CFBundleShortVersionString": version, "LSMinimumSystemVersion": minimum}
+              "CFBundleShortVersionString": version, "LSMinimumSystemVersion": minimum, "CFBundleIdentifier": app_id}
     for key, value in wanted.items():
         if info.get(key) != value:
             fail(f"{path}: {key} is {info.get(key)!r}, expected {value!r}")
