@@ -24,7 +24,8 @@ internal sealed class GameSession : IDisposable
         Content = content;
         Settings = settings;
         ContentPrint = ContentFingerprint.Of(content.Root);
-        Replays = new ReplayStore(dataDir, line => errors.WriteLine(line));
+        Replays = new ReplayStore(dataDir, line => errors.WriteLine(OneLine.Of(line)));
+        Replays.RemoveLeftovers();
     }
 
     /// <summary>The ghost of the day's best run, while a daily run is played with the ghost on; null otherwise.</summary>
@@ -106,13 +107,19 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>A fresh engine that plays a replay, with its own copy of the run's settings; it opens no links.</summary>
     public ReplayPlayback StartReplay(ReplayFile file, IAudioOutput? audio = null) =>
-        new(file, (seed, settings, input) => NewEngine(seed, settings, input, audio, new NoLinks()), e => Assists.Apply(e, Content.Templates));
+        new(file, (seed, settings, input) => NewEngine(seed, settings, input, audio, new NoLinks(), log: false), e => Assists.Apply(e, Content.Templates));
 
     /// <summary>Reads a replay made by this program with this content.</summary>
     /// <exception cref="ReplayException">Refused: another version, other content, damaged, or unreadable.</exception>
-    public ReplayFile LoadReplay(string path) => ReplayFile.Load(path, ReplayVersion.Text, ContentPrint);
+    public ReplayFile LoadReplay(string path)
+    {
+        var file = ReplayFile.Load(path, ReplayVersion.Text, ContentPrint);
+        file.Check(name => Content.TryGetScene(name, out _));
+        return file;
+    }
 
-    private GameEngine NewEngine(int seed, StoredSettings settings, IInputSource? input, IAudioOutput? audio, IUrlOpener urls) => new(EngineOptions.For(Content) with
+    // A replay's game says nothing: its lines were said when the run was played.
+    private GameEngine NewEngine(int seed, StoredSettings settings, IInputSource? input, IAudioOutput? audio, IUrlOpener urls, bool log = true) => new(EngineOptions.For(Content) with
     {
         Seed = seed,
         Settings = settings,
@@ -120,7 +127,7 @@ internal sealed class GameSession : IDisposable
         Audio = audio,
         UrlOpener = urls,
         Platform = CurrentPlatform(),
-        LogSink = line => errors.WriteLine(line),
+        LogSink = log ? line => errors.WriteLine(line) : _ => { },
         ScreenWidth = options.WindowWidth,
         ScreenHeight = options.WindowHeight,
     });

@@ -153,7 +153,7 @@ public sealed class ContentLibrary : ISceneSource
         var settings = new ProjectSettings();
         var reader = new ValueReader(EmptyContext, file, _ => null);
         ValueReader.Expect(doc.RootElement, JsonValueKind.Object, file, "", "an object of project settings");
-        foreach (var p in doc.RootElement.EnumerateObject()) reader.SetMember(settings, p.Name, p.Value, "project");
+        foreach (var p in doc.RootElement.EnumerateObject()) reader.SetMember(settings, nameof(ProjectSettings), ProjectSettings.Set, p.Name, p.Value, "project");
         // A tiny step would run millions of physics steps a frame; written so that NaN fails too.
         if (!(settings.fixedStep >= ProjectSettings.MinFixedStep && settings.fixedStep <= ProjectSettings.MaxFixedStep))
         {

@@ -14,10 +14,13 @@ public static class FileFacts
         Special,
     }
 
-    private const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000;
+    private const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFCHR = 0x2000;
 
     /// <summary>The kind of the entry a path leads to, links followed; Missing for a dangling or looping link.</summary>
     public static Kind KindOf(string path) => Stat(path, out _, out _);
+
+    /// <summary>Whether the path leads to a character device (a terminal, /dev/null), links followed; never a pipe or socket.</summary>
+    public static bool IsCharacterDevice(string path) => Stat(path, out var mode, out _) == Kind.Special && (mode & S_IFMT) == S_IFCHR;
 
     /// <summary>Whether the folder belongs to the user running the game and only that user may add files to it.</summary>
     /// <remarks>True where the system does not say (Windows keeps per-user folders apart itself; elsewhere than Linux, .NET has no owner).</remarks>

@@ -7,8 +7,8 @@ namespace Tovak.Replay;
 /// </summary>
 internal sealed class ReplayStore(string? directory, Action<string>? report = null)
 {
-    public const string LastRun = "last-run.replay";
-    public const string BestRun = "best-run.replay";
+    public const string LastRun = Engine.DataFiles.LastRun;
+    public const string BestRun = Engine.DataFiles.BestRun;
 
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
@@ -28,8 +28,7 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
     {
         Last = run;
         Kept++;
-        if (Directory is null) return;
-        var bytes = run.ToBytes();
+        if (Directory is null || BytesOf(run) is not { } bytes) return;
         Write(LastPath!, bytes);
         if (mayBeBest && run.End.Score > KeptScore(BestPath!, run)) Write(BestPath!, bytes);
     }
@@ -37,7 +36,25 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
     /// <summary>Keeps a run under a name of its own beside the others (the day's best).</summary>
     public void KeepAs(string name, ReplayFile run)
     {
-        if (Directory is not null) Write(Path.Combine(Directory, name), run.ToBytes());
+        if (Directory is not null && BytesOf(run) is { } bytes) Write(Path.Combine(Directory, name), bytes);
+    }
+
+    /// <summary>Removes the temporary files of replay writes a killed program left, as the settings' are at launch.</summary>
+    public void RemoveLeftovers()
+    {
+        if (Directory is null) return;
+        foreach (var name in Engine.DataFiles.Replays) Engine.AtomicFile.RemoveLeftovers(Path.Combine(Directory, name));
+    }
+
+    /// <summary>The file's bytes; null, said once, when the run cannot be written as a replay reads back.</summary>
+    private byte[]? BytesOf(ReplayFile run)
+    {
+        var why = run.Unwritable();
+        byte[]? bytes = why is null ? run.ToBytes() : null;
+        if (bytes is { Length: > ReplayFormat.MaxFileBytes }) why = $"larger than the {ReplayFormat.MaxFileBytes >> 20} MB a replay may be";
+        if (why is null) return bytes;
+        if (reported.Add("unwritable:" + why)) report?.Invoke($"replays: the run's replay is not kept: {why}");
+        return null;
     }
 
     /// <summary>A kept replay by name; null when there is none this program can play.</summary>
