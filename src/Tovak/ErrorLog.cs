@@ -8,7 +8,7 @@ namespace Tovak;
 /// </summary>
 internal static class ErrorLog
 {
-    public const string FileName = "tovak.log";
+    public const string FileName = Engine.DataFiles.ErrorLog;
 
     // Past this the old log is set aside, so a game that fails at every start does not fill the disk.
     internal const long MaxBytes = 256 * 1024;
@@ -33,8 +33,10 @@ internal static class ErrorLog
         if (folder is null) return null;
         try
         {
-            Directory.CreateDirectory(folder);
+            // Only in a folder of the user's own, made by the game when missing; another user's log is not appended to.
+            PrivateFolder.Ready(folder);
             var path = Path.Combine(folder, FileName);
+            if (FileFacts.BelongsToAnother(path)) return null;
             var old = new FileInfo(path);
             if (old.Exists && old.Length > MaxBytes) File.Move(path, path + ".old", overwrite: true);
             var stamp = utc.ToString("yyyy-MM-dd HH:mm:ss'Z'", CultureInfo.InvariantCulture);

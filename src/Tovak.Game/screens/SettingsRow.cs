@@ -46,6 +46,17 @@ public sealed class SettingsRow
         return new(page, Read, v => label + " " + names[v]) { Change = (s, d) => s.SetInt(key, (Read(s) + d + names.Count) % names.Count) };
     }
 
+    /// <summary>One of several named choices read and written through the given functions; Left and Right go round, choosing steps on.</summary>
+    public static SettingsRow Choice(string label, Func<StoredSettings, int> read, Action<StoredSettings, int> write, IReadOnlyList<string> names, string page = "")
+    {
+        int Read(StoredSettings s) => Math.Clamp(read(s), 0, names.Count - 1);
+        return new(page, Read, v => label + " " + names[v]) { Change = (s, d) => write(s, (Read(s) + d + names.Count) % names.Count) };
+    }
+
+    /// <summary>A value shown by <paramref name="text"/> that Left, Right and choosing step through <paramref name="step"/>.</summary>
+    public static SettingsRow Stepper(Func<StoredSettings, int> value, Func<int, string> text, Action<StoredSettings, int> step, string page = "") =>
+        new(page, value, text) { Change = step };
+
     /// <summary>A row that only does something when chosen (a page of its own, a reset), with a fixed text.</summary>
     public static SettingsRow Action(string label, Action<SettingsPanel, StoredSettings> choose, string page = "") =>
         new(page, _ => 0, _ => label) { Choose = choose };
@@ -54,11 +65,31 @@ public sealed class SettingsRow
     public static SettingsRow Action(Func<StoredSettings, int> value, Func<int, string> text, Action<SettingsPanel, StoredSettings> choose, string page = "") =>
         new(page, value, text) { Choose = choose };
 
-    /// <summary>The key of one of the run's actions: choosing it waits for the next key (Escape keeps the old one).</summary>
+    /// <summary>
+    /// The key and the pad button of one of the run's actions ("JUMP  SPACE  PAD A"): choosing it waits for the next
+    /// key, which goes to the key column, or pad button, which goes to the pad column (Escape keeps the old ones).
+    /// </summary>
     public static SettingsRow KeyFor(ControlAction binding, string page) =>
-        Action(s => (int)KeyBindings.Get(s, binding), v => binding.name + "  " + KeyBindings.Name((Key)v), (panel, _) => panel.Capture((s, key) =>
+        Action(s => Bound(s, binding), v => binding.name + "  " + KeyBindings.Name((Key)(v & 0xFF)) + "  PAD " + PadNames(v), (panel, _) => panel.Capture((s, key) =>
         {
-            var swapped = KeyBindings.Set(s, binding, key);
-            panel.Notice = swapped is null ? null : $"{swapped.name} NOW ON {KeyBindings.Name(KeyBindings.Get(s, swapped))}";
+            var column = key.IsPad() ? BindingColumn.Pad : BindingColumn.Keys;
+            var swapped = KeyBindings.Set(s, binding, key, column);
+            panel.Notice = swapped is null ? null : $"{swapped.name} NOW ON {KeyBindings.Names(s, swapped, column)}";
         }), page);
+
+    // The row's key and up to two pad buttons in one value, so the text is built again only when one changes.
+    private static int Bound(StoredSettings s, ControlAction binding)
+    {
+        Span<Key> pads = stackalloc Key[KeyBindings.Slots];
+        KeyBindings.Resolve(s, BindingColumn.Pad, pads);
+        int i = Controls.IndexOfBindable(binding) * KeyBindings.PerAction;
+        return (int)KeyBindings.Get(s, binding) | (int)pads[i] << 8 | (int)pads[i + 1] << 16;
+    }
+
+    private static string PadNames(int v)
+    {
+        var first = (Key)((v >> 8) & 0xFF);
+        var second = (Key)((v >> 16) & 0xFF);
+        return second == Key.None ? KeyBindings.Name(first) : KeyBindings.Name(first) + "/" + KeyBindings.Name(second);
+    }
 }

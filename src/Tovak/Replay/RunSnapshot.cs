@@ -34,6 +34,8 @@ internal sealed record RunSnapshot
     public string? Daily { get; init; }
     /// <summary>The assists the run was played with, as the results list them; null when none.</summary>
     public string? Assists { get; init; }
+    /// <summary>A practice run: it teaches and cannot be lost.</summary>
+    public bool Practice { get; init; }
 
     public static RunSnapshot Capture(GameEngine engine) => new()
     {
@@ -58,14 +60,19 @@ internal sealed record RunSnapshot
         Settings = SettingsAsPlayed(engine),
         Daily = RunMarks.DailyDate,
         Assists = RunMarks.Assists,
+        Practice = RunMarks.Practice,
     };
 
     // The stored key bindings are not always in force (the bot plays on the actions' own keys): keep the keys the
-    // run really reads, so a replay binds exactly those.
+    // run really reads, so a replay binds exactly those. A key longer than a replay's names is none the game reads
+    // (its own are short), so it is left out rather than make the replay unwritable.
     private static KeyValuePair<string, int>[] SettingsAsPlayed(GameEngine engine)
     {
         var played = StoredSettings.InMemory();
-        foreach (var (key, value) in engine.Settings.Snapshot()) played.SetInt(key, value);
+        foreach (var (key, value) in engine.Settings.Snapshot())
+        {
+            if (ReplayFormat.Fits(key)) played.SetInt(key, value);
+        }
         foreach (var action in Controls.Bindable)
         {
             var inputs = Controls.InputsOf(engine.Input, action.action);
@@ -81,6 +88,8 @@ internal sealed record RunSnapshot
             if (pads == 1) played.SetInt(action.PadSetting, (int)pad);
             else if (played.HasKey(action.PadSetting)) played.DeleteKey(action.PadSetting);
         }
+        // A launch on a preset plays its assists without storing them: the copy holds what the run played with.
+        AssistSettings.CopyInForce(engine.Settings, played);
         return played.Snapshot();
     }
 
@@ -91,6 +100,47 @@ internal sealed record RunSnapshot
         foreach (var (key, value) in Settings) copy.SetInt(key, value);
         return copy;
     }
+
+    /// <summary>Class-wide counts (level, lives, the boss's health) no run comes near; past them a value is not a run's.</summary>
+    private const int MaxCount = 1_000_000;
+
+    /// <summary>
+    /// Whether this program, with this content, could have recorded the start: a run's scene it holds, key codes it
+    /// knows, finite positions and values within what a run reaches, a real date, and the assists its own settings
+    /// describe. Checked after reading and before anything is restored, so a replay with a good checksum that names
+    /// what is not there is refused, not obeyed.
+    /// </summary>
+    /// <exception cref="ReplayException">The first thing that could not have been recorded.</exception>
+    public void Check(Func<string, bool> isScene)
+    {
+        if (!RunRecorder.IsRun(Scene) || !isScene(Scene)) throw Refused($"it starts in '{Scene}', which is not a scene this content plays a run in");
+        if (!(TimeScale >= 0 && float.IsFinite(TimeScale))) throw Refused("the clock's speed at the run's start");
+        if (!Finite(Pointer) || !Finite(Presses.PressedAt)) throw Refused("the pointer at the run's start");
+        foreach (var finger in Presses.StaleFingers.Concat(Presses.FingersGone))
+        {
+            if (finger is < 0 or > ReplayFormat.MaxFinger) throw Refused($"finger {finger} at the run's start");
+        }
+        if (!float.IsFinite(Score) || Math.Abs(Score) > float.MaxValue / 2) throw Refused("the score at the run's start");
+        if (!float.IsFinite(SpawnDistance)) throw Refused("the spawn distance at the run's start");
+        foreach (var (name, count) in new[] { ("level", Level), ("boss's health", BossHealth), ("hero's lives", HeroLives), ("variant hero's lives", VariantLives) })
+        {
+            if (count is < -MaxCount or > MaxCount) throw Refused($"the {name} at the run's start ({count})");
+        }
+        if (Daily is not null && (Daily == "today" || !DailyRun.TryParse(Daily, out _))) throw Refused($"the daily run's date '{Daily}'");
+        var settings = SettingsCopy();
+        foreach (var action in Controls.Bindable)
+        {
+            foreach (var setting in (string[])[action.KeySetting, action.PadSetting])
+            {
+                if (settings.HasKey(setting) && !Enum.IsDefined((Key)settings.GetInt(setting))) throw Refused($"key code {settings.GetInt(setting)} for {setting}");
+            }
+        }
+        if (Assists != AssistSettings.Describe(settings)) throw Refused($"assists '{Assists}' that its own settings do not describe");
+    }
+
+    private static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    private static ReplayException Refused(string what) => new("not a run this program could have recorded: " + what);
 
     /// <summary>Loads the run's scene in a fresh engine and sets everything as it stood.</summary>
     public void Restore(GameEngine engine)
@@ -116,6 +166,7 @@ internal sealed record RunSnapshot
         Synchronization.SynchronObject = null;
         RunMarks.DailyDate = Daily;
         RunMarks.Assists = Assists;
+        RunMarks.Practice = Practice;
     }
 
     public void WriteTo(ByteWriter w)
@@ -146,6 +197,7 @@ internal sealed record RunSnapshot
         w.F32(SpawnDistance);
         w.Text(Daily ?? "");
         w.Text(Assists ?? "");
+        w.Byte(Practice ? 1 : 0);
         w.VarUInt((ulong)Settings.Length);
         foreach (var (key, value) in Settings)
         {
@@ -218,6 +270,7 @@ internal sealed record RunSnapshot
             SpawnDistance = r.F32(),
             Daily = NoneIfEmpty(r.Text()),
             Assists = NoneIfEmpty(r.Text()),
+            Practice = r.Byte() != 0,
         };
         int count = r.Count(ReplayFormat.MaxSettings, "settings");
         var settings = new KeyValuePair<string, int>[count];
