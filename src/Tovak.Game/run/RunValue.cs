@@ -79,5 +79,9 @@ public sealed class RunValue
     internal static RunValue Mark(string field, string name, Func<string?> read, Action<string?> write) =>
         new(field, name, RunValueKind.Text, null, readText: read, writeText: write);
 
+    /// <summary>A flag the program sets for the run it starts; a fresh run leaves it alone.</summary>
+    internal static RunValue FlagMark(string field, string name, Func<bool> read, Action<bool> write) =>
+        new(field, name, RunValueKind.Flag, null, () => read() ? 1 : 0, v => write(v != 0));
+
     internal static RunValue Anchor(string field, string name, Action clear) => new(field, name, RunValueKind.Object, clear);
 }

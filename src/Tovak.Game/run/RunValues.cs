@@ -18,9 +18,10 @@ public static class RunValues
         () => Synchronization.SynchronDist, v => Synchronization.SynchronDist = v, Synchronization.StartDistance);
     public static readonly RunValue DailyDate = RunValue.Mark("RunMarks.DailyDate", "daily run's date", () => RunMarks.DailyDate, v => RunMarks.DailyDate = v);
     public static readonly RunValue Assists = RunValue.Mark("RunMarks.Assists", "assists", () => RunMarks.Assists, v => RunMarks.Assists = v);
+    public static readonly RunValue Practice = RunValue.FlagMark("RunMarks.Practice", "practice mark", () => RunMarks.Practice, v => RunMarks.Practice = v);
     public static readonly RunValue Anchor = RunValue.Anchor("Synchronization.anchor", "spawners' anchor", () => Synchronization.SynchronObject = null);
 
-    public static readonly RunValue[] All = [Score, Level, BossHealth, BossDefeated, HeroLives, VariantLives, SpawnDistance, DailyDate, Assists, Anchor];
+    public static readonly RunValue[] All = [Score, Level, BossHealth, BossDefeated, HeroLives, VariantLives, SpawnDistance, DailyDate, Assists, Practice, Anchor];
 
     private static int FreshLives() => HeroController.StartLives + HeroController.ExtraLives;
 

@@ -29,6 +29,8 @@ internal sealed record RunSnapshot
     public string? Daily => ClassWide.Text(RunValues.DailyDate);
     /// <summary>The assists the run was played with, as the results list them; null when none.</summary>
     public string? Assists => ClassWide.Text(RunValues.Assists);
+    /// <summary>A practice run: it teaches and cannot be lost.</summary>
+    public bool Practice => ClassWide.Number(RunValues.Practice) != 0;
 
     public RunSnapshot With(RunValue value, double number) => this with { ClassWide = ClassWide.With(value, number) };
 
@@ -76,6 +78,8 @@ internal sealed record RunSnapshot
             if (pads == 1) played.SetInt(action.PadSetting, (int)pad);
             else if (played.HasKey(action.PadSetting)) played.DeleteKey(action.PadSetting);
         }
+        // A launch on a preset plays its assists without storing them: the copy holds what the run played with.
+        AssistSettings.CopyInForce(engine.Settings, played);
         return played.Snapshot();
     }
 

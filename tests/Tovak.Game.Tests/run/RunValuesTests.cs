@@ -12,8 +12,16 @@ public class RunValuesTests : IDisposable
     {
         ["baner.banerV"] = "the platform's banner view",
         ["MobileAds.provider"] = "the platform's ad service",
-        ["HeroController.ExtraLives"] = "an assist, set from the stored settings as each run starts (a replay holds the settings)",
+        // Assists and the preset are set from the settings as each run starts; a replay holds the settings.
+        ["HeroController.ExtraLives"] = "an assist",
+        ["HeroController.HoleCostsLife"] = "an assist",
+        ["HeroController.AutoFire"] = "an assist",
+        ["HeroController.Unfailable"] = "set from the practice mark as each run starts",
+        ["RunMarks.Preset"] = "the difficulty preset, read from the settings as each run starts",
+        ["Difficulty.launchSettings"] = "the launch's --difficulty option",
+        ["Difficulty.launchPreset"] = "the launch's --difficulty option",
         ["RunMarks.DailyRequested"] = "the menu's request for the next run, spent as the run starts",
+        ["RunMarks.PracticeRequested"] = "the menu's request for the next run, spent as the run starts",
         ["LinkToast.text"] = "a message on the screen",
         ["LinkToast.left"] = "a message on the screen",
         ["LinkToast.owner"] = "a message on the screen",
