@@ -60,9 +60,11 @@ internal sealed class GameSession : IDisposable
         // Paths and system messages in a warning can hold anything a file name can.
         Action<string> warn = line => errors.WriteLine(OneLine.Of(line));
         var settings = options.DataDir is { } dataDir ? StoredSettings.Open(dataDir, warn) : StoredSettings.OpenDefault(warn);
+        // --data-dir keeps everything in one folder; otherwise replays go where the desktop keeps the user's data.
+        var replays = options.DataDir is null ? ReplayMove.DefaultFolder(settings.Folder, warn) : settings.Folder;
         // Opened here so that a trace that cannot be written stops the program before any window opens.
         var trace = options.Trace is null ? null : RunTrace.OpenFile(options.Trace);
-        return new GameSession(options, errors, content, font, settings, settings.Folder) { traceFile = trace };
+        return new GameSession(options, errors, content, font, settings, replays) { traceFile = trace };
     }
 
     /// <summary>Starts the engine with the host's devices, in the first scene.</summary>
@@ -101,8 +103,18 @@ internal sealed class GameSession : IDisposable
     private void Kept(ReplayFile run)
     {
         bool counts = !options.Autoplay && run.Start.Assists is null && ReplayCheck.EndedInResults(run.End);
-        Replays.Keep(run, mayBeBest: counts && run.Start.Daily is null);
-        if (counts && run.Start.Daily is { } day && DailyRun.Offer(Settings, day, run.End.Score)) Replays.KeepAs(DailyRun.BestReplay, run);
+        bool dayBest = counts && run.Start.Daily is { } day && DailyRun.Offer(Settings, day, run.End.Score);
+        // Written with the settings the run's end changes, when they go to disk.
+        endedRun = (run, counts && run.Start.Daily is null, dayBest ? DailyRun.BestReplay : null);
+    }
+
+    private (ReplayFile Run, bool MayBeBest, string? AlsoAs)? endedRun;
+
+    private void KeepEndedRun()
+    {
+        if (endedRun is not { } ended) return;
+        endedRun = null;
+        Replays.Keep(ended.Run, ended.MayBeBest, ended.AlsoAs);
     }
 
     /// <summary>A fresh engine that plays a replay, with its own copy of the run's settings; it opens no links.</summary>
@@ -136,15 +148,32 @@ internal sealed class GameSession : IDisposable
     public void Frame(double realSeconds)
     {
         var e = Engine;
-        recorder?.BeforeFrame();
-        e.Frame(realSeconds);
-        Trace?.AfterFrame();
-        recorder?.AfterFrame(realSeconds);
+        // A run's end stores its score in one frame and its bests in the next: they share one write, made with the
+        // run's replays, and those files share one sync of their folder.
+        Settings.Hold();
+        AtomicFile.BeginSyncBatch();
+        try
+        {
+            recorder?.BeforeFrame();
+            e.Frame(realSeconds);
+            Trace?.AfterFrame();
+            recorder?.AfterFrame(realSeconds);
+        }
+        finally
+        {
+            Settings.Release();
+            if (!Settings.Waiting) KeepEndedRun();
+            AtomicFile.EndSyncBatch();
+        }
     }
 
     public void Dispose()
     {
         recorder?.Abandon();
+        AtomicFile.BeginSyncBatch();
+        Settings.Flush();
+        KeepEndedRun();
+        AtomicFile.EndSyncBatch();
         if (Trace is not null) Trace.Dispose();
         else traceFile?.Dispose();
     }

@@ -26,7 +26,7 @@ internal static class OutputPaths
 
     /// <summary>Every folder the program keeps files in for this launch.</summary>
     private static string[] DataFolders(LaunchOptions options) =>
-        options.DataDir is { } dir ? [dir] : StoredSettings.DefaultDirectory() is { } folder ? [folder] : [];
+        options.DataDir is { } dir ? [dir] : new[] { StoredSettings.DefaultDirectory(), StoredSettings.DefaultDataDirectory() }.OfType<string>().ToArray();
 
     private static void NotKept(string option, string path, string[] folders)
     {

@@ -55,9 +55,9 @@ public class HostileLaunchTests
         Assert.True(exit == code, $"exit code {exit}; stderr: {stderr}");
     }
 
-    /// <summary>Below a few dozen the runtime itself cannot start, before any of the program's code runs.</summary>
+    /// <summary>Below about 32 the runtime itself cannot start (or load what the program's module set-up needs) before this check runs.</summary>
     [NeedsTheory(Need.Linux)]
-    [InlineData(24)]
+    [InlineData(40)]
     [InlineData(64)]
     [InlineData(127)]
     public void A_limit_on_open_files_too_low_for_a_launch_is_one_line_not_a_stack_trace(int limit)
