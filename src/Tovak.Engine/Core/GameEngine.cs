@@ -156,6 +156,7 @@ public sealed partial class GameEngine
             if (!b.RunsWhilePaused || !b.started || !b.enabled || !b.gameObject.Runnable) continue;
             b.OnGUI();
         }
+        Gui.EndPass();
         PauseAnswered = answered;
         EndOfFrame();
     }
@@ -266,6 +267,7 @@ public sealed partial class GameEngine
             if (!b.started || !b.enabled || !b.gameObject.Runnable) continue;
             b.OnGUI();
         }
+        Gui.EndPass();
     }
 
     internal void Register(Component c)

@@ -41,7 +41,7 @@ public sealed class FitLabel : Behaviour
         float from = MathF.Max(top * h, below is null ? 0f : InkBottom(below, h));
         float to = bottom * h;
         float across = w * (1f - 2f * side);
-        int scale = 1;
+        int scale = PixelFontMetrics.LeastScale;
         while (Fits(scale + 1, to - from, across)) scale++;
         var (_, inkHeight) = metrics.Ink(label.text, scale);
         label.fontSize = scale * PixelFontMetrics.SizeStep;

@@ -46,6 +46,12 @@ public sealed class MenuKeys : Behaviour
         if (MenuInput.Choose(input)) MenuActions.Chosen(menu, entries[selected]);
     }
 
+    // The entries are scene objects: GUI drawn over the menu (a link's toast) keeps off them.
+    public override void OnGUI()
+    {
+        foreach (var place in Places()) Gui.Occupy(place);
+    }
+
     // Only a moving pointer takes the focus, so a pointer left resting does not fight the keys.
     private void Hover(Vector2 pointer)
     {
