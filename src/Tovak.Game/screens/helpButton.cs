@@ -29,6 +29,8 @@ public class helpButton : Behaviour
     /// <summary>x, y, width and height as fractions of the screen width and height.</summary>
     public Rect area;
     public Color focusColor = MenuLook.Focus;
+    /// <summary>The text above, whose overflow on a short window moves this button down.</summary>
+    public FitLabel? under;
 
     public override void Start() => target?.Join(this);
 
@@ -36,7 +38,7 @@ public class helpButton : Behaviour
     public Rect Place()
     {
         int w = Screen.width, h = Screen.height;
-        return new Rect(area.x * w, area.y * h, area.width * w, area.height * h);
+        return new Rect(area.x * w, area.y * h + (under?.Overflow ?? 0f), area.width * w, area.height * h);
     }
 
     public override void OnGUI()
