@@ -274,14 +274,15 @@ public class HostileLaunchTests
     /// <summary>Content that loads but lacks a scene the game goes to by name, or what play needs to leave it.</summary>
     [Theory]
     [InlineData("scenes/scores.json", "", "", "tovak: content/scenes/aliases.json: Scores: no scene named 'scores'")]
-    [InlineData("scenes/GamePlay.json", "", "", "tovak: content/scenes: GamePlay: the game loads a scene of this name")]
+    // The variant run builds on the main one, so it is the first to miss it.
+    [InlineData("scenes/GamePlay.json", "", "", "tovak: content/scenes/GamePlayVariant.json: extends: no scene named 'GamePlay'")]
     [InlineData("scenes/aliases.json", "\"Scores\": \"scores\",", "", "tovak: content/scenes: Scores: the game loads a scene of this name")]
     [InlineData("scenes/aliases.json", "\"MainMenuMobile\": \"main\"", "\"Other\": \"main\"", "tovak: content/scenes/settings.json: ")]
     [InlineData("scenes/help.json", "", "", "tovak: content/scenes/main.json: ")]
     [InlineData("scenes/main.json", "\"sceneName\": \"settings\"", "\"sceneName\": \"Setings\"", "tovak: content/scenes/main.json: ")]
     [InlineData("scenes/settings.json", "\"type\": \"SettingsScreen\"", "\"type\": \"SettingsScreen\", \"backScene\": \"nowhere\"", "tovak: content/scenes/settings.json: ")]
     [InlineData("scenes/scores.json", "*", "{ \"objects\": [] }", "tovak: content/scenes/scores.json: the game needs the results (displayScore)")]
-    [InlineData("scenes/GamePlay.json", "*", "{ \"objects\": [] }", "tovak: content/scenes/GamePlay.json: the game needs a hero")]
+    [InlineData("scenes/GamePlay.json", "*", "{ \"objects\": [] }", "tovak: content/scenes/GamePlayVariant.json: objects[5]: nothing with name 'Hero' in the base to remove")]
     public void A_scene_the_game_goes_to_must_be_there_and_leavable_at_load(string entry, string find, string replace, string line)
     {
         using var copy = new ContentCopy();

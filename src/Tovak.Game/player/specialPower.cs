@@ -56,12 +56,9 @@ public class specialPower : Behaviour
             }
         }
         if (button.HitTest(Input.mousePosition) && button.color.a > 0f && HoverFires(App.platform)) killAll();
-        // The key (a pad's Y or right shoulder reaches the game as Q) fires as a touch on the ready button would.
-        if (Input.GetKeyDown(SpecialKey) && button.color.a > 0f) killAll();
+        // The action's key or pad button fires as a touch on the ready button would.
+        if (Input.Pressed(GameAction.Special) && button.color.a > 0f) killAll();
     }
-
-    /// <summary>The salvo's key.</summary>
-    public const Key SpecialKey = Key.Q;
 
     private static bool HoverFires(RuntimePlatform platform) =>
         platform is RuntimePlatform.WindowsPlayer or RuntimePlatform.WindowsEditor or RuntimePlatform.LinuxEditor or RuntimePlatform.OSXEditor;

@@ -55,7 +55,7 @@ public sealed class SettingsRow
         new(page, value, text) { Choose = choose };
 
     /// <summary>The key of one of the run's actions: choosing it waits for the next key (Escape keeps the old one).</summary>
-    public static SettingsRow KeyFor(KeyBindings.Binding binding, string page) =>
+    public static SettingsRow KeyFor(ControlAction binding, string page) =>
         Action(s => (int)KeyBindings.Get(s, binding), v => binding.name + "  " + KeyBindings.Name((Key)v), (panel, _) => panel.Capture((s, key) =>
         {
             var swapped = KeyBindings.Set(s, binding, key);

@@ -67,13 +67,14 @@ internal static class DesktopHost
             var comforts = new DesktopComforts(session.Settings, audio, music, options.Fullscreen, followFocus: options.Frames is null);
             var banner = new HouseBanner(session.Content.Textures.GetValueOrDefault(BannerArt));
             Game.MobileAds.Provider = banner;
-            var input = new RepeatableInput(new RaylibInput());
+            var devices = new RaylibInput();
+            var input = new RepeatableInput(devices);
             var engine = session.Start(input, audio);
             music.Choice = engine.Music;
             using var renderer = new FrameRenderer(session.Font) { Banner = banner };
             var watching = new ReplayWindow(session, audio, renderer.Font, errors, Console.Out);
             if (replay is not null) watching.Start(replay);
-            return Loop(options, session, input, renderer, audio, comforts, watching, errors);
+            return Loop(options, session, devices, input, renderer, audio, comforts, watching, errors);
         }
         finally
         {
@@ -87,7 +88,7 @@ internal static class DesktopHost
         return Launcher.BadInput;
     }
 
-    private static int Loop(LaunchOptions options, GameSession session, RepeatableInput input, FrameRenderer renderer, RaylibAudio audio, DesktopComforts comforts, ReplayWindow watching, TextWriter errors)
+    private static int Loop(LaunchOptions options, GameSession session, RaylibInput devices, RepeatableInput input, FrameRenderer renderer, RaylibAudio audio, DesktopComforts comforts, ReplayWindow watching, TextWriter errors)
     {
         var engine = session.Engine;
         var shot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);
@@ -112,9 +113,12 @@ internal static class DesktopHost
             bool watch = watching.Active;
             if (!watch)
             {
-                comforts.BeforeFrame(engine.Input.TakingAnyKey);
-                // The bot presses the actions' own keys; a player's bindings are for the player.
-                if (!options.Autoplay) Game.KeyBindings.Apply(session.Settings, engine.Input);
+                // The bot plays on the actions' own keys; a player's bindings are for the player.
+                var bindings = options.Autoplay ? null : session.Settings;
+                devices.Poll();
+                Game.Controls.Apply(bindings, devices.Actions);
+                comforts.BeforeFrame(devices.Actions, engine.Input.TakingAnyKey);
+                Game.Controls.Apply(bindings, engine.Input.Actions);
                 engine.Screen.Resize(width, height);
                 if (comforts.Gate.Paused) engine.FollowScreenSize();
                 engine.App.CanWatchLastRun = session.Replays.Last is not null;
@@ -136,7 +140,7 @@ internal static class DesktopHost
             else
             {
                 renderer.Draw(engine);
-                renderer.DrawHost(width, height, comforts.Gate.Paused && !engine.PauseAnswered, comforts.Muted);
+                renderer.DrawHost(width, height, comforts.Gate.Paused && !engine.PauseAnswered, comforts.Muted, engine.Input.Actions, engine.Input.LastDevice);
             }
             audio.Flush();
             if (frames == 1) LaunchTimings.Mark("first draw");

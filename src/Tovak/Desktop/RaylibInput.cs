@@ -18,22 +18,44 @@ internal sealed class RaylibInput : IInputSource
     /// <summary>F11 and Alt+Enter are the window's (fullscreen): the game never sees them, so no menu entry is taken too.</summary>
     internal static bool IsWindowKey(Key key, bool alt) => key == Key.F11 || (alt && key == Key.Enter);
 
-    public void Fill(InputFrame frame)
+    /// <summary>This frame's keys and pad buttons, read once by <see cref="Poll"/>; the host's own actions are mapped from them.</summary>
+    public InputFrame Keys { get; } = new();
+
+    /// <summary>The actions of <see cref="Keys"/>, for the window's own keys (pause, mute); the host binds them.</summary>
+    public ActionMap Actions { get; }
+
+    private bool polled;
+
+    public RaylibInput() => Actions = new ActionMap(Keys);
+
+    /// <summary>Reads the keyboard and the pads for this frame; the host calls it before anything asks, else the frame's fill does.</summary>
+    public void Poll()
     {
+        Keys.Clear();
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (key, raylib) in KeyMap.Pairs)
         {
             if (IsWindowKey(key, alt)) continue;
-            if (Raylib.IsKeyPressed(raylib)) frame.Press(key);
-            else if (Raylib.IsKeyDown(raylib)) frame.Hold(key);
+            if (Raylib.IsKeyPressed(raylib)) Keys.Press(key);
+            else if (Raylib.IsKeyDown(raylib)) Keys.Hold(key);
         }
         // A tap pressed and released between two frames is only in raylib's queue of presses.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             var key = KeyMap.FromRaylib(code);
-            if (key != Key.None && !IsWindowKey(key, alt)) frame.Press(key);
+            if (key != Key.None && !IsWindowKey(key, alt)) Keys.Press(key);
         }
-        GamepadKeys.Fill(frame, RaylibGamepads.Instance);
+        GamepadKeys.Fill(Keys, RaylibGamepads.Instance);
+        Actions.Read();
+        polled = true;
+    }
+
+    public void Fill(InputFrame frame)
+    {
+        if (!polled) Poll();
+        polled = false;
+        foreach (var key in Keys.pressed) frame.Press(key);
+        foreach (var key in Keys.held) frame.Hold(key);
 
         // Window coordinates can differ from drawn pixels (high-DPI screens): scale into pixels.
         int height = Raylib.GetRenderHeight();

@@ -66,7 +66,21 @@ internal sealed record RunSnapshot
     {
         var played = StoredSettings.InMemory();
         foreach (var (key, value) in engine.Settings.Snapshot()) played.SetInt(key, value);
-        foreach (var binding in KeyBindings.All) played.SetInt(binding.key, (int)engine.Input.BoundKey(binding.defaultKey));
+        foreach (var action in Controls.Bindable)
+        {
+            var inputs = Controls.InputsOf(engine.Input, action.action);
+            Key key = Key.None, pad = Key.None;
+            int pads = 0;
+            foreach (var k in inputs)
+            {
+                if (!k.IsPad() && key == Key.None) key = k;
+                if (k.IsPad() && pads++ == 0) pad = k;
+            }
+            played.SetInt(action.KeySetting, (int)key);
+            // Two buttons are only ever the defaults, which a missing setting gives.
+            if (pads == 1) played.SetInt(action.PadSetting, (int)pad);
+            else if (played.HasKey(action.PadSetting)) played.DeleteKey(action.PadSetting);
+        }
         return played.Snapshot();
     }
 

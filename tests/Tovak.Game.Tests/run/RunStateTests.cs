@@ -1,5 +1,6 @@
 using Tovak.Engine;
 using Tovak.Game;
+using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests;
 
@@ -29,7 +30,7 @@ public class RunStateTests
         Synchronization.SynchronDist = 9;
         var (engine, score, level) = Hud();
         Synchronization.SynchronObject = engine.CreateObject("left from the last run");
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
 
         Assert.Equal("SCORE : 0   ", score.text);
         Assert.Equal("LEVEL : 1   ", level.text);
@@ -46,14 +47,14 @@ public class RunStateTests
     public void The_score_counter_rounds_halves_to_even_and_shows_a_change_by_the_next_frame(float value, string text)
     {
         var (engine, score, _) = Hud();
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
         Score.score = value;
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
         Assert.Equal(text, score.text);
     }
 
     /// <summary>Changes the score in its own step, after the counters' frame step has run.</summary>
-    private sealed class LateScorer : Behaviour
+    internal sealed class LateScorer : Behaviour
     {
         public override void Update() => Score.score += 10;
     }
@@ -85,8 +86,8 @@ public class RunStateTests
         RunState.Reset();
         var engine = new GameEngine();
         engine.CreateObject("bare").AddComponent<Score>();
-        engine.Frame(1.0 / 60);
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
+        engine.Frame(RealGame.Frame);
         Assert.Equal(0f, Score.score);
     }
 
@@ -95,12 +96,12 @@ public class RunStateTests
     {
         var engine = new GameEngine();
         var placed = engine.CreateObject("row");
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
         Synchronization.SynchronObject = placed;
         Assert.Same(placed, Synchronization.SynchronObject);
 
         engine.Destroy(placed);
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
 
         Assert.Null(Synchronization.SynchronObject);
     }

@@ -207,7 +207,7 @@ public class HudLayoutTests
         Assert.Equal(new Rect(-76, -156, 56, 56), image.pixelInset);
     }
 
-    private sealed class LivesDrawer : Behaviour
+    internal sealed class LivesDrawer : Behaviour
     {
         public int lives;
         public Texture2D? icon;
