@@ -156,7 +156,7 @@ public class ScreenOverlapTests
         var (session, engine) = (shown.Session, shown.Engine);
         var labels = Labels(engine, session.Font).ToDictionary(l => l.name, l => l.r);
         var rules = labels["Rules"];
-        float margin = MathF.Max(4f, height * 0.01f);
+        float margin = MathF.Max(3f, height * 0.004f);
         Assert.True(rules.y - labels["Title"].yMax >= margin, $"the rules {rules} touch the title {labels["Title"]} at {width}x{height}");
         foreach (var b in Buttons(engine, height))
             Assert.False(rules.Grown(margin).Overlaps(b), $"the rules {rules} come within {margin} of the button {b} at {width}x{height}");
@@ -175,7 +175,7 @@ public class ScreenOverlapTests
     {
         var buttons = engine.Gui.Commands.Where(c => c.kind is GuiCommandKind.TextButton or GuiCommandKind.ImageButton).Select(c => c.rect).ToList();
         // The run's on-screen buttons are pictures, not GUI buttons: text must stay clear of them too.
-        foreach (var image in engine.Render.Images.Where(i => i.enabled && i.gameObject.name is "JumpButton" or "ShootButton" or "SpecialPower"))
+        foreach (var image in engine.Render.Images.Where(i => i.enabled && i.opacity > 0f && i.gameObject.name is "JumpButton" or "ShootButton" or "SpecialPower"))
         {
             var r = image.GetScreenRect(engine.Screen).Normalized();
             buttons.Add(new Rect(r.x, height - r.yMax, r.width, r.height));

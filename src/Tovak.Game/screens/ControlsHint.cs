@@ -96,10 +96,12 @@ public sealed class ControlsHint : Behaviour
         return new Rect(x - w / 2f, y - h / 2f, w, h).Overlaps(button.GetScreenRect(Screen).Normalized().Grown(Gap));
     }
 
+    // After every update of the frame, so the shoot button already stands where this frame puts it.
+    public override void OnGUI() => Fit();
+
     public override void Update()
     {
         if (label is null || hero is null) return;
-        Fit();
         if (!fading && hero.gameObject.Exists && hero.position.Y > startY + jumpRise) fading = true;
         if (!fading) return;
         alpha -= Time.deltaTime / MathF.Max(fadeSeconds, 1e-3f);

@@ -19,8 +19,8 @@ public sealed class FitLabel : Behaviour
     public float top;
     public float bottom = 1f;
     public float side = 0.02f;
-    /// <summary>Free space kept above and below the ink, a share of the height (4 pixels at least).</summary>
-    public float gap = 0.01f;
+    /// <summary>Free space kept above and below the ink, a share of the height (3 pixels at least).</summary>
+    public float gap = 0.004f;
 
     /// <summary>How far past <see cref="bottom"/> the ink reaches where even the font's least step is too tall for the band: what stands below moves down by it.</summary>
     public float Overflow { get; private set; }
@@ -43,7 +43,7 @@ public sealed class FitLabel : Behaviour
     {
         if (label is null || metrics is null) return;
         int w = Screen.width, h = Screen.height;
-        float margin = MathF.Max(4f, gap * h);
+        float margin = MathF.Max(3f, gap * h);
         float from = MathF.Max(top * h, below is null ? 0f : InkBottom(below, h)) + margin;
         float to = bottom * h - margin;
         float across = w * (1f - 2f * side);

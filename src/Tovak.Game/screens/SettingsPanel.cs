@@ -131,7 +131,7 @@ public sealed class SettingsPanel
         float gap = rowHeight * 0.35f, side = rowHeight;
         float width = MathF.Min(area.width * 0.7f, screenHeight * 1.1f);
         float left = area.x + (area.width - width) / 2f;
-        float top = area.y + (area.height - (most * rowHeight + (most - 1) * gap + NoticeShare * rowHeight)) / 2f;
+        float top = area.y + MathF.Max(0f, (area.height - (most * rowHeight + (most - 1) * gap + NoticeShare * rowHeight)) / 2f);
         text.fontSize = TextSize(s, rowHeight, width - 2 * (side + gap));
         for (int i = 0; i < n; i++)
         {

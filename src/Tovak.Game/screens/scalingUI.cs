@@ -16,13 +16,10 @@ public class scalingUI : Behaviour
 
     public override void OnScreenResized() => Size();
 
-    /// <summary>0.16 of a 16:9 screen's width, as a share of its height.</summary>
-    public const float TallestShare = 0.16f * 16f / 9f;
-
     private void Size()
     {
         // 0.16 of the width, as on a 16:9 screen, but on wider ones no taller than there: a quarter of the height, about.
-        float s = MathF.Min(Screen.width / 6.25f, Screen.height * TallestShare);
+        float s = MathF.Min(Screen.width, Screen.height * 16f / 9f) / 6.25f;
         if (leftGui != null)
         {
             var r = leftGui.pixelInset;
