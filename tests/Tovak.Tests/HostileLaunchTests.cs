@@ -55,6 +55,23 @@ public class HostileLaunchTests
         Assert.True(exit == code, $"exit code {exit}; stderr: {stderr}");
     }
 
+    /// <summary>Below about 32 the runtime itself cannot start (or load what the program's module set-up needs) before this check runs.</summary>
+    [NeedsTheory(Need.Linux)]
+    [InlineData(40)]
+    [InlineData(64)]
+    [InlineData(127)]
+    public void A_limit_on_open_files_too_low_for_a_launch_is_one_line_not_a_stack_trace(int limit)
+    {
+        using var copy = new ContentCopy();
+
+        var (code, stdout, stderr) = Shell($"ulimit -n {limit};", "", "--headless", "--frames", "5", "--data-dir", copy.DataDir);
+
+        Assert.True(code == 2, $"exit code {code}; stderr: {stderr}");
+        Assert.Equal("", stdout);
+        Assert.Equal($"tovak: only {limit} files may be open at once (ulimit -n); the game needs {OpenFileLimit.Needed}", OneLineOf(stderr));
+        Assert.False(Directory.Exists(copy.DataDir));
+    }
+
     [NeedsFact(Need.Linux)]
     public void A_file_size_limit_fails_the_settings_write_which_is_reported_instead_of_killing_the_game()
     {
@@ -104,7 +121,7 @@ public class HostileLaunchTests
 
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
-        Assert.StartsWith($"tovak: {option}: {path}: is one of the stored settings' files", OneLineOf(stderr));
+        Assert.StartsWith($"tovak: {option}: {path}: is one of the files the game keeps in", OneLineOf(stderr));
         Assert.Equal(stored, File.ReadAllText(prefs));
         Assert.Equal(stored, File.ReadAllText(prefs + ".bak"));
     }

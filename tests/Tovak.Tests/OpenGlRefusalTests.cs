@@ -34,10 +34,11 @@ public class OpenGlRefusalTests
 
             Assert.True(process.ExitCode == 2, $"exit code {process.ExitCode}; stderr: {stderr}");
             Assert.Equal("", stdout);
-            // The driver may print its own complaint first; ours is the one line of the program.
-            var ours = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("tovak: ", StringComparison.Ordinal));
+            // The driver's own complaint is held while the display is probed: ours is the one line, and says what it said.
+            var ours = HostileLaunchTests.OneLineOf(stderr);
             Assert.StartsWith("tovak: could not open a window: ", ours);
             Assert.Contains("OpenGL", ours, StringComparison.Ordinal);
+            if (variable == "LIBGL_DRIVERS_PATH") Assert.Contains("(the driver says: failed to load driver: ", ours, StringComparison.Ordinal);
         }
         finally
         {

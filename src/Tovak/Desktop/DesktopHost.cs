@@ -48,7 +48,7 @@ internal static class DesktopHost
                 try { replay = session.LoadReplay(path); }
                 catch (Replay.ReplayException e)
                 {
-                    errors.WriteLine($"tovak: {path}: {e.Message}");
+                    errors.WriteLine(Engine.OneLine.Of($"tovak: {path}: {e.Message}"));
                     return Launcher.BadInput;
                 }
             }

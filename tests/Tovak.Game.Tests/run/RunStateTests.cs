@@ -53,6 +53,31 @@ public class RunStateTests
         Assert.Equal(text, score.text);
     }
 
+    // The counters write their text in place; what they show must be what "PREFIX" + value + "   " built.
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(-0.4f, -1)]
+    [InlineData(-2.5f, -7)]
+    [InlineData(-123456f, 0)]
+    [InlineData(16777216f, 10)]
+    [InlineData(1.5e9f, int.MaxValue)]
+    [InlineData(-3e9f, int.MinValue)]
+    [InlineData(3e9f, 99999)]
+    public void The_counters_show_exactly_what_the_string_formula_gave(float scoreValue, int levelValue)
+    {
+        var (engine, score, level) = Hud();
+        engine.Frame(1.0 / 60);
+        foreach (var (s, l) in new[] { (scoreValue, levelValue), (scoreValue + 1f, levelValue / 2), (scoreValue, levelValue) })
+        {
+            Score.score = s;
+            Level.level = l;
+            engine.Frame(1.0 / 60);
+            Assert.Equal("SCORE : " + Rounding.ToInt(s).ToString(System.Globalization.CultureInfo.InvariantCulture) + "   ", score.text);
+            Assert.Equal("LEVEL : " + l.ToString(System.Globalization.CultureInfo.InvariantCulture) + "   ", level.text);
+            Assert.Equal(score.text, score.Shown.ToString());
+        }
+    }
+
     /// <summary>Changes the score in its own step, after the counters' frame step has run.</summary>
     internal sealed class LateScorer : Behaviour
     {
