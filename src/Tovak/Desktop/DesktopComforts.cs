@@ -36,8 +36,9 @@ internal sealed class DesktopComforts
     /// <summary>
     /// Reads the window's own actions (pause and mute, on the keys and pad buttons the player gave them) and applies
     /// the settings; runs before each frame. While the game waits for a key or button to bind, they are the game's.
+    /// <paramref name="windowKey"/> is F11 or Alt+Enter this frame.
     /// </summary>
-    public void BeforeFrame(ActionMap actions, bool gameTakesKeys = false)
+    public void BeforeFrame(ActionMap actions, bool gameTakesKeys = false, bool windowKey = false)
     {
         if (!gameTakesKeys && actions.Down((int)GameAction.Pause)) Gate.Toggle();
         Gate.Focus(Raylib.IsWindowFocused());
@@ -47,8 +48,7 @@ internal sealed class DesktopComforts
             mutedNow = Muted;
             Raylib.SetMasterVolume(mutedNow ? 0f : 1f);
         }
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) PlayerSettings.SetFullscreen(settings, !fullscreen);
+        if (windowKey) PlayerSettings.SetFullscreen(settings, !fullscreen);
 
         bool stored = PlayerSettings.Fullscreen(settings);
         if (stored != storedFullscreen)

@@ -117,7 +117,7 @@ internal static class DesktopHost
                 var bindings = options.Autoplay ? null : session.Settings;
                 devices.Poll();
                 Game.Controls.Apply(bindings, devices.Actions);
-                comforts.BeforeFrame(devices.Actions, engine.Input.TakingAnyKey);
+                comforts.BeforeFrame(devices.Actions, engine.Input.TakingAnyKey, devices.WindowKeyPressed);
                 Game.Controls.Apply(bindings, engine.Input.Actions);
                 engine.Screen.Resize(width, height);
                 if (comforts.Gate.Paused) engine.FollowScreenSize();

@@ -43,10 +43,10 @@ public class KeyBindingsTests
         var player = new Player("settings");
         // The first page ends with the link to CONTROLS, then BACK.
         player.Press(Key.Up, Key.Up, Key.Enter);
-        Assert.True(player.Shows(Controls.Jump.name + "  SPACE"));
+        Assert.True(player.Shows(Controls.Jump.name + "  SPACE  PAD A"));
         player.Press(Key.Enter, Key.W);
         Assert.Equal(Key.W, KeyBindings.Get(player.settings, Controls.Jump));
-        Assert.True(player.Shows("JUMP  W"));
+        Assert.True(player.Shows("JUMP  W  PAD A"));
 
         player.Press(Key.Down, Key.Enter, Key.W);
         Assert.Equal((Key.W, Key.E), (KeyBindings.Get(player.settings, Controls.Shoot), KeyBindings.Get(player.settings, Controls.Jump)));
@@ -59,6 +59,29 @@ public class KeyBindingsTests
         // RESET KEYS is the row before BACK, four below SHOOT.
         player.Press(Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter);
         Assert.Equal(Key.Space, KeyBindings.Get(player.settings, Controls.Jump));
+    }
+
+    [Fact]
+    public void The_controls_page_takes_a_pad_button_into_the_pad_column_and_start_keeps_it()
+    {
+        var player = new Player("settings");
+        player.Press(Key.Up, Key.Up, Key.Enter);
+        // SPECIAL is the third row: the salvo has Y and the right shoulder.
+        player.Press(Key.Down, Key.Down);
+        Assert.True(player.Shows("SPECIAL  Q  PAD Y/RB"));
+        // The pad's own A chooses the row, then the next button is the binding.
+        player.Press(Key.PadA, Key.PadA);
+        Assert.Equal(Key.PadA, KeyBindings.Get(player.settings, Controls.Special, BindingColumn.Pad));
+        Assert.True(player.Shows("SPECIAL  Q  PAD A"));
+        Assert.True(player.Shows("JUMP NOW ON Y"));
+        Assert.Equal(Key.Space, KeyBindings.Get(player.settings, Controls.Jump));
+        player.Press(Key.PadA, Key.PadStart);
+        Assert.Equal(Key.PadA, KeyBindings.Get(player.settings, Controls.Special, BindingColumn.Pad));
+        Assert.Equal("settings", player.Scene);
+        // RESET KEYS brings back both columns.
+        player.Press(Key.Down, Key.Down, Key.Down, Key.Enter);
+        Assert.Equal("Y/RB", KeyBindings.Names(player.settings, Controls.Special, BindingColumn.Pad));
+        Assert.Equal("A", KeyBindings.Names(player.settings, Controls.Jump, BindingColumn.Pad));
     }
 
     [Fact]
