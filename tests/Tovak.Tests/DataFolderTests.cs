@@ -197,3 +197,52 @@ internal sealed class StraceFactAttribute : FactAttribute
         else if (TovakProcess.FindOnPath("strace") is null) Skip = "strace is not installed";
     }
 }
+
+/// <summary>The move itself, in this process: across disks, and after a crash in the middle of one.</summary>
+public sealed class ReplayMoveTests : IDisposable
+{
+    private readonly List<string> folders = [];
+    private readonly List<string> warnings = [];
+
+    public void Dispose()
+    {
+        foreach (var f in folders)
+        {
+            try { Directory.Delete(f, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private string Folder(string under)
+    {
+        var f = Path.Combine(under, "tovak-move-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(f);
+        folders.Add(f);
+        return f;
+    }
+
+    [Theory]
+    [InlineData("same disk")]
+    [InlineData("another disk")]
+    [InlineData("a copy left by a crash")]
+    public void A_replay_arrives_whole_and_the_old_name_goes_only_after(string how)
+    {
+        // /dev/shm is a memory disk of its own where there is one: links cannot cross to it, so the file is copied.
+        var from = Folder(how == "another disk" && Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath());
+        var to = Path.Combine(Folder(Path.GetTempPath()), "tovak");
+        byte[] replay = [.. Enumerable.Range(0, 5000).Select(i => (byte)i)];
+        File.WriteAllBytes(Path.Combine(from, ReplayStore.LastRun), replay);
+        if (how == "a copy left by a crash")
+        {
+            Directory.CreateDirectory(to);
+            File.WriteAllBytes(Path.Combine(to, ReplayStore.LastRun + ReplayMove.MovingSuffix), replay[..100]);
+        }
+
+        ReplayMove.From(from, to, warnings.Add);
+
+        Assert.Empty(warnings);
+        Assert.Equal(replay, File.ReadAllBytes(Path.Combine(to, ReplayStore.LastRun)));
+        Assert.Empty(Directory.GetFileSystemEntries(from));
+        Assert.Equal([ReplayStore.LastRun], Directory.GetFileSystemEntries(to).Select(Path.GetFileName));
+    }
+}

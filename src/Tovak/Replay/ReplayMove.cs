@@ -59,6 +59,9 @@ internal static class ReplayMove
 
     private static void Move(string source, string target, Action<string> warn)
     {
+        // A copy a crash left on its way is only ever a copy of the source, which is still here.
+        var copy = target + MovingSuffix;
+        if (File.Exists(copy)) File.Delete(copy);
         // A link is a second name made at once: it fails rather than replace a file already there, and until the
         // old name goes both names hold the same whole file.
         if (FileFacts.TryLink(source, target))
@@ -66,20 +69,20 @@ internal static class ReplayMove
             File.Delete(source);
             return;
         }
-        var copy = target + MovingSuffix;
         if (!Path.Exists(target) && new FileInfo(target).LinkTarget is null)
         {
-            // Another disk, or no links there: a whole copy first (only ever a copy, so one left by a crash is
-            // simply written again), then it takes the name, then the old name goes.
-            var bytes = File.ReadAllBytes(source);
-            AtomicFile.Write(copy, stream => stream.Write(bytes));
+            // Another disk, or no links there: a whole copy first, then it takes the name, then the old name goes.
+            AtomicFile.Write(copy, stream =>
+            {
+                using var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read);
+                from.CopyTo(stream);
+            });
             if (FileFacts.TryLink(copy, target)) File.Delete(copy);
             else File.Move(copy, target, overwrite: false);
             File.Delete(source);
             return;
         }
-        if (File.Exists(copy)) File.Delete(copy);
-        if (FileFacts.KindOf(target) == FileFacts.Kind.Regular && File.ReadAllBytes(source).AsSpan().SequenceEqual(File.ReadAllBytes(target)))
+        if (SameBytes(source, target))
         {
             // An earlier move that stopped before the old name went.
             File.Delete(source);
@@ -88,5 +91,14 @@ internal static class ReplayMove
         var kept = source + NotMovedInfix + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         File.Move(source, kept);
         warn($"replays: {target} is already there, so {source} was not moved over it; kept it as {kept}");
+    }
+
+    // Only files a replay could be are compared; anything larger is not the same replay.
+    private static bool SameBytes(string a, string b)
+    {
+        if (FileFacts.KindOf(b) != FileFacts.Kind.Regular) return false;
+        long length = new FileInfo(a).Length;
+        if (length != new FileInfo(b).Length || length > ReplayFormat.MaxFileBytes) return false;
+        return File.ReadAllBytes(a).AsSpan().SequenceEqual(File.ReadAllBytes(b));
     }
 }

@@ -312,6 +312,23 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(expected, StoredSettings.DefaultDirectoryFor(platform, xdg, home, "/appdata"));
     }
 
+    [Theory]
+    [InlineData(RuntimePlatform.LinuxPlayer, "/x/data", "/home/ada", "/x/data/tovak")]
+    [InlineData(RuntimePlatform.LinuxPlayer, null, "/home/ada", "/home/ada/.local/share/tovak")]
+    [InlineData(RuntimePlatform.LinuxPlayer, "relative/data", "/home/ada", "/home/ada/.local/share/tovak")]
+    [InlineData(RuntimePlatform.LinuxPlayer, "/x/data", "", "/x/data/tovak")]
+    [InlineData(RuntimePlatform.LinuxPlayer, null, "", null)]
+    // The system's folder for data a user need not roam with; settings stay in the roaming one.
+    [InlineData(RuntimePlatform.WindowsPlayer, "/x/data", "/home/ada", "/localappdata/tovak")]
+    // macOS keeps both in Application Support.
+    [InlineData(RuntimePlatform.OSXPlayer, "/x/data", "/Users/ada", "/Users/ada/Library/Application Support/tovak")]
+    [InlineData(RuntimePlatform.OSXPlayer, null, "", null)]
+    public void The_replays_folder_follows_each_desktop_convention(RuntimePlatform platform, string? xdgData, string home, string? expected)
+    {
+        if (OperatingSystem.IsWindows()) return; // the table uses '/' paths
+        Assert.Equal(expected, StoredSettings.DefaultDataDirectoryFor(platform, xdgData, home, "/localappdata"));
+    }
+
     [NeedsFact(Need.Unix)]
     public void A_link_planted_at_a_temporary_name_is_never_written_through_and_leftovers_of_a_killed_writer_go()
     {
