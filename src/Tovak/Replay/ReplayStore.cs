@@ -12,7 +12,7 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
 
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    /// <summary>Null when the settings live in memory only; then so do the replays.</summary>
+    /// <summary>Null when the replays live in memory only (no folder of the user's own to keep them in).</summary>
     public string? Directory { get; } = directory;
     public string? LastPath => Directory is null ? null : Path.Combine(Directory, LastRun);
     public string? BestPath => Directory is null ? null : Path.Combine(Directory, BestRun);
