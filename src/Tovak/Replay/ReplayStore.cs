@@ -59,7 +59,7 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
         byte[]? bytes = why is null ? run.ToBytes() : null;
         if (bytes is { Length: > ReplayFormat.MaxFileBytes }) why = $"larger than the {ReplayFormat.MaxFileBytes >> 20} MB a replay may be";
         if (why is null) return bytes;
-        if (reported.Add("unwritable:" + why)) report?.Invoke($"replays: the run's replay is not kept: {why}");
+        if (reported.Add("unwritable")) report?.Invoke($"replays: the run's replay is not kept: {why}");
         return null;
     }
 
