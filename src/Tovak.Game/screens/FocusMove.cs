@@ -21,6 +21,8 @@ public static class FocusMove
         {
             if (i == from) continue;
             var there = places[i];
+            // An entry not shown has no place.
+            if (!(there.width > 0 && there.height > 0)) continue;
             // How far it lies the arrow's way, centre to centre, and how far beside the line its edges stand.
             float along = dx != 0 ? (Mid(there.x, there.xMax) - Mid(here.x, here.xMax)) * dx : (Mid(there.y, there.yMax) - Mid(here.y, here.yMax)) * dy;
             float beside = dx != 0 ? Gap(here.y, here.yMax, there.y, there.yMax) : Gap(here.x, here.xMax, there.x, there.xMax);
@@ -28,7 +30,9 @@ public static class FocusMove
             if (along <= 1f) continue;
             // Far off to the side is another direction's.
             if (beside > along) continue;
-            float cost = along + 2f * beside;
+            // Of two as near, the one more squarely in line (a grown entry in focus can touch both).
+            float offset = dx != 0 ? MathF.Abs(Mid(there.y, there.yMax) - Mid(here.y, here.yMax)) : MathF.Abs(Mid(there.x, there.xMax) - Mid(here.x, here.xMax));
+            float cost = along + 2f * beside + 0.1f * offset;
             if (cost < bestCost) (best, bestCost) = (i, cost);
         }
         return best != from ? best : wrap;

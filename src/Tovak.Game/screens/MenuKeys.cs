@@ -43,6 +43,8 @@ public sealed class MenuKeys : Behaviour
         if (dx != 0 || dy != 0) selected = FocusMove.Nearest(Places(), selected, dx, dy);
         Hover(input.mousePosition);
         if (selected != before) Show();
+        int side = MenuInput.Side(input);
+        if (side != 0) MenuActions.Sideways(this, entries[selected], side);
         if (MenuInput.Choose(input)) MenuActions.Chosen(menu, entries[selected]);
     }
 
@@ -74,7 +76,7 @@ public sealed class MenuKeys : Behaviour
 
     private Rect OnScreen(GameObject entry)
     {
-        if (menu?.cam is not { } cam || !GameObject.IsPresent(entry)) return default;
+        if (menu?.cam is not { } cam || !GameObject.IsPresent(entry) || !entry.activeInHierarchy) return default;
         var box = entry.GetComponent<BoxCollider>() is { } c ? c.bounds : new Bounds(entry.transform.position - entry.transform.lossyScale / 2f, entry.transform.position + entry.transform.lossyScale / 2f);
         var a = cam.WorldToViewportPoint(box.min);
         var b = cam.WorldToViewportPoint(box.max);

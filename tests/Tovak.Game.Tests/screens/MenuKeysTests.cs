@@ -25,14 +25,15 @@ public class MenuKeysTests
         Assert.Equal(scene, engine.Scenes.ActiveScene);
     }
 
-    /// <summary>The arrows follow the layout: DAILY RUN stands beside PLAY, the rest in one column under it.</summary>
+    /// <summary>The arrows follow the layout: DIFFICULTY, PLAY and DAILY RUN in a row, PRACTICE beside MORE GAMES, the rest in one column under PLAY.</summary>
     [Theory]
     [InlineData("Right", "dailyRun")]
     [InlineData("Right Left", "playGame")]
-    [InlineData("Left", "dailyRun")]                     // round the row
-    [InlineData("Down Right", "dailyRun")]               // from MORE GAMES, up and to the right is the only way right
+    [InlineData("Left", "difficulty")]
+    [InlineData("Left Left", "dailyRun")]                // round the row
+    [InlineData("Down Right", "practice")]
+    [InlineData("Right Down", "practice")]
     [InlineData("Down Down Down Down Down", "playGame")] // Down from SETTINGS goes round to PLAY, not to DAILY RUN
-    [InlineData("Right Down", "more")]
     [InlineData("Down Down Down Down", "settings")]
     public void The_arrows_move_to_the_nearest_entry_their_way(string keys, string focused)
     {
