@@ -10,6 +10,11 @@ public class bossBeehealthDisplayC : Behaviour
 {
     public ScreenImage? healthbar;
     public float width;
+    /// <summary>A mark on the track at <see cref="notchAt"/> health, where the queen turns; shown with the bar.</summary>
+    public ScreenImage? notch;
+    public int notchAt = 20;
+    /// <summary>The share of the fill's picture that is colour; the rest is its clear tail.</summary>
+    public float fillShare = 31f / 39f;
 
     private ScreenImage? frame;
 
@@ -31,6 +36,13 @@ public class bossBeehealthDisplayC : Behaviour
         width = Screen.width / 8.562f;
         if (frame != null) frame.pixelInset = frame.pixelInset with { width = width, height = width * 0.25f };
         if (healthbar != null) healthbar.pixelInset = healthbar.pixelInset with { width = width, height = width / 4.3f, x = width / 5.752f };
+        if (notch != null && healthbar != null)
+        {
+            var bar = healthbar.pixelInset;
+            float high = bar.height * 1.3f;
+            float x = bar.x + width / Boss.FullHealth * notchAt * fillShare;
+            notch.pixelInset = new Rect(x - high * 3f / 32f, bar.y + (bar.height - high) / 2f, high * 3f / 16f, high);
+        }
     }
 
     public override void Update()
@@ -48,5 +60,7 @@ public class bossBeehealthDisplayC : Behaviour
     {
         if (frame != null) frame.color = frame.color.WithAlpha(alpha);
         if (healthbar != null) healthbar.color = healthbar.color.WithAlpha(alpha);
+        // Once past the mark the notch has done its work.
+        if (notch != null) notch.color = notch.color.WithAlpha(Boss.health > notchAt ? alpha : 0f);
     }
 }

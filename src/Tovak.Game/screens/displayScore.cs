@@ -36,9 +36,11 @@ public class displayScore : Behaviour
     private string? marks;
     private readonly GuiStyle marksStyle = new() { fontSize = 24, alignment = TextAnchor.MiddleCenter };
     private bool menuFocused;
+    private VictoryMoment? victory;
 
     public override void Start()
     {
+        victory = GetComponent<VictoryMoment>();
         int level = Settings.GetInt(StoredKeys.level);
         // A run played with assists is shown, never kept as a best.
         bool counts = !RunMarks.Assisted;
@@ -84,6 +86,8 @@ public class displayScore : Behaviour
     public override void Update()
     {
         var input = Input;
+        // A won run's victory has the screen to itself for a moment.
+        if (victory != null && victory.Holds(input)) return;
         if (MenuInput.Back(input))
         {
             ToMenu();
@@ -110,6 +114,7 @@ public class displayScore : Behaviour
 
     public override void OnGUI()
     {
+        if (victory is { Holding: true }) return;
         if (LinkPanel.Draw(this, GS, btnExit, btnPrivacyPolicy, btnStar, btnTel, btnSkype, btnEmail)) App.Quit();
         int w = Screen.width, h = Screen.height;
         var play = PlayRect(w, h);
