@@ -13,8 +13,9 @@ public sealed class BossTelegraph : Behaviour
     public float lead = 0.8f;
     public float firstLead = 0.6f;
     public MeshRenderer? charge;
-    /// <summary>A band along the fireball's path, fading in as the charge fills; its own place and size.</summary>
-    public MeshRenderer? lane;
+    /// <summary>A band along the fireball's path, fading in as the charge fills: a template with its own place and
+    /// size, cloned when she arrives (the scene holds no more objects before her fight than it did).</summary>
+    public GameObject? lane;
     public float laneAlpha = 0.85f;
     public float smallest = 0.3f;
     public float largest = 1.2f;
@@ -25,6 +26,7 @@ public sealed class BossTelegraph : Behaviour
     private MeshRenderer? look;
     private float chargedAt = float.NaN;
     private float length = 1f;
+    private MeshRenderer? laneLook;
 
     /// <summary>Whether a fireball is being gathered now.</summary>
     public bool Charging => !float.IsNaN(chargedAt);
@@ -33,7 +35,8 @@ public sealed class BossTelegraph : Behaviour
     {
         look = GetComponent<MeshRenderer>();
         if (charge != null) charge.enabled = false;
-        if (lane != null) lane.enabled = false;
+        laneLook = Instantiate(lane)?.GetComponent<MeshRenderer>();
+        if (laneLook != null) laneLook.enabled = false;
         float first = Math.Clamp(firstLead, 0f, Boss.FirstFireball);
         Invoke(nameof(ChargeFirst), Boss.FirstFireball - first);
         InvokeRepeating(nameof(Charge), Boss.FirstFireball + Boss.FireballPeriod - Lead, Boss.FireballPeriod);
@@ -50,7 +53,7 @@ public sealed class BossTelegraph : Behaviour
     {
         length = seconds;
         chargedAt = Time.timeSinceLevelLoad;
-        if (lane != null) lane.enabled = true;
+        if (laneLook != null) laneLook.enabled = true;
         if (charge != null)
         {
             charge.enabled = true;
@@ -68,7 +71,7 @@ public sealed class BossTelegraph : Behaviour
         {
             chargedAt = float.NaN;
             if (charge != null) charge.enabled = false;
-            if (lane != null) lane.enabled = false;
+            if (laneLook != null) laneLook.enabled = false;
             if (look != null) look.material.color = Color.white;
             return;
         }
@@ -79,11 +82,11 @@ public sealed class BossTelegraph : Behaviour
             // Two frames, flickering faster as it fills.
             charge.material.mainTextureOffset = new System.Numerics.Vector2((int)(t * t * 12f) % 2 * 0.5f, 0f);
         }
-        if (lane != null)
+        if (laneLook != null)
         {
             // In within the first fifth, then beating brighter toward the shot.
             float beat = 0.75f + 0.25f * MathF.Sin(t * t * 40f);
-            lane.material.color = lane.material.color with { a = laneAlpha * MathF.Min(1f, t * 5f) * beat };
+            laneLook.material.color = laneLook.material.color with { a = laneAlpha * MathF.Min(1f, t * 5f) * beat };
         }
     }
 }

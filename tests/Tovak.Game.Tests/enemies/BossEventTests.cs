@@ -107,7 +107,10 @@ public class BossEventTests
         var run = new BossRun();
         var telegraph = run.boss.GetComponent<BossTelegraph>()!;
         var charge = RealGame.Named(run.engine, "FireballCharge").GetComponent<MeshRenderer>()!;
-        var lane = RealGame.Named(run.engine, "FireballLane").GetComponent<MeshRenderer>()!;
+        run.Step();
+        run.Step();
+        // Cloned as she arrives, so the scene holds no more objects before her fight.
+        var lane = RealGame.Named(run.engine, "fireballLane").GetComponent<MeshRenderer>()!;
         float largest = 0f, stillToGo = float.NaN;
         var charges = new List<float>();
         var fireballs = new List<float>();
@@ -217,10 +220,10 @@ public class BossEventTests
         var bar = RealGame.Named(run.engine, "BossBar").GetComponent<bossBeehealthDisplayC>()!;
         var look = run.boss.GetComponent<MeshRenderer>()!.material;
         var fill = run.Image("BossBarFill");
-        var notch = run.Image("BossBarNotch");
         Assert.Equal(phases.enragedAt, bar.notchAt);
         Assert.True(RealGame.Content.Clips.ContainsKey(phases.enragedTrack));
         run.Settle();
+        var notch = run.Image("bossBarNotch");
 
         Boss.health = phases.enragedAt + 1;
         run.Step();
