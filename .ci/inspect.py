@@ -65,6 +65,11 @@ def icon(path, side):
     width, height, channels, rows = png_pixels(path)
     if (width, height) != (side, side) or channels != 4:
         fail(f"{path} is {width}x{height} with {channels} channels, expected {side}x{side} RGBA")
+    # Crisp: a whole-pixel enlargement of pixel art keeps the art's few colours; a soft resample makes dozens.
+    if side >= 24:
+        colours = {bytes(row[i:i + 4]) for row in rows for i in range(0, len(row), 4)}
+        if len(colours) > 16:
+            fail(f"{path}: {len(colours)} colours, a soft resample (pixel art keeps to a few)")
 
 
 def windows_exe(path, ico):
@@ -85,11 +90,11 @@ def windows_exe(path, ico):
     print(f"inspect: {path}: GUI program with version information and {count} icon pictures")
 
 
-def info_plist(path, version, minimum):
+def info_plist(path, version, minimum, app_id):
     with open(path, "rb") as f:
         info = plistlib.load(f)
     wanted = {"CFBundleExecutable": "tovak", "CFBundleIconFile": "tovak", "CFBundlePackageType": "APPL",
-              "CFBundleShortVersionString": version, "LSMinimumSystemVersion": minimum}
+              "CFBundleShortVersionString": version, "LSMinimumSystemVersion": minimum, "CFBundleIdentifier": app_id}
     for key, value in wanted.items():
         if info.get(key) != value:
             fail(f"{path}: {key} is {info.get(key)!r}, expected {value!r}")

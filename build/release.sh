@@ -2,7 +2,10 @@
 # Makes the packages a player downloads, from a clean clone:
 #   tovak-VERSION-linux-x64.tar.gz, tovak-VERSION-win-x64.zip, tovak-VERSION-osx-arm64.zip, tovak-VERSION-osx-x64.zip
 # usage: build/release.sh [--out DIR] [TARGET...]   (targets: linux-x64 win-x64 osx-arm64 osx-x64; default all)
-# The version comes from Directory.Build.props. Needs the .NET SDK, tar and zip.
+# The version and the application id come from Directory.Build.props; the latest entry of CHANGELOG.md must be that
+# version. Needs the .NET SDK, tar, gzip and zip. The same commit gives the same bytes from any clone: the builds are
+# deterministic with no paths of the build machine in them, and the archives hold their files in name order, with
+# one owner, normal modes and the commit's time (or SOURCE_DATE_EPOCH).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
@@ -21,16 +24,23 @@ command -v zip >/dev/null || { echo "release.sh: needs zip (apt-get install zip)
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 version=$(dotnet msbuild src/Tovak/Tovak.csproj -getProperty:Version)
 [[ $version =~ ^[0-9]+\.[0-9]+\.[0-9]+([-.][0-9A-Za-z.]+)?$ ]] || { echo "release.sh: odd version '$version' in Directory.Build.props" >&2; exit 2; }
+appid=$(dotnet msbuild src/Tovak/Tovak.csproj -getProperty:TovakAppId)
+[[ $appid =~ ^[a-z][a-z0-9-]*(\.[a-z0-9][a-z0-9-]*)+$ ]] || { echo "release.sh: odd application id '$appid' in Directory.Build.props" >&2; exit 2; }
+noted=$(build/changelog.sh version)
+[ "$noted" = "$version" ] || { echo "release.sh: CHANGELOG.md's latest entry is $noted, the version is $version" >&2; exit 2; }
+epoch=${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || echo 0)}
+# No paths of this machine and no debug records in what is built, from the icon maker's build of the engine on.
+deterministic=(-p:ContinuousIntegrationBuild=true -p:DebugType=none -p:DebugSymbols=false -p:TrimmerRemoveSymbols=true)
 stage=$out/stage
 rm -rf "$stage"
 mkdir -p "$stage"
 echo "release.sh: Tovak $version"
 
-dotnet run -c Release --project packaging/IconMaker -- content/art/icon.txt "$stage/icons" >/dev/null
+dotnet run -c Release "${deterministic[@]}" --project packaging/IconMaker -- content/art/icon.txt "$stage/icons" packaging/icon-24.txt >/dev/null
 
 publish() { # rid dir [extra msbuild properties]
   local rid=$1 dir=$2; shift 2
-  dotnet publish src/Tovak/Tovak.csproj -c Release -r "$rid" -p:DebugType=none -p:DebugSymbols=false "$@" -o "$dir" \
+  dotnet publish src/Tovak/Tovak.csproj -c Release -r "$rid" "${deterministic[@]}" "$@" -o "$dir" \
     > "$stage/publish-$rid.log" 2>&1 || { cat "$stage/publish-$rid.log" >&2; echo "release.sh: publish for $rid failed" >&2; exit 1; }
   if grep -qE 'warning IL[0-9]+' "$stage/publish-$rid.log"; then
     echo "release.sh: the trimmer warns for $rid (check the trace comparison of .ci/packages):"
@@ -52,9 +62,24 @@ notices() { # dir rid [line-ending]
   cp THIRD-PARTY-NOTICES "$1/THIRD-PARTY-NOTICES.txt"
   [ -f "$stage/dotnet-notices-$2.txt" ] && cp "$stage/dotnet-notices-$2.txt" "$1/dotnet-THIRD-PARTY-NOTICES.txt"
   sed "s/@VERSION@/$version/" packaging/README-player.txt > "$1/README.txt"
+  build/changelog.sh latest > "$1/CHANGES.txt"
   if [ "${3:-}" = crlf ]; then
     for f in "$1"/*.txt; do sed -i 's/\r\{0,1\}$/\r/' "$f"; done
   fi
+}
+
+# Modes a packager expects (0644 files, 0755 folders and programs) and the commit's time on everything.
+normalise() { # dir
+  find "$1" -type d -exec chmod 0755 {} + -o -type f -exec chmod 0644 {} +
+  find "$1" -type f \( -name tovak -o -name '*.sh' -o -name '*.so' -o -name '*.dylib' \) -exec chmod 0755 {} +
+  find "$1" -exec touch -h -d "@$epoch" {} +
+}
+
+# A zip of a folder's entries in name order, with no owners or extra times (run from the folder to hold).
+zip_sorted() { # zip-file entry...
+  local file=$1; shift
+  rm -f "$file"
+  find "$@" -print | LC_ALL=C sort | TZ=UTC zip -qX9 -y "$file" -@
 }
 
 # Smallest macOS the build runs on: what the bundled raylib was built for (LC_BUILD_VERSION's minos).
@@ -80,21 +105,26 @@ for rid in "${targets[@]}"; do
   case $rid in
     linux-x64)
       publish "$rid" "$dir"
-      cp packaging/linux/tovak.desktop packaging/linux/add-to-menu.sh "$dir/"
+      sed "s/@APP_ID@/$appid/" packaging/linux/tovak.desktop > "$dir/$appid.desktop"
+      sed "s/@APP_ID@/$appid/" packaging/linux/add-to-menu.sh > "$dir/add-to-menu.sh"
+      build/changelog.sh appstream > "$stage/releases.xml"
+      sed -e "s/@APP_ID@/$appid/" -e "/@RELEASES@/{r $stage/releases.xml" -e "d}" packaging/linux/tovak.metainfo.xml > "$dir/$appid.metainfo.xml"
       for icon in "$stage"/icons/tovak-*.png; do
         side=${icon##*tovak-}; side=${side%.png}
         mkdir -p "$dir/icons/hicolor/${side}x${side}/apps"
-        cp "$icon" "$dir/icons/hicolor/${side}x${side}/apps/tovak.png"
+        cp "$icon" "$dir/icons/hicolor/${side}x${side}/apps/$appid.png"
       done
       notices "$dir" "$rid"
-      tar -C "$stage" --owner=0 --group=0 -czf "$out/$name.tar.gz" "$name"
+      normalise "$dir"
+      tar -C "$stage" --sort=name --format=gnu --owner=0 --group=0 --numeric-owner --mtime="@$epoch" -cf - "$name" \
+        | gzip -9n > "$out/$name.tar.gz"
       echo "  $name.tar.gz $(stat -c %s "$out/$name.tar.gz") bytes"
       ;;
     win-x64)
       publish "$rid" "$dir" -p:WindowsIcon="$stage/icons/tovak.ico"
       notices "$dir" "$rid" crlf
-      rm -f "$out/$name.zip"
-      (cd "$stage" && zip -qr9 "$out/$name.zip" "$name")
+      normalise "$dir"
+      (cd "$stage" && zip_sorted "$out/$name.zip" "$name")
       echo "  $name.zip $(stat -c %s "$out/$name.zip") bytes"
       ;;
     osx-arm64|osx-x64)
@@ -104,15 +134,20 @@ for rid in "${targets[@]}"; do
       mv "$app/Contents/MacOS/content" "$app/Contents/Resources/content"
       cp "$stage/icons/tovak.icns" "$app/Contents/Resources/tovak.icns"
       minimum=$(macos_minimum "$app/Contents/MacOS/libraylib.dylib")
-      sed -e "s/@VERSION@/$version/g" -e "s/@MIN_MACOS@/$minimum/" \
+      sed -e "s/@VERSION@/$version/g" -e "s/@MIN_MACOS@/$minimum/" -e "s/@APP_ID@/$appid/" \
         packaging/macos/Info.plist > "$app/Contents/Info.plist"
       printf 'APPL????' > "$app/Contents/PkgInfo"
       notices "$dir" "$rid"
-      cp "$dir/LICENSE.txt" "$dir/THIRD-PARTY-NOTICES.txt" "$app/Contents/Resources/"
-      rm -f "$out/$name.zip"
-      (cd "$dir" && zip -qry9 "$out/$name.zip" .)
+      cp "$dir"/LICENSE.txt "$dir"/*THIRD-PARTY-NOTICES.txt "$app/Contents/Resources/"
+      normalise "$dir"
+      (cd "$dir" && zip_sorted "$out/$name.zip" *)
       echo "  $name.zip $(stat -c %s "$out/$name.zip") bytes (macOS $minimum or later)"
       ;;
   esac
 done
-echo "release.sh: packages in $out"
+made=()
+for rid in "${targets[@]}"; do
+  case $rid in linux-x64) made+=("tovak-$version-$rid.tar.gz") ;; *) made+=("tovak-$version-$rid.zip") ;; esac
+done
+(cd "$out" && sha256sum "${made[@]}" > SHA256SUMS)
+echo "release.sh: packages and SHA256SUMS in $out"

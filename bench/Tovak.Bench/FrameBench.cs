@@ -10,7 +10,7 @@ public class FrameBench
 {
     private GameEngine engine = null!;
 
-    private sealed class Drifter : Behaviour
+    internal sealed class Drifter : Behaviour
     {
         public float speed = 1f;
 

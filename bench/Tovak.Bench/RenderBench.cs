@@ -139,7 +139,7 @@ public class RenderBench
         return hud;
     }
 
-    private sealed class Buttons : Behaviour
+    internal sealed class Buttons : Behaviour
     {
         public Texture2D? texture;
 

@@ -5,8 +5,9 @@ namespace Tovak.Bench;
 
 /// <summary>
 /// The bot's play, headless, in this process: `probe run FRAMES SEED`. Reports the median frame of the second
-/// half (the steady run, with every method long optimised), and what the frames after the first 10 % allocated:
-/// bytes a frame on average and how many frames allocated anything, and bytes a frame away from scene changes.
+/// half (the steady run, with every method long optimised) and its mean, and what the frames after the first 10 %
+/// allocated: bytes a frame on average and how many frames allocated anything, bytes a frame away from scene
+/// changes, and bytes a scene change (its frames' share over the changes counted).
 /// </summary>
 internal static class RunProbe
 {
@@ -24,7 +25,8 @@ internal static class RunProbe
             session.Start();
             var steady = new double[frames - frames / 2];
             int warm = frames / 10, allocating = 0, inPlay = 0, lastLoad = -100;
-            long allocated = 0, playAllocated = 0;
+            long allocated = 0, playAllocated = 0, changeAllocated = 0;
+            int changes = 0;
             long loads = session.Engine.Scenes.LoadCount;
             var whole = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++)
@@ -39,6 +41,7 @@ internal static class RunProbe
                 {
                     loads = session.Engine.Scenes.LoadCount;
                     lastLoad = i;
+                    if (i >= warm) changes++;
                 }
                 if (i >= warm)
                 {
@@ -50,13 +53,18 @@ internal static class RunProbe
                         playAllocated += bytes;
                         inPlay++;
                     }
+                    else
+                    {
+                        changeAllocated += bytes;
+                    }
                 }
             }
             whole.Stop();
+            double mean = steady.Average();
             Array.Sort(steady);
             int counted = frames - warm;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"seed {seed}, {frames} frames in {whole.Elapsed.TotalSeconds:F2} s; steady frame (second half) median {steady[steady.Length / 2]:F2} us; after the first 10 %: {allocated / (double)counted:F0} B a frame, {allocating} of {counted} frames allocated; away from scene changes {playAllocated / (double)Math.Max(1, inPlay):F1} B a frame"));
+                $"seed {seed}, {frames} frames in {whole.Elapsed.TotalSeconds:F2} s; steady frame (second half) median {steady[steady.Length / 2]:F2} us, mean {mean:F2} us; after the first 10 %: {allocated / (double)counted:F0} B a frame, {allocating} of {counted} frames allocated; away from scene changes {playAllocated / (double)Math.Max(1, inPlay):F1} B a frame; {changeAllocated / 1024.0 / Math.Max(1, changes):F1} KB a scene change ({changes} changes)"));
             return 0;
         }
         finally

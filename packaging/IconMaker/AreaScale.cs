@@ -8,6 +8,17 @@ namespace Tovak.Packaging;
 /// </summary>
 internal static class AreaScale
 {
+    /// <summary>The largest picture the side is a whole multiple of; else the first, reduced.</summary>
+    public static Texture2D BestSource(int side, IReadOnlyList<Texture2D> arts)
+    {
+        Texture2D? best = null;
+        foreach (var art in arts)
+        {
+            if (art.width == art.height && side % art.width == 0 && (best is null || art.width > best.width)) best = art;
+        }
+        return best ?? arts[0];
+    }
+
     public static byte[] Resize(Texture2D source, int side)
     {
         var output = new byte[side * side * 4];

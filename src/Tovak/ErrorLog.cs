@@ -33,8 +33,10 @@ internal static class ErrorLog
         if (folder is null) return null;
         try
         {
-            Directory.CreateDirectory(folder);
+            // Only in a folder of the user's own, made by the game when missing; another user's log is not appended to.
+            PrivateFolder.Ready(folder);
             var path = Path.Combine(folder, FileName);
+            if (FileFacts.BelongsToAnother(path)) return null;
             var old = new FileInfo(path);
             if (old.Exists && old.Length > MaxBytes) File.Move(path, path + ".old", overwrite: true);
             var stamp = utc.ToString("yyyy-MM-dd HH:mm:ss'Z'", CultureInfo.InvariantCulture);

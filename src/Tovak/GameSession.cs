@@ -24,7 +24,8 @@ internal sealed class GameSession : IDisposable
         Content = content;
         Settings = settings;
         ContentPrint = ContentFingerprint.Of(content.Root);
-        Replays = new ReplayStore(dataDir, line => errors.WriteLine(line));
+        Replays = new ReplayStore(dataDir, line => errors.WriteLine(OneLine.Of(line)));
+        Replays.RemoveLeftovers();
     }
 
     /// <summary>The ghost of the day's best run, while a daily run is played with the ghost on; null otherwise.</summary>
@@ -59,9 +60,11 @@ internal sealed class GameSession : IDisposable
         // Paths and system messages in a warning can hold anything a file name can.
         Action<string> warn = line => errors.WriteLine(OneLine.Of(line));
         var settings = options.DataDir is { } dataDir ? StoredSettings.Open(dataDir, warn) : StoredSettings.OpenDefault(warn);
+        // --data-dir keeps everything in one folder; otherwise replays go where the desktop keeps the user's data.
+        var replays = options.DataDir is null ? ReplayMove.DefaultFolder(settings.Folder, warn) : settings.Folder;
         // Opened here so that a trace that cannot be written stops the program before any window opens.
         var trace = options.Trace is null ? null : RunTrace.OpenFile(options.Trace);
-        return new GameSession(options, errors, content, font, settings, settings.Folder) { traceFile = trace };
+        return new GameSession(options, errors, content, font, settings, replays) { traceFile = trace };
     }
 
     /// <summary>Starts the engine with the host's devices, in the first scene.</summary>
@@ -100,19 +103,35 @@ internal sealed class GameSession : IDisposable
     private void Kept(ReplayFile run)
     {
         bool counts = !options.Autoplay && run.Start.Assists is null && ReplayCheck.EndedInResults(run.End);
-        Replays.Keep(run, mayBeBest: counts && run.Start.Daily is null);
-        if (counts && run.Start.Daily is { } day && DailyRun.Offer(Settings, day, run.End.Score)) Replays.KeepAs(DailyRun.BestReplay, run);
+        bool dayBest = counts && run.Start.Daily is { } day && DailyRun.Offer(Settings, day, run.End.Score);
+        // Written with the settings the run's end changes, when they go to disk.
+        endedRun = (run, counts && run.Start.Daily is null, dayBest ? DailyRun.BestReplay : null);
+    }
+
+    private (ReplayFile Run, bool MayBeBest, string? AlsoAs)? endedRun;
+
+    private void KeepEndedRun()
+    {
+        if (endedRun is not { } ended) return;
+        endedRun = null;
+        Replays.Keep(ended.Run, ended.MayBeBest, ended.AlsoAs);
     }
 
     /// <summary>A fresh engine that plays a replay, with its own copy of the run's settings; it opens no links.</summary>
     public ReplayPlayback StartReplay(ReplayFile file, IAudioOutput? audio = null) =>
-        new(file, (seed, settings, input) => NewEngine(seed, settings, input, audio, new NoLinks()), e => Assists.Apply(e, Content.Templates));
+        new(file, (seed, settings, input) => NewEngine(seed, settings, input, audio, new NoLinks(), log: false), e => Assists.Apply(e, Content.Templates));
 
     /// <summary>Reads a replay made by this program with this content.</summary>
     /// <exception cref="ReplayException">Refused: another version, other content, damaged, or unreadable.</exception>
-    public ReplayFile LoadReplay(string path) => ReplayFile.Load(path, ReplayVersion.Text, ContentPrint);
+    public ReplayFile LoadReplay(string path)
+    {
+        var file = ReplayFile.Load(path, ReplayVersion.Text, ContentPrint);
+        file.Check(name => Content.TryGetScene(name, out _));
+        return file;
+    }
 
-    private GameEngine NewEngine(int seed, StoredSettings settings, IInputSource? input, IAudioOutput? audio, IUrlOpener urls) => new(EngineOptions.For(Content) with
+    // A replay's game says nothing: its lines were said when the run was played.
+    private GameEngine NewEngine(int seed, StoredSettings settings, IInputSource? input, IAudioOutput? audio, IUrlOpener urls, bool log = true) => new(EngineOptions.For(Content) with
     {
         Seed = seed,
         Settings = settings,
@@ -120,7 +139,7 @@ internal sealed class GameSession : IDisposable
         Audio = audio,
         UrlOpener = urls,
         Platform = CurrentPlatform(),
-        LogSink = line => errors.WriteLine(line),
+        LogSink = log ? line => errors.WriteLine(line) : _ => { },
         ScreenWidth = options.WindowWidth,
         ScreenHeight = options.WindowHeight,
     });
@@ -129,15 +148,32 @@ internal sealed class GameSession : IDisposable
     public void Frame(double realSeconds)
     {
         var e = Engine;
-        recorder?.BeforeFrame();
-        e.Frame(realSeconds);
-        Trace?.AfterFrame();
-        recorder?.AfterFrame(realSeconds);
+        // A run's end stores its score in one frame and its bests in the next: they share one write, made with the
+        // run's replays, and those files share one sync of their folder.
+        Settings.Hold();
+        AtomicFile.BeginSyncBatch();
+        try
+        {
+            recorder?.BeforeFrame();
+            e.Frame(realSeconds);
+            Trace?.AfterFrame();
+            recorder?.AfterFrame(realSeconds);
+        }
+        finally
+        {
+            Settings.Release();
+            if (!Settings.Waiting) KeepEndedRun();
+            AtomicFile.EndSyncBatch();
+        }
     }
 
     public void Dispose()
     {
         recorder?.Abandon();
+        AtomicFile.BeginSyncBatch();
+        Settings.Flush();
+        KeepEndedRun();
+        AtomicFile.EndSyncBatch();
         if (Trace is not null) Trace.Dispose();
         else traceFile?.Dispose();
     }

@@ -11,20 +11,41 @@ internal static class OutputPaths
     /// <exception cref="ContentException">The trace or the screenshot cannot or must not be written there.</exception>
     public static void Check(LaunchOptions options)
     {
-        var dataDir = options.DataDir ?? StoredSettings.DefaultDirectory();
-        if (options.Trace is { } trace) NotSettings("--trace", trace, dataDir);
+        var folders = DataFolders(options);
+        if (options.Trace is { } trace)
+        {
+            NotKept("--trace", trace, folders);
+            CheckTrace(trace);
+        }
         if (options.Screenshot is { } shot)
         {
-            NotSettings("--screenshot", shot, dataDir);
+            NotKept("--screenshot", shot, folders);
             CheckScreenshot(shot);
         }
     }
 
-    private static void NotSettings(string option, string path, string? dataDir)
+    /// <summary>Every folder the program keeps files in for this launch.</summary>
+    private static string[] DataFolders(LaunchOptions options) =>
+        options.DataDir is { } dir ? [dir] : new[] { StoredSettings.DefaultDirectory(), StoredSettings.DefaultDataDirectory() }.OfType<string>().ToArray();
+
+    private static void NotKept(string option, string path, string[] folders)
     {
-        if (dataDir is not null && StoredSettings.IsSettingsPath(dataDir, path))
+        if (DataFiles.IsKept(path, folders))
         {
-            throw new ContentException(option, path, $"is one of the stored settings' files in {dataDir}; choose another file");
+            throw new ContentException(option, path, $"is one of the files the game keeps in {string.Join(" or ", folders)} (its settings and replays); choose another file");
+        }
+    }
+
+    // A pipe blocks the open until a reader comes, and every line while the reader is slow: the run would wait on
+    // it. A regular file or a character device (the terminal, /dev/null) takes the trace without holding the run.
+    private static void CheckTrace(string path)
+    {
+        switch (FileFacts.KindOf(path))
+        {
+            case FileFacts.Kind.Folder:
+                throw new ContentException("--trace", path, "is a folder");
+            case FileFacts.Kind.Special when !FileFacts.IsCharacterDevice(path):
+                throw new ContentException("--trace", path, "is not a regular file (a pipe, socket or block device); write the trace to a file");
         }
     }
 

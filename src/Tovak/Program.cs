@@ -4,10 +4,9 @@ using Tovak.Desktop;
 using Tovak.Headless;
 using Tovak.Replay;
 
-// Attaching to a terminal's console comes before anything touches the console.
-bool hasConsole = Tovak.Desktop.WindowsConsole.Attach();
-ProcessGuards.Install();
-return hasConsole ? Launcher.Run(args, Console.Out, Console.Error) : Tovak.Desktop.WindowsConsole.RunReportingErrors(args, Launcher.Run);
+// First of all, before any library beyond the runtime's core loads (each needs a file open).
+if (OpenFileLimit.TooLow()) return Launcher.BadInput;
+return Launcher.Start(args);
 
 namespace Tovak
 {
@@ -15,6 +14,16 @@ namespace Tovak
     internal static class Launcher
     {
         public const int BadInput = 2;
+
+        // A method of its own: what it names loads only once the launch is known to have the files it needs.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        public static int Start(string[] args)
+        {
+            // Attaching to a terminal's console comes before anything touches the console.
+            bool hasConsole = Tovak.Desktop.WindowsConsole.Attach();
+            ProcessGuards.Install();
+            return hasConsole ? Run(args, Console.Out, Console.Error) : Tovak.Desktop.WindowsConsole.RunReportingErrors(args, Run);
+        }
 
         public static int Run(string[] args, TextWriter output, TextWriter errors)
         {

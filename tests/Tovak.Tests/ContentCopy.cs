@@ -72,23 +72,3 @@ internal sealed class ContentCopy : IDisposable
         foreach (var dir in Directory.GetDirectories(from)) Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 }
-
-/// <summary>A fact about file permissions, which the superuser writes past: skipped when run as root.</summary>
-internal sealed class NotRootFactAttribute : FactAttribute
-{
-    public NotRootFactAttribute()
-    {
-        if (Environment.IsPrivilegedProcess) Skip = "running as root, which writes files whatever their permissions say";
-        else if (OperatingSystem.IsWindows()) Skip = "Unix permissions";
-    }
-}
-
-/// <summary>A theory about file permissions, which the superuser reads past: skipped when run as root.</summary>
-internal sealed class NotRootTheoryAttribute : TheoryAttribute
-{
-    public NotRootTheoryAttribute()
-    {
-        if (Environment.IsPrivilegedProcess) Skip = "running as root, which reads files whatever their permissions say";
-        else if (OperatingSystem.IsWindows()) Skip = "Unix permissions";
-    }
-}

@@ -40,7 +40,7 @@ public class HostileLaunchTests
         return TovakProcess.Finish(start);
     }
 
-    [Theory]
+    [NeedsTheory(Need.Linux)]
     [InlineData(">/dev/full", 0)]
     [InlineData(">&-", 0)]
     [InlineData("2>/dev/full", 2)]
@@ -48,7 +48,6 @@ public class HostileLaunchTests
     [InlineData(">&- 2>&-", 2)]
     public void Output_that_cannot_be_written_never_turns_the_exit_code_into_a_crash(string redirect, int code)
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var copy = new ContentCopy();
         // Code 2 comes from a bad option, whose line then has nowhere to go.
         string[] args = code == 0 ? ["--headless", "--frames", "5", "--data-dir", copy.DataDir] : ["--no-such-option", "--data-dir", copy.DataDir];
@@ -56,10 +55,26 @@ public class HostileLaunchTests
         Assert.True(exit == code, $"exit code {exit}; stderr: {stderr}");
     }
 
-    [Fact]
+    /// <summary>Below about 32 the runtime itself cannot start (or load what the program's module set-up needs) before this check runs.</summary>
+    [NeedsTheory(Need.Linux)]
+    [InlineData(40)]
+    [InlineData(64)]
+    [InlineData(127)]
+    public void A_limit_on_open_files_too_low_for_a_launch_is_one_line_not_a_stack_trace(int limit)
+    {
+        using var copy = new ContentCopy();
+
+        var (code, stdout, stderr) = Shell($"ulimit -n {limit};", "", "--headless", "--frames", "5", "--data-dir", copy.DataDir);
+
+        Assert.True(code == 2, $"exit code {code}; stderr: {stderr}");
+        Assert.Equal("", stdout);
+        Assert.Equal($"tovak: only {limit} files may be open at once (ulimit -n); the game needs {OpenFileLimit.Needed}", OneLineOf(stderr));
+        Assert.False(Directory.Exists(copy.DataDir));
+    }
+
+    [NeedsFact(Need.Linux)]
     public void A_file_size_limit_fails_the_settings_write_which_is_reported_instead_of_killing_the_game()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var copy = new ContentCopy();
         Directory.CreateDirectory(copy.DataDir);
         var prefs = Path.Combine(copy.DataDir, "prefs.json");
@@ -77,7 +92,7 @@ public class HostileLaunchTests
         Assert.Equal(stored, File.ReadAllText(prefs));
     }
 
-    [Theory]
+    [NeedsTheory(Need.Unix)]
     [InlineData("--trace", "prefs.json")]
     [InlineData("--trace", "prefs.json.bak")]
     [InlineData("--trace", "link elsewhere")]
@@ -86,7 +101,6 @@ public class HostileLaunchTests
     [InlineData("--screenshot", "prefs.json")]
     public void A_trace_or_screenshot_aimed_at_the_stored_settings_is_refused_and_they_stay_whole(string option, string target)
     {
-        if (OperatingSystem.IsWindows()) return;
         using var copy = new ContentCopy();
         Directory.CreateDirectory(copy.DataDir);
         var prefs = Path.Combine(copy.DataDir, "prefs.json");
@@ -107,7 +121,7 @@ public class HostileLaunchTests
 
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
-        Assert.StartsWith($"tovak: {option}: {path}: is one of the stored settings' files", OneLineOf(stderr));
+        Assert.StartsWith($"tovak: {option}: {path}: is one of the files the game keeps in", OneLineOf(stderr));
         Assert.Equal(stored, File.ReadAllText(prefs));
         Assert.Equal(stored, File.ReadAllText(prefs + ".bak"));
     }
@@ -120,10 +134,9 @@ public class HostileLaunchTests
         return link;
     }
 
-    [Fact]
+    [NeedsFact(Need.Linux)]
     public void A_trace_that_cannot_be_written_is_reported_once_and_the_run_plays_on()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var copy = new ContentCopy();
         var (code, stdout, stderr) = Launch("--headless", "--frames", "600", "--scene", "GamePlay", "--autoplay", "--trace", "/dev/full", "--data-dir", copy.DataDir);
 
@@ -157,10 +170,9 @@ public class HostileLaunchTests
         if (name.StartsWith("shot", StringComparison.Ordinal)) Assert.False(File.Exists(path));
     }
 
-    [NotRootFact]
+    [NeedsFact(Need.Unix | Need.NotRoot)]
     public void A_screenshot_in_a_folder_without_write_permission_is_refused_before_the_window_opens()
     {
-        if (OperatingSystem.IsWindows()) return;
         using var copy = new ContentCopy();
         var locked = Directory.CreateDirectory(Path.Combine(Path.GetDirectoryName(copy.DataDir)!, "locked")).FullName;
         File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
@@ -209,7 +221,7 @@ public class HostileLaunchTests
         Assert.Equal($"tovak: {Path.Combine("content", "project.json")}: project.fixedStep: expected a step from 0.001 to 0.1 s", OneLineOf(stderr));
     }
 
-    [Theory]
+    [NeedsTheory(Need.Linux)]
     [InlineData("art/coin.txt", "pipe")]
     [InlineData("sounds.json", "pipe")]
     [InlineData("scenes/main.json", "pipe")]
@@ -218,7 +230,6 @@ public class HostileLaunchTests
     [InlineData("sounds.json", "huge")]
     public void A_pipe_a_device_or_a_huge_file_in_the_content_is_refused_without_reading_it(string entry, string what)
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var copy = new ContentCopy();
         var path = Path.Combine(copy.Root, entry);
         File.Delete(path);
@@ -244,10 +255,9 @@ public class HostileLaunchTests
         Assert.Contains(what == "huge" ? "larger than" : "not a regular file", line, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [NeedsFact(Need.Linux)]
     public void A_pipe_for_the_settings_file_is_moved_aside_and_the_run_goes_on()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var copy = new ContentCopy();
         Directory.CreateDirectory(copy.DataDir);
         var prefs = Path.Combine(copy.DataDir, "prefs.json");
@@ -281,14 +291,15 @@ public class HostileLaunchTests
     /// <summary>Content that loads but lacks a scene the game goes to by name, or what play needs to leave it.</summary>
     [Theory]
     [InlineData("scenes/scores.json", "", "", "tovak: content/scenes/aliases.json: Scores: no scene named 'scores'")]
-    [InlineData("scenes/GamePlay.json", "", "", "tovak: content/scenes: GamePlay: the game loads a scene of this name")]
+    // The variant run builds on the main one, so it is the first to miss it.
+    [InlineData("scenes/GamePlay.json", "", "", "tovak: content/scenes/GamePlayVariant.json: extends: no scene named 'GamePlay'")]
     [InlineData("scenes/aliases.json", "\"Scores\": \"scores\",", "", "tovak: content/scenes: Scores: the game loads a scene of this name")]
     [InlineData("scenes/aliases.json", "\"MainMenuMobile\": \"main\"", "\"Other\": \"main\"", "tovak: content/scenes/settings.json: ")]
     [InlineData("scenes/help.json", "", "", "tovak: content/scenes/main.json: ")]
     [InlineData("scenes/main.json", "\"sceneName\": \"settings\"", "\"sceneName\": \"Setings\"", "tovak: content/scenes/main.json: ")]
     [InlineData("scenes/settings.json", "\"type\": \"SettingsScreen\"", "\"type\": \"SettingsScreen\", \"backScene\": \"nowhere\"", "tovak: content/scenes/settings.json: ")]
     [InlineData("scenes/scores.json", "*", "{ \"objects\": [] }", "tovak: content/scenes/scores.json: the game needs the results (displayScore)")]
-    [InlineData("scenes/GamePlay.json", "*", "{ \"objects\": [] }", "tovak: content/scenes/GamePlay.json: the game needs a hero")]
+    [InlineData("scenes/GamePlay.json", "*", "{ \"objects\": [] }", "tovak: content/scenes/GamePlayVariant.json: objects[5]: nothing with name 'Hero' in the base to remove")]
     public void A_scene_the_game_goes_to_must_be_there_and_leavable_at_load(string entry, string find, string replace, string line)
     {
         using var copy = new ContentCopy();
@@ -345,12 +356,11 @@ public class HostileLaunchTests
         Assert.Empty(thrown);
     }
 
-    [Theory]
+    [NeedsTheory(Need.Unix)]
     [InlineData("prefs.json.tmp")]
     [InlineData("last-run.replay.tmp")]
     public void A_link_planted_beside_the_settings_at_a_temporary_name_is_never_written_through(string name)
     {
-        if (OperatingSystem.IsWindows()) return;
         using var copy = new ContentCopy();
         Directory.CreateDirectory(copy.DataDir);
         var victim = Path.Combine(Path.GetDirectoryName(copy.DataDir)!, "victim");
@@ -365,10 +375,9 @@ public class HostileLaunchTests
         Assert.True(File.Exists(Path.Combine(copy.DataDir, name.Replace(".tmp", "", StringComparison.Ordinal))), $"no {name} written beside the link");
     }
 
-    [Fact]
+    [NeedsFact(Need.Linux)]
     public void Nothing_is_written_in_a_data_folder_other_users_may_write_in()
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var copy = new ContentCopy();
         Directory.CreateDirectory(copy.DataDir);
         File.SetUnixFileMode(copy.DataDir, (UnixFileMode)Convert.ToInt32("777", 8));

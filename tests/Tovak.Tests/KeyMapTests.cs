@@ -4,7 +4,7 @@ using Tovak.Engine;
 
 namespace Tovak.Tests;
 
-/// <summary>Every key the game can ask about is read from the raylib key of the same name, once.</summary>
+/// <summary>Every key the game can ask about is read from the raylib key of the same name, once; pad buttons come from the pads.</summary>
 public class KeyMapTests
 {
     private static readonly string[] Digits = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
@@ -12,7 +12,7 @@ public class KeyMapTests
     [Fact]
     public void Each_engine_key_reads_its_own_raylib_key()
     {
-        var expected = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+        var expected = Enum.GetValues<Key>().Where(k => k != Key.None && !k.IsPad()).ToArray();
         Assert.Equal(expected, KeyMap.Pairs.Select(p => p.key).Order().ToArray());
         Assert.Equal(KeyMap.Pairs.Length, KeyMap.Pairs.Select(p => p.raylib).Distinct().Count());
         foreach (var (key, raylib) in KeyMap.Pairs)

@@ -95,7 +95,7 @@ public class LauncherTests
         Assert.StartsWith($"tovak: {Path.Combine("content", "settings.json")}: {key}: expected ", line);
     }
 
-    [NotRootTheory]
+    [NeedsTheory(Need.NotRoot)]
     [InlineData("")]
     [InlineData("scenes/GamePlay.json")]
     [InlineData("art/hero.txt")]

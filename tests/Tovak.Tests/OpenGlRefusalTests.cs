@@ -1,26 +1,19 @@
 using System.Diagnostics;
 using Tovak.Desktop;
-using Xunit.Abstractions;
 
 namespace Tovak.Tests;
 
 /// <summary>A display whose OpenGL cannot make raylib's context: one line and code 2, where raylib alone would crash in InitWindow.</summary>
-public class OpenGlRefusalTests(ITestOutputHelper log)
+public class OpenGlRefusalTests
 {
-    [Theory]
+    [NeedsTheory(Need.Display)]
     [InlineData("LIBGL_DRIVERS_PATH", "/nonexistent")]
     [InlineData("MESA_GL_VERSION_OVERRIDE", "1.1")]
     [InlineData("MESA_GL_VERSION_OVERRIDE", "3.2")]
     [InlineData("LIBGL_ALWAYS_INDIRECT", "1")]
     public async Task A_driver_that_fails_to_load_or_is_too_old_is_refused_in_one_line(string variable, string value)
     {
-        if (!OperatingSystem.IsLinux()) return;
-        var xvfb = TovakProcess.FindOnPath("Xvfb");
-        if (xvfb is null)
-        {
-            log.WriteLine("Xvfb is not installed: the OpenGL refusal test did not run");
-            return;
-        }
+        var xvfb = TovakProcess.FindOnPath("Xvfb")!;
         var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in "-displayfd 1 -nolisten tcp -screen 0 1280x720x24".Split(' ')) start.ArgumentList.Add(a);
         using var server = Process.Start(start)!;
@@ -41,10 +34,11 @@ public class OpenGlRefusalTests(ITestOutputHelper log)
 
             Assert.True(process.ExitCode == 2, $"exit code {process.ExitCode}; stderr: {stderr}");
             Assert.Equal("", stdout);
-            // The driver may print its own complaint first; ours is the one line of the program.
-            var ours = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("tovak: ", StringComparison.Ordinal));
+            // The driver's own complaint is held while the display is probed: ours is the one line, and says what it said.
+            var ours = HostileLaunchTests.OneLineOf(stderr);
             Assert.StartsWith("tovak: could not open a window: ", ours);
             Assert.Contains("OpenGL", ours, StringComparison.Ordinal);
+            if (variable == "LIBGL_DRIVERS_PATH") Assert.Contains("(the driver says: failed to load driver: ", ours, StringComparison.Ordinal);
         }
         finally
         {

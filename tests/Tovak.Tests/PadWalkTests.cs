@@ -30,13 +30,20 @@ public class PadWalkTests
         var engine = new GameEngine(EngineOptions.For(lib) with { Input = pads, Settings = StoredSettings.InMemory() });
         engine.Scenes.LoadNow(SceneNames.main);
         void Step(int n = 3) { for (int i = 0; i < n; i++) engine.Frame(1.0 / 60); }
+        // The window's own actions, mapped from the pads as the host maps them.
+        var hostKeys = new InputFrame();
+        var host = new ActionMap(hostKeys);
+        Controls.Apply(null, host);
         void Press(params GamepadButton[] buttons)
         {
             foreach (var b in buttons)
             {
                 pads.next = b;
                 // The window's own pause button, as the host reads it.
-                if (GamepadKeys.BackPressed(pads)) engine.Paused = !engine.Paused;
+                hostKeys.Clear();
+                GamepadKeys.Fill(hostKeys, pads);
+                host.Read();
+                if (host.Down((int)GameAction.Pause)) engine.Paused = !engine.Paused;
                 Step();
             }
         }

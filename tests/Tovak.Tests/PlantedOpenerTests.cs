@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Tovak.Game;
-using Xunit.Abstractions;
 
 namespace Tovak.Tests;
 
@@ -8,21 +7,15 @@ namespace Tovak.Tests;
 /// A program named like the link handler, left in the folder the game is started from, must never run when a
 /// link is clicked: the real program in a virtual display, clicked on its privacy-policy button.
 /// </summary>
-public class PlantedOpenerTests(ITestOutputHelper log)
+public class PlantedOpenerTests
 {
     private const int Width = 1280, Height = 720;
 
-    [Fact]
+    [NeedsFact(Need.Display | Need.Xdotool)]
     public void A_link_click_runs_the_handler_from_the_search_path_never_one_planted_in_the_current_folder()
     {
-        if (!OperatingSystem.IsLinux()) return;
-        var xvfb = TovakProcess.FindOnPath("Xvfb");
-        var xdotool = TovakProcess.FindOnPath("xdotool");
-        if (xvfb is null || xdotool is null)
-        {
-            log.WriteLine("Xvfb or xdotool is not installed: the planted-opener test did not run");
-            return;
-        }
+        var xvfb = TovakProcess.FindOnPath("Xvfb")!;
+        var xdotool = TovakProcess.FindOnPath("xdotool")!;
         var top = Directory.CreateTempSubdirectory("tovak-planted-");
         var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in $"-displayfd 1 -nolisten tcp -screen 0 {Width}x{Height}x24".Split(' ')) start.ArgumentList.Add(a);

@@ -96,7 +96,7 @@ public class TouchTrackerTests
         }
     }
 
-    private sealed class ClickProbe : Behaviour
+    internal sealed class ClickProbe : Behaviour
     {
         public string seen = "";
 

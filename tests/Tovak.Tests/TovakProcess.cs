@@ -35,13 +35,5 @@ internal static class TovakProcess
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    public static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var path = Path.Combine(dir, name);
-            if (File.Exists(path)) return path;
-        }
-        return null;
-    }
+    public static string? FindOnPath(string name) => Needs.OnPath(name);
 }

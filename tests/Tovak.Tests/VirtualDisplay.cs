@@ -20,11 +20,11 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>The DISPLAY value, ":N".</summary>
     public string Name { get; }
 
-    /// <summary>A running server, or null when Xvfb is not installed.</summary>
-    public static VirtualDisplay? Start(int width = 1280, int height = 720, string serverArgs = "")
+    /// <summary>A running server; the test is marked <c>Need.Display</c>, so Xvfb is there.</summary>
+    public static VirtualDisplay Start(int width = 1280, int height = 720, string serverArgs = "")
     {
         var xvfb = TovakProcess.FindOnPath("Xvfb");
-        if (xvfb is null) return null;
+        if (xvfb is null) Assert.Fail("Xvfb is not installed");
         var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
         // The server writes its number once it accepts clients.
         foreach (var a in $"-displayfd 1 -nolisten tcp -screen 0 {width}x{height}x24 {serverArgs}".Split(' ', StringSplitOptions.RemoveEmptyEntries))

@@ -8,15 +8,10 @@ public class WindowSmokeTests(ITestOutputHelper log)
 {
     private const int Width = 1280, Height = 720;
 
-    [Fact]
+    [NeedsFact(Need.Display)]
     public void Draws_the_run_with_its_counters_and_saves_a_screenshot()
     {
         using var screen = VirtualDisplay.Start(Width, Height);
-        if (screen is null)
-        {
-            log.WriteLine("Xvfb is not installed: the window smoke test did not run");
-            return;
-        }
         var dir = Directory.CreateTempSubdirectory("tovak-window-");
         try
         {
@@ -44,10 +39,9 @@ public class WindowSmokeTests(ITestOutputHelper log)
         }
     }
 
-    [Fact]
+    [NeedsFact(Need.Linux)]
     public void Without_a_display_it_says_so_in_one_line_instead_of_crashing()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var dir = Directory.CreateTempSubdirectory("tovak-nodisplay-");
         try
         {
@@ -67,17 +61,12 @@ public class WindowSmokeTests(ITestOutputHelper log)
     /// Displays on which raylib alone would crash in InitWindow: one that ends when its last client leaves (as any X
     /// server resets then, refusing connections for a moment), and one without OpenGL.
     /// </summary>
-    [Theory]
+    [NeedsTheory(Need.Display)]
     [InlineData("-terminate", 0, "")]
     [InlineData("-extension GLX", 2, "tovak: could not open a window")]
     public void Opens_the_window_or_says_why_on_displays_raylib_would_crash_on(string serverArgs, int expectedCode, string expectedError)
     {
-        var xvfb = TovakProcess.FindOnPath("Xvfb");
-        if (xvfb is null)
-        {
-            log.WriteLine("Xvfb is not installed: the display test did not run");
-            return;
-        }
+        var xvfb = TovakProcess.FindOnPath("Xvfb")!;
         var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
         // The server picks a free display and writes its number once it accepts clients.
         foreach (var a in $"-displayfd 1 -nolisten tcp -screen 0 {Width}x{Height}x24 {serverArgs}".Split(' ')) start.ArgumentList.Add(a);

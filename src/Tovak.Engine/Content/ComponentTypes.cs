@@ -2,10 +2,10 @@ using System.Reflection;
 
 namespace Tovak.Engine;
 
-/// <summary>Component classes that content may name, by their class name.</summary>
+/// <summary>Component classes that content may name, by their class name, from the tables the build wrote.</summary>
 public sealed class ComponentTypes
 {
-    private readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ComponentShape> byName = new(StringComparer.Ordinal);
 
     public ComponentTypes(params Assembly[] assemblies)
     {
@@ -15,15 +15,13 @@ public sealed class ComponentTypes
 
     private void Add(Assembly assembly)
     {
-        foreach (var t in assembly.GetTypes())
+        foreach (var s in ComponentShapes.In(assembly))
         {
-            if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t) || t == typeof(Transform)) continue;
-            if (t.GetConstructor(Type.EmptyTypes) is null) continue;
-            byName[t.Name] = t;
+            if (s.Create is not null) byName[s.Type.Name] = s;
         }
     }
 
-    public bool TryGet(string name, out Type type) => byName.TryGetValue(name, out type!);
+    public bool TryGet(string name, out ComponentShape shape) => byName.TryGetValue(name, out shape!);
 
     public IEnumerable<string> Names => byName.Keys;
 }

@@ -153,7 +153,7 @@ public sealed class ContentLibrary : ISceneSource
         var settings = new ProjectSettings();
         var reader = new ValueReader(EmptyContext, file, _ => null);
         ValueReader.Expect(doc.RootElement, JsonValueKind.Object, file, "", "an object of project settings");
-        foreach (var p in doc.RootElement.EnumerateObject()) reader.SetMember(settings, p.Name, p.Value, "project");
+        foreach (var p in doc.RootElement.EnumerateObject()) reader.SetMember(settings, nameof(ProjectSettings), ProjectSettings.Set, p.Name, p.Value, "project");
         // A tiny step would run millions of physics steps a frame; written so that NaN fails too.
         if (!(settings.fixedStep >= ProjectSettings.MinFixedStep && settings.fixedStep <= ProjectSettings.MaxFixedStep))
         {
@@ -178,21 +178,24 @@ public sealed class ContentLibrary : ISceneSource
             var name = Path.GetFileNameWithoutExtension(path);
             templates[name] = new GameObject(name) { IsTemplate = true };
         }
+        var inheritance = new ContentInheritance("template", name => OpenNamed(files, name));
         foreach (var path in files)
         {
-            using var doc = Open(path, out var file);
-            new ObjectTreeReader(context, file).ReadTemplate(doc.RootElement, templates[Path.GetFileNameWithoutExtension(path)]);
+            var name = Path.GetFileNameWithoutExtension(path);
+            using var doc = inheritance.Resolve(Open(path, out var file), name, file);
+            new ObjectTreeReader(context, file).ReadTemplate(doc.RootElement, templates[name]);
         }
     }
 
     private void LoadScenes(ContentContext context)
     {
         var dir = Path.Combine(Root, "scenes");
-        foreach (var path in FilesIn(dir, "*.json"))
+        var files = FilesIn(dir, "*.json").Where(p => Path.GetFileNameWithoutExtension(p) != "aliases").ToList();
+        var inheritance = new ContentInheritance("scene", name => OpenNamed(files, name));
+        foreach (var path in files)
         {
             var name = Path.GetFileNameWithoutExtension(path);
-            if (name == "aliases") continue;
-            using var doc = Open(path, out var file);
+            using var doc = inheritance.Resolve(Open(path, out var file), name, file);
             var roots = new ObjectTreeReader(context, file).ReadScene(doc.RootElement);
             scenes[name] = new SceneDefinition(name, roots);
         }
@@ -204,6 +207,12 @@ public sealed class ContentLibrary : ISceneSource
             if (scenes.ContainsKey(alias)) throw new ContentException(file, alias, "a scene file already has this name");
             aliases[alias] = target;
         }
+    }
+
+    private (JsonDocument, string)? OpenNamed(List<string> files, string name)
+    {
+        var path = files.Find(p => Path.GetFileNameWithoutExtension(p) == name);
+        return path is null ? null : (Open(path, out var file), file);
     }
 
     private JsonDocument Open(string path, out string file)

@@ -63,13 +63,13 @@ internal sealed class ObjectTreeReader
         {
             if (!objectKeys.Contains(p.Name)) throw new ContentException(file, Join(place, p.Name), "unknown field of an object (expected one of " + string.Join(", ", objectKeys) + ")");
         }
-        if (json.TryGetProperty("name", out var name)) obj.name = (string)values.Read(typeof(string), name, Join(place, "name"))!;
-        if (json.TryGetProperty("tag", out var tag)) obj.tag = (string)values.Read(typeof(string), tag, Join(place, "tag"))!;
-        if (json.TryGetProperty("active", out var active)) obj.SetActive((bool)values.Read(typeof(bool), active, Join(place, "active"))!);
+        if (json.TryGetProperty("name", out var name)) obj.name = values.String(name, Join(place, "name"));
+        if (json.TryGetProperty("tag", out var tag)) obj.tag = values.String(tag, Join(place, "tag"));
+        if (json.TryGetProperty("active", out var active)) obj.SetActive(values.Bool(active, Join(place, "active")));
         var t = obj.transform;
-        if (json.TryGetProperty("position", out var pos)) t.localPosition = (System.Numerics.Vector3)values.Read(typeof(System.Numerics.Vector3), pos, Join(place, "position"))!;
-        if (json.TryGetProperty("rotation", out var rot)) t.localRotation = (System.Numerics.Quaternion)values.Read(typeof(System.Numerics.Quaternion), rot, Join(place, "rotation"))!;
-        if (json.TryGetProperty("scale", out var scale)) t.localScale = (System.Numerics.Vector3)values.Read(typeof(System.Numerics.Vector3), scale, Join(place, "scale"))!;
+        if (json.TryGetProperty("position", out var pos)) t.localPosition = values.Vector3(pos, Join(place, "position"));
+        if (json.TryGetProperty("rotation", out var rot)) t.localRotation = values.Quaternion(rot, Join(place, "rotation"));
+        if (json.TryGetProperty("scale", out var scale)) t.localScale = values.Vector3(scale, Join(place, "scale"));
         if (parent != null) t.SetParent(parent);
         var named = Join(place, obj.name);
 
@@ -86,8 +86,8 @@ internal sealed class ObjectTreeReader
                     throw new ContentException(file, cplace, "a component needs \"type\": the class name");
                 }
                 var tn = typeName.GetString()!;
-                if (!context.Types.TryGet(tn, out var type)) throw new ContentException(file, Join(cplace, "type"), $"unknown component type '{tn}'");
-                var component = (Component)Activator.CreateInstance(type)!;
+                if (!context.Types.TryGet(tn, out var shape)) throw new ContentException(file, Join(cplace, "type"), $"unknown component type '{tn}'");
+                var component = shape.Create!();
                 component.gameObject = obj;
                 obj.components.Add(component);
                 pending.Add((component, c, $"{cplace} ({tn})"));

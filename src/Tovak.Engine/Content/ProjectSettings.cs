@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 
 namespace Tovak.Engine;
 
@@ -12,4 +13,14 @@ public sealed class ProjectSettings
 
     public Vector3 gravity = DefaultGravity;
     public float fixedStep = DefaultFixedStep;
+
+    internal static bool Set(ProjectSettings s, string member, JsonElement e, ValueReader r, string at)
+    {
+        switch (member)
+        {
+            case nameof(gravity): s.gravity = r.Vector3(e, at); return true;
+            case nameof(fixedStep): s.fixedStep = r.Single(e, at); return true;
+            default: return false;
+        }
+    }
 }

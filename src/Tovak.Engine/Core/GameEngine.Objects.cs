@@ -141,12 +141,11 @@ public sealed partial class GameEngine
             anyDestroyed = true;
         }
         if (anyDestroyed) Compact();
-        // The new scene's camera, meshes and screen images join the drawing at once, so the frame drawn now shows it
-        // and not an empty (black) screen; its objects join the game at the next commit point and its behaviours
-        // start then, as anything made during a frame does.
-        // The GUI the old scene drew this frame stays over it until the next pass (a loading picture covers the
-        // change, as the menu's rules want).
-        if (Scenes.LoadIfRequested()) AttachPendingComponents();
+        Scenes.LoadIfRequested();
+        // What was made this frame (or the new scene) joins the drawing and the lists at once, so the frame drawn now
+        // shows it (the ground placed in advance, a new scene rather than an empty screen); its objects join the
+        // game at the next commit point and its behaviours start then. Nothing runs in between but the host.
+        AttachPendingComponents();
     }
 
     private void Compact()

@@ -100,6 +100,20 @@ public sealed partial class GameEngine
     /// <summary>Advances the game by one frame of the given real seconds.</summary>
     public void Frame(double realSeconds)
     {
+        // What the frame stores (a run's score, level and bests) goes to disk in one write at its end.
+        Settings.Hold();
+        try
+        {
+            RunFrame(realSeconds);
+        }
+        finally
+        {
+            Settings.Release();
+        }
+    }
+
+    private void RunFrame(double realSeconds)
+    {
         if (paused)
         {
             PausedFrame();

@@ -77,14 +77,14 @@ public sealed class GameObject
         }
     }
 
-    /// <summary>A copy being made takes its template's flag; it is in no world yet, so no stamp changes.</summary>
+    /// <summary>A copy being made takes its template's flag; its colliders are new, so nothing kept needs a stamp.</summary>
     internal void CopyActiveFrom(GameObject template) => activeSelf = template.activeSelf;
 
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
         activeSelf = value;
-        HierarchyStamp.Bump();
+        transform.HierarchyChanged();
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -98,7 +98,7 @@ public sealed class GameObject
     {
         c.gameObject = this;
         components.Add(c);
-        HierarchyStamp.Bump();
+        transform.HierarchyChanged();
         Engine?.Register(c);
     }
 

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Tovak.Engine;
 
 /// <summary>
@@ -13,9 +11,6 @@ namespace Tovak.Engine;
 /// </summary>
 internal sealed class HookedBehaviours
 {
-    [Flags]
-    private enum Hook : byte { Update = 1, FixedUpdate = 2, OnGUI = 4 }
-
     /// <summary>
     /// One behaviour in a list here. Arrays of a struct take a reference without the type check that an
     /// array of a class that has subclasses makes on every store.
@@ -25,14 +20,14 @@ internal sealed class HookedBehaviours
         public readonly Behaviour Behaviour = behaviour;
     }
 
-    private readonly Dictionary<Type, Hook> byType = new();
+    private readonly Dictionary<Type, BehaviourHooks> byType = new();
     private Entry[] updaters = new Entry[64], fixedUpdaters = new Entry[64], guiDrawers = new Entry[64];
     private int updaterCount, fixedUpdaterCount, guiDrawerCount;
     private Entry[] seen = new Entry[64];
-    private Hook[] seenHooks = new Hook[64];
+    private BehaviourHooks[] seenHooks = new BehaviourHooks[64];
     private int seenCount;
     private Entry[] next = new Entry[64];
-    private Hook[] nextHooks = new Hook[64];
+    private BehaviourHooks[] nextHooks = new BehaviourHooks[64];
     private int version = -1;
 
     public ReadOnlySpan<Entry> Updaters => updaters.AsSpan(0, updaterCount);
@@ -48,7 +43,7 @@ internal sealed class HookedBehaviours
         if (next.Length < n)
         {
             next = new Entry[n * 2];
-            nextHooks = new Hook[n * 2];
+            nextHooks = new BehaviourHooks[n * 2];
         }
         if (updaters.Length < n)
         {
@@ -66,7 +61,7 @@ internal sealed class HookedBehaviours
             var b = all[i];
             int at = old;
             while (at < seenCount && !ReferenceEquals(seen[at].Behaviour, b)) at++;
-            Hook hooks;
+            BehaviourHooks hooks;
             if (at < seenCount)
             {
                 hooks = seenHooks[at];
@@ -76,9 +71,9 @@ internal sealed class HookedBehaviours
             var entry = new Entry(b);
             next[i] = entry;
             nextHooks[i] = hooks;
-            if ((hooks & Hook.Update) != 0) updaters[updaterCount++] = entry;
-            if ((hooks & Hook.FixedUpdate) != 0) fixedUpdaters[fixedUpdaterCount++] = entry;
-            if ((hooks & Hook.OnGUI) != 0) guiDrawers[guiDrawerCount++] = entry;
+            if ((hooks & BehaviourHooks.Update) != 0) updaters[updaterCount++] = entry;
+            if ((hooks & BehaviourHooks.FixedUpdate) != 0) fixedUpdaters[fixedUpdaterCount++] = entry;
+            if ((hooks & BehaviourHooks.OnGUI) != 0) guiDrawers[guiDrawerCount++] = entry;
         }
         (seen, next) = (next, seen);
         (seenHooks, nextHooks) = (nextHooks, seenHooks);
@@ -87,25 +82,28 @@ internal sealed class HookedBehaviours
         seenCount = n;
     }
 
-    private Hook Of(Type type)
+    private BehaviourHooks Of(Type type)
     {
         if (byType.TryGetValue(type, out var hooks)) return hooks;
-        hooks = 0;
-        if (Declares(type, nameof(Behaviour.Update))) hooks |= Hook.Update;
-        if (Declares(type, nameof(Behaviour.FixedUpdate))) hooks |= Hook.FixedUpdate;
-        if (Declares(type, nameof(Behaviour.OnGUI))) hooks |= Hook.OnGUI;
+        hooks = Overridden(type);
         byType[type] = hooks;
         return hooks;
     }
 
-    /// <summary>Some class between the type and <see cref="Behaviour"/> overrides the parameterless virtual method.</summary>
-    internal static bool Declares(Type type, string method)
+    /// <summary>The callbacks some class between the type and <see cref="Behaviour"/> overrides, from their written tables.</summary>
+    private static BehaviourHooks Overridden(Type type)
     {
-        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
-        {
-            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m is { IsVirtual: true } && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
-        }
-        return false;
+        var hooks = BehaviourHooks.None;
+        for (var s = ComponentShapes.Of(type); s != null; s = s.Base) hooks |= s.Hooks;
+        return hooks;
     }
+
+    /// <summary>Some class between the type and <see cref="Behaviour"/> overrides the parameterless virtual method.</summary>
+    internal static bool Declares(Type type, string method) => (Overridden(type) & method switch
+    {
+        nameof(Behaviour.Update) => BehaviourHooks.Update,
+        nameof(Behaviour.FixedUpdate) => BehaviourHooks.FixedUpdate,
+        nameof(Behaviour.OnGUI) => BehaviourHooks.OnGUI,
+        _ => throw new ArgumentException($"{method} is not a frame callback the engine skips", nameof(method)),
+    }) != 0;
 }

@@ -1,6 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
 
 namespace Tovak.Engine;
 
@@ -126,24 +124,14 @@ public sealed class Scheduler
     internal static Action<Behaviour> Resolve(Type type, string methodName) =>
         methods.GetOrAdd((type, methodName), static key => Find(key.Item1, key.Item2));
 
-    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "Bind has no requirements on its type argument, which is a behaviour type the engine already holds.")]
+    // The first class up from the behaviour's own that declares the name, as a call: the most derived declaration,
+    // which is what a call through the class would run.
     private static Action<Behaviour> Find(Type t, string name)
     {
-        MethodInfo? m = null;
-        for (var cur = t; cur != null && m is null; cur = cur.BaseType)
+        for (var s = ComponentShapes.Of(t); s != null; s = s.Base)
         {
-            m = cur.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (s.Method?.Invoke(name) is { } run) return run;
         }
-        if (m is null) throw new ArgumentException($"{t.Name} has no method '{name}' without parameters to schedule");
-        return (Action<Behaviour>)bind.MakeGenericMethod(t).Invoke(null, [m])!;
-    }
-
-    private static readonly MethodInfo bind = typeof(Scheduler).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!;
-
-    // An open delegate over the method, bound without compiling code: the first frame schedules dozens of names.
-    private static Action<Behaviour> Bind<T>(MethodInfo method) where T : Behaviour
-    {
-        var call = method.CreateDelegate<Action<T>>();
-        return b => call((T)b);
+        throw new ArgumentException($"{t.Name} has no method '{name}' without parameters to schedule");
     }
 }

@@ -2,15 +2,91 @@ using System.Numerics;
 
 namespace Tovak.Engine;
 
-/// <summary>Position, rotation and scale relative to a parent. World values are derived on each read.</summary>
+/// <summary>
+/// Position, rotation and scale relative to a parent. World values are derived on each read; what is kept from
+/// the chain (a collider's box, its body) is kept until its stamps say this transform or one above it changed.
+/// </summary>
 public sealed class Transform : Component
 {
     internal Transform? parentTransform;
     internal readonly List<Transform> children = new();
 
-    public Vector3 localPosition;
-    public Quaternion localRotation = Quaternion.Identity;
-    public Vector3 localScale = Vector3.One;
+    private Vector3 ownPosition;
+    private Quaternion ownRotation = Quaternion.Identity;
+    private Vector3 ownScale = Vector3.One;
+
+    /// <summary>The <see cref="ChainStamp"/> at the last move of this transform, of an ancestor, or of its parent.</summary>
+    internal int movedAt;
+
+    /// <summary>The <see cref="ChainStamp"/> at the last change of an active flag, a parent or the components on the way up.</summary>
+    internal int hierarchyAt;
+
+    public Vector3 localPosition
+    {
+        get => ownPosition;
+        set
+        {
+            ownPosition = value;
+            Moved();
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => ownRotation;
+        set
+        {
+            ownRotation = value;
+            Moved();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => ownScale;
+        set
+        {
+            ownScale = value;
+            Moved();
+        }
+    }
+
+    /// <summary>
+    /// Stamps this transform and everything below it as moved. A transform already stamped now has its whole
+    /// subtree stamped too (a child joining later is stamped as it joins), so a second move in a step stops here.
+    /// </summary>
+    internal void Moved()
+    {
+        int now = ChainStamp.Current;
+        if (movedAt != now) MarkMoved(now);
+    }
+
+    private void MarkMoved(int now)
+    {
+        movedAt = now;
+        var list = children;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].movedAt != now) list[i].MarkMoved(now);
+        }
+    }
+
+    /// <summary>Stamps this transform and everything below it: an active flag, the parent or the components changed here.</summary>
+    internal void HierarchyChanged()
+    {
+        int now = ChainStamp.Current;
+        if (hierarchyAt != now) MarkHierarchy(now);
+    }
+
+    private void MarkHierarchy(int now)
+    {
+        hierarchyAt = now;
+        var list = children;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].hierarchyAt != now) list[i].MarkHierarchy(now);
+        }
+    }
 
     public Transform? parent => parentTransform;
     public IReadOnlyList<Transform> Children => children;
@@ -24,7 +100,8 @@ public sealed class Transform : Component
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
         newParent?.children.Add(this);
-        HierarchyStamp.Bump();
+        HierarchyChanged();
+        Moved();
         if (keepWorld)
         {
             position = worldPos;
@@ -32,22 +109,22 @@ public sealed class Transform : Component
         }
     }
 
-    /// <summary>
-    /// Hangs a copy being made under its copied parent. Neither is in a world yet, so nothing kept from the
-    /// hierarchy can read them and the stamp need not change: cloning leaves every collider's cache alone.
-    /// </summary>
+    /// <summary>Hangs a copy being made under its copied parent: a new chain, stamped like any other.</summary>
     internal void AttachFresh(Transform parent)
     {
         parentTransform = parent;
         parent.children.Add(this);
+        HierarchyChanged();
+        Moved();
     }
 
     /// <summary>Takes another transform's local position, rotation and scale (a copy's start).</summary>
     internal void CopyLocalFrom(Transform other)
     {
-        localPosition = other.localPosition;
-        localRotation = other.localRotation;
-        localScale = other.localScale;
+        ownPosition = other.ownPosition;
+        ownRotation = other.ownRotation;
+        ownScale = other.ownScale;
+        Moved();
     }
 
     /// <summary>Local to world, for row vectors (System.Numerics order).</summary>

@@ -19,32 +19,28 @@ public sealed class InputState
     public int touchCount => frame.touches.Count;
     public Touch GetTouch(int index) => frame.touches[index];
 
-    // Which key answers for each key the game asks about: itself, unless the player gave the action another.
-    private readonly Key[] bound = Enumerable.Range(0, (int)Enum.GetValues<Key>().Max() + 1).Select(i => (Key)i).ToArray();
+    /// <summary>A key or pad button that went down this frame.</summary>
+    public bool GetKeyDown(Key key) => frame.pressed.Contains(key);
+    public bool GetKey(Key key) => frame.held.Contains(key);
 
-    /// <summary>The key that went down this frame, through the player's bindings.</summary>
-    public bool GetKeyDown(Key key) => frame.pressed.Contains(bound[(int)key]);
-    public bool GetKey(Key key) => frame.held.Contains(bound[(int)key]);
+    /// <summary>The game's actions, mapped from this frame's keys and pad buttons as the frame began.</summary>
+    public ActionMap Actions { get; }
 
-    /// <summary>The key itself, whatever the bindings say: menus read keys by what they are.</summary>
-    public bool GetRawKeyDown(Key key) => frame.pressed.Contains(key);
+    /// <summary>What the player last pressed with: a key, a pad button, or a finger or mouse button on the screen.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    public InputState() => Actions = new ActionMap(frame);
 
     /// <summary>Set during a frame by a screen waiting for any key (a key being chosen): the host leaves its own keys alone.</summary>
     public bool TakingAnyKey { get; set; }
 
-    /// <summary>From now on, asking for <paramref name="action"/> reads <paramref name="key"/>.</summary>
-    public void Bind(Key action, Key key) => bound[(int)action] = key;
-
-    /// <summary>The key an action answers to now.</summary>
-    public Key BoundKey(Key action) => bound[(int)action];
-
-    /// <summary>The lowest key that went down this frame, if any (a key being chosen for a binding).</summary>
-    public bool AnyRawKeyDown(out Key key)
+    /// <summary>The lowest key (or, with <paramref name="pad"/>, pad button) that went down this frame: a key being chosen for a binding.</summary>
+    public bool AnyRawKeyDown(out Key key, bool pad = false)
     {
         key = Key.None;
         foreach (var k in frame.pressed)
         {
-            if (key == Key.None || k < key) key = k;
+            if (k.IsPad() == pad && (key == Key.None || k < key)) key = k;
         }
         return key != Key.None;
     }
@@ -118,6 +114,18 @@ public sealed class InputState
             pointerStale = false;
         }
         FollowFingers();
+        Actions.Read();
+        FollowDevice();
+    }
+
+    private void FollowDevice()
+    {
+        foreach (var k in frame.pressed) LastDevice = k.IsPad() ? InputDevice.Pad : InputDevice.Keyboard;
+        if (PointerPressedThisFrame) LastDevice = InputDevice.Touch;
+        foreach (var t in frame.touches)
+        {
+            if (t.phase == TouchPhase.Began) LastDevice = InputDevice.Touch;
+        }
     }
 
     // A finger that ended last frame is forgotten; one that goes down again is a new press.

@@ -8,27 +8,50 @@ public sealed class BoxCollider : Collider
     public Vector3 center;
     public Vector3 size = Vector3.One;
 
+    // The box last read, the stamp it was read at (0: never) and the shape it was read with: a box that did not
+    // move (the level's ground) is not read through its transform chain again.
+    private Bounds kept;
+    private int keptAt;
+    private Vector3 keptCenter, keptSize;
+
     public override Bounds bounds
     {
         get
         {
-            if (AxisAligned(transform, out var scale, out var offset))
-            {
-                // No rotation anywhere up the chain (most level boxes): skip the matrices.
-                var mid = center * scale + offset;
-                var extent = Vector3.Abs(size * 0.5f * scale);
-                return new Bounds(mid - extent, mid + extent);
-            }
-            var m = transform.localToWorldMatrix;
-            var half = size * 0.5f;
-            var c = Vector3.Transform(center, m);
-            // Extent of the transformed box: sum of the absolute axis contributions.
-            var ex = new Vector3(
-                MathF.Abs(m.M11 * half.X) + MathF.Abs(m.M21 * half.Y) + MathF.Abs(m.M31 * half.Z),
-                MathF.Abs(m.M12 * half.X) + MathF.Abs(m.M22 * half.Y) + MathF.Abs(m.M32 * half.Z),
-                MathF.Abs(m.M13 * half.X) + MathF.Abs(m.M23 * half.Y) + MathF.Abs(m.M33 * half.Z));
-            return new Bounds(c - ex, c + ex);
+            var t = transform;
+            if (keptAt != 0 && t.movedAt < keptAt && center == keptCenter && size == keptSize) return kept;
+            kept = Read(t);
+            keptAt = ChainStamp.Current;
+            keptCenter = center;
+            keptSize = size;
+            return kept;
         }
+    }
+
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        keptAt = 0;
+    }
+
+    private Bounds Read(Transform transform)
+    {
+        if (AxisAligned(transform, out var scale, out var offset))
+        {
+            // No rotation anywhere up the chain (most level boxes): skip the matrices.
+            var mid = center * scale + offset;
+            var extent = Vector3.Abs(size * 0.5f * scale);
+            return new Bounds(mid - extent, mid + extent);
+        }
+        var m = transform.localToWorldMatrix;
+        var half = size * 0.5f;
+        var c = Vector3.Transform(center, m);
+        // Extent of the transformed box: sum of the absolute axis contributions.
+        var ex = new Vector3(
+            MathF.Abs(m.M11 * half.X) + MathF.Abs(m.M21 * half.Y) + MathF.Abs(m.M31 * half.Z),
+            MathF.Abs(m.M12 * half.X) + MathF.Abs(m.M22 * half.Y) + MathF.Abs(m.M32 * half.Z),
+            MathF.Abs(m.M13 * half.X) + MathF.Abs(m.M23 * half.Y) + MathF.Abs(m.M33 * half.Z));
+        return new Bounds(c - ex, c + ex);
     }
 
     /// <summary>World point = local point * scale + offset, when no transform up the chain is rotated.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tovak.Engine;
 
 /// <summary>A shape that takes part in contacts; a trigger reports overlaps and pushes nothing.</summary>
@@ -20,7 +18,7 @@ public abstract class Collider : Component
     /// <summary>Where it stood when it joined the world, before the frame's updates moved it.</summary>
     internal Bounds joinedAt;
 
-    /// <summary>The <see cref="HierarchyStamp"/> at which <see cref="activeChain"/> and <see cref="cachedBody"/> were read.</summary>
+    /// <summary>The <see cref="ChainStamp"/> at which <see cref="activeChain"/> and <see cref="cachedBody"/> were read (0: never).</summary>
     internal int membershipStamp;
 
     /// <summary>Every object from this one up to the root is active.</summary>
@@ -29,16 +27,44 @@ public abstract class Collider : Component
     /// <summary>The body found on the way up, while <see cref="activeChain"/>.</summary>
     internal Rigidbody? cachedBody;
 
-    /// <summary>The body this collider moves with: on its own object or the nearest parent.</summary>
-    public Rigidbody? attachedRigidbody
+    /// <summary>Takes part in this step: enabled, on a runnable object. Also gives the body it moves with.</summary>
+    internal bool TakesPart(out Rigidbody? body)
     {
-        get
+        body = null;
+        var obj = gameObject;
+        if (!enabled || obj.destroyed || obj.pendingDestroy) return false;
+        if (obj.transform.hierarchyAt >= membershipStamp) ReadHierarchy(ChainStamp.Current);
+        body = cachedBody;
+        return activeChain;
+    }
+
+    /// <summary>Walks up once for the active flags and the nearest body (on its own object or a parent); kept until the chain changes.</summary>
+    private void ReadHierarchy(int stamp)
+    {
+        membershipStamp = stamp;
+        activeChain = true;
+        cachedBody = null;
+        for (var t = transform; t != null; t = t.parentTransform)
         {
-            for (var t = transform; t != null; t = t.parent)
+            var o = t.gameObject;
+            if (!o.activeSelf)
             {
-                if (t.gameObject.GetComponent<Rigidbody>() is { } rb) return rb;
+                activeChain = false;
+                cachedBody = null;
+                return;
             }
-            return null;
+            if (cachedBody is null)
+            {
+                var comps = o.components;
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    if (comps[i] is Rigidbody rb)
+                    {
+                        cachedBody = rb;
+                        break;
+                    }
+                }
+            }
         }
     }
 
@@ -55,11 +81,4 @@ public abstract class Collider : Component
     }
 
     internal override void OnAttached(GameEngine engine) => engine.Physics.Add(this);
-}
-
-/// <summary>An axis-aligned box in world space.</summary>
-public readonly record struct Bounds(Vector3 min, Vector3 max)
-{
-    public Vector3 center => (min + max) * 0.5f;
-    public Vector3 size => max - min;
 }

@@ -24,12 +24,12 @@ public sealed class PhysicsWorld
     private readonly SweepAndPrune broadPhase = new();
     private readonly ContactTracker contacts = new();
     private readonly List<long> resolving = new();
+    private readonly KeyOrder resolveOrder = new();
     private int nextColliderId;
 
     internal PhysicsWorld() { }
 
     public Vector3 gravity;
-
 
     internal void Add(Collider c)
     {
@@ -85,7 +85,7 @@ public sealed class PhysicsWorld
             ref readonly var p = ref pairs[i];
             if (p.a.isTrigger || p.b.isTrigger) continue;
             if (!IsDynamic(p.bodyA) && !IsDynamic(p.bodyB)) continue;
-            var o = Overlap(p.boundsA, p.boundsB);
+            var o = Bounds.Overlap(p.boundsA, p.boundsB);
             if (!(o.X > Slop && o.Y > Slop && o.Z > Slop)) continue;
             // Sort key: largest overlap volume first, then sweep order. A positive float's bits order like the float.
             long larger = int.MaxValue - BitConverter.SingleToInt32Bits(o.X * o.Y * o.Z);
@@ -96,7 +96,7 @@ public sealed class PhysicsWorld
         // Deepest first: a body on a seam of two ground boxes rises off the one it stands on,
         // instead of being stopped by the edge of the next one.
         var order = CollectionsMarshal.AsSpan(resolving);
-        order.Sort();
+        resolveOrder.Sort(order);
         bool movedAny = false;
         for (int pass = 0; pass < ResolvePasses; pass++)
         {
@@ -114,7 +114,7 @@ public sealed class PhysicsWorld
         var rb = p.bodyB;
         var a = Shifted(p.boundsA, ra);
         var b = Shifted(p.boundsB, rb);
-        var o = Overlap(a, b);
+        var o = Bounds.Overlap(a, b);
         if (!(o.X > Slop && o.Y > Slop && o.Z > Slop)) return false;
 
         // The way out is back along the axis they came together on since the last step, else along the least
@@ -191,14 +191,7 @@ public sealed class PhysicsWorld
         rb is { isKinematic: false } && (rb.constraints & (RigidbodyConstraints)(1 << axis)) == 0;
 
 
-    private static Bounds Shifted(in Bounds b, Rigidbody? rb)
-    {
-        if (rb is null || rb.shift == Vector3.Zero) return b;
-        return new Bounds(b.min + rb.shift, b.max + rb.shift);
-    }
-
-    private static Vector3 Overlap(in Bounds a, in Bounds b) =>
-        Vector3.Min(a.max, b.max) - Vector3.Max(a.min, b.min);
+    private static Bounds Shifted(in Bounds b, Rigidbody? rb) => rb is null || rb.shift == Vector3.Zero ? b : b.Shifted(rb.shift);
 
     /// <summary>
     /// The nearest enabled collider (triggers too) on an active object along the ray, within maxDistance.

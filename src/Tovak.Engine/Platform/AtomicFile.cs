@@ -18,8 +18,10 @@ public static class AtomicFile
     /// <summary>
     /// Writes <paramref name="path"/> through <paramref name="write"/>; when <paramref name="backupPath"/> is given,
     /// the file it replaces becomes the backup. Throws the IO exception of a failed write, leaving the old file as it was.
+    /// A caller writing several files in one folder may leave <paramref name="syncFolder"/> off and call
+    /// <see cref="SyncFolder"/> once after the last.
     /// </summary>
-    public static void Write(string path, Action<Stream> write, string? backupPath = null)
+    public static void Write(string path, Action<Stream> write, string? backupPath = null, bool syncFolder = true)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(write);
@@ -41,7 +43,34 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
-        SyncFolder(folder);
+        if (!syncFolder) return;
+        if (batchDepth > 0)
+        {
+            if (!batched.Contains(folder)) batched.Add(folder);
+        }
+        else
+        {
+            SyncFolder(folder);
+        }
+    }
+
+    // Folders written in since the batch began; each is synced once when it ends.
+    [ThreadStatic] private static List<string>? batchedFolders;
+    [ThreadStatic] private static int batchDepth;
+    private static List<string> batched => batchedFolders ??= new List<string>();
+
+    /// <summary>
+    /// Until the matching <see cref="EndSyncBatch"/>, the writes on this thread sync each of their folders once, at
+    /// the end, instead of once a file (a run's end writes its replays and settings into one folder). Batches nest.
+    /// </summary>
+    public static void BeginSyncBatch() => batchDepth++;
+
+    /// <summary>Ends a <see cref="BeginSyncBatch"/>; the last one syncs every folder written in meanwhile.</summary>
+    public static void EndSyncBatch()
+    {
+        if (batchDepth == 0 || --batchDepth > 0 || batchedFolders is not { Count: > 0 } folders) return;
+        foreach (var folder in folders) SyncFolder(folder);
+        folders.Clear();
     }
 
     /// <summary>Removes temporary files a killed writer left beside <paramref name="path"/>; links among them are removed, not followed.</summary>
@@ -115,7 +144,7 @@ public static class AtomicFile
     }
 
     /// <summary>Flushes the folder's entries, so a rename is on disk before the caller says the write landed.</summary>
-    private static void SyncFolder(string folder)
+    public static void SyncFolder(string folder)
     {
         // Windows flushes the rename with the file; elsewhere a folder is synced through its own descriptor.
         if (OperatingSystem.IsWindows()) return;

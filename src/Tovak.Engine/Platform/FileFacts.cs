@@ -14,10 +14,13 @@ public static class FileFacts
         Special,
     }
 
-    private const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000;
+    private const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFCHR = 0x2000;
 
     /// <summary>The kind of the entry a path leads to, links followed; Missing for a dangling or looping link.</summary>
     public static Kind KindOf(string path) => Stat(path, out _, out _);
+
+    /// <summary>Whether the path leads to a character device (a terminal, /dev/null), links followed; never a pipe or socket.</summary>
+    public static bool IsCharacterDevice(string path) => Stat(path, out var mode, out _) == Kind.Special && (mode & S_IFMT) == S_IFCHR;
 
     /// <summary>Whether the folder belongs to the user running the game and only that user may add files to it.</summary>
     /// <remarks>True where the system does not say (Windows keeps per-user folders apart itself; elsewhere than Linux, .NET has no owner).</remarks>
@@ -28,7 +31,8 @@ public static class FileFacts
         if (Stat(folder, out var mode, out var owner) != Kind.Folder || owner is null) return true;
         var me = Native.EffectiveUser();
         if (me is null) return true;
-        if (owner != me && me != 0)
+        // The superuser too: what it writes there would become its own, and the owner could no longer read it.
+        if (owner != me)
         {
             why = $"it belongs to another user (uid {owner})";
             return false;
@@ -42,6 +46,61 @@ public static class FileFacts
             return false;
         }
         return true;
+    }
+
+    /// <summary>Whether the entry at a path (links followed) belongs to another user than the one running the game; false where the system does not say.</summary>
+    public static bool BelongsToAnother(string path)
+    {
+        if (OperatingSystem.IsWindows() || Stat(path, out _, out var owner) == Kind.Missing || owner is null) return false;
+        return Native.EffectiveUser() is { } me && owner != me;
+    }
+
+    /// <summary>
+    /// Makes one folder for the user alone; false when an entry of that name is already there (made meanwhile by
+    /// someone else, perhaps), so a folder is never taken over that the game did not make. Throws on other failures.
+    /// </summary>
+    public static bool TryMakeFolder(string path)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            if (Path.Exists(path)) return false;
+            Directory.CreateDirectory(path);
+            return true;
+        }
+        const int privateMode = 0x1C0; // 0700
+        try
+        {
+            int result = OperatingSystem.IsMacOS() ? Native.MacMkdir(path, privateMode) : Native.LinuxMkdir(path, privateMode);
+            if (result == 0) return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            if (Path.Exists(path)) return false;
+            if (!OperatingSystem.IsWindows()) Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            return true;
+        }
+        int errno = Marshal.GetLastPInvokeError();
+        const int EEXIST = 17;
+        if (errno == EEXIST) return false;
+        throw new IOException($"cannot make the folder {path} ({Marshal.GetPInvokeErrorMessage(errno)})");
+    }
+
+    /// <summary>
+    /// Gives a file a second name, failing with false when that name is taken (never replacing it) or when the system
+    /// cannot link there (another disk, a file system without links). Throws on other failures.
+    /// </summary>
+    public static bool TryLink(string existing, string newName)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        try
+        {
+            int result = OperatingSystem.IsMacOS() ? Native.MacLink(existing, newName) : Native.LinuxLink(existing, newName);
+            return result == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Whether two paths lead to the same entry, however linked (by device and inode where the system says).</summary>
@@ -157,5 +216,17 @@ public static class FileFacts
 
         [DllImport("libc.so.6")]
         private static extern uint geteuid();
+
+        [DllImport("libc.so.6", EntryPoint = "mkdir", SetLastError = true)]
+        public static extern int LinuxMkdir([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
+        [DllImport("libSystem.dylib", EntryPoint = "mkdir", SetLastError = true)]
+        public static extern int MacMkdir([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
+        [DllImport("libc.so.6", EntryPoint = "link", SetLastError = true)]
+        public static extern int LinuxLink([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string newName);
+
+        [DllImport("libSystem.dylib", EntryPoint = "link", SetLastError = true)]
+        public static extern int MacLink([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string newName);
     }
 }

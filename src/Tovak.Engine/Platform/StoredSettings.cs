@@ -5,7 +5,9 @@ namespace Tovak.Engine;
 /// <summary>
 /// Integers under string keys that outlive the process. A missing key reads 0.
 /// A file-backed instance keeps <c>prefs.json</c> and one older copy, <c>prefs.json.bak</c>, and writes
-/// through on every change, so a stored best survives a crash right after it was set.
+/// through on every change, so a stored best survives a crash right after it was set. Frames hold their changes
+/// (<see cref="Hold"/>): a run's end sets its score in one frame and its bests in the next, and both go to disk
+/// in one write at the end of the first frame that changes nothing more.
 /// Disk trouble is reported, never thrown: play goes on with the values in memory.
 /// </summary>
 public sealed class StoredSettings
@@ -33,6 +35,15 @@ public sealed class StoredSettings
     private bool refused;
     private bool foreignFolder;
 
+    // Holds taken and not yet let go; a change made meanwhile waits for the last one, and for a quiet frame.
+    private int holds;
+    private bool pending;
+    private bool changedInHold;
+    private int heldFrames;
+
+    // A value changed in every frame (a slider held down) is still written this often.
+    private const int LongestWait = 10;
+
     private StoredSettings(string? directory, Action<string>? report)
     {
         this.report = report;
@@ -49,6 +60,9 @@ public sealed class StoredSettings
     public string? Folder => FilePath is null || foreignFolder ? null : directory;
 
     public static StoredSettings InMemory() => new(null, null);
+
+    /// <summary>Times the file was written (tests and measurements of how often the disk is asked to sync).</summary>
+    public int Writes { get; private set; }
 
     /// <summary>Loads <c>prefs.json</c> from <paramref name="directory"/>; the folder is created on the first write.</summary>
     public static StoredSettings Open(string directory, Action<string>? report = null)
@@ -83,6 +97,38 @@ public sealed class StoredSettings
             Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
             home,
             Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+    }
+
+    /// <summary>
+    /// The per-user folder for what the player makes (replays) on the current system: beside the settings where the
+    /// system has no folder of its own for it (macOS); null when the user has no home.
+    /// </summary>
+    public static string? DefaultDataDirectory()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME") ?? "";
+        var platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+            : RuntimePlatform.LinuxPlayer;
+        return DefaultDataDirectoryFor(
+            platform,
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            home,
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+    }
+
+    internal static string? DefaultDataDirectoryFor(RuntimePlatform platform, string? xdgDataHome, string home, string localAppData)
+    {
+        bool hasHome = home.Length > 0 && Path.IsPathRooted(home);
+        switch (platform)
+        {
+            case RuntimePlatform.WindowsPlayer or RuntimePlatform.WindowsEditor:
+                return localAppData.Length > 0 && Path.IsPathRooted(localAppData) ? Path.Combine(localAppData, "tovak") : null;
+            case RuntimePlatform.OSXPlayer or RuntimePlatform.OSXEditor:
+                return DefaultDirectoryFor(platform, null, home, "");
+        }
+        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, "tovak");
+        return hasHome ? Path.Combine(home, ".local", "share", "tovak") : null;
     }
 
     internal static string? DefaultDirectoryFor(RuntimePlatform platform, string? xdgConfigHome, string home, string appData)
@@ -129,7 +175,7 @@ public sealed class StoredSettings
         var folder = Path.GetDirectoryName(full);
         if (folder is null || !FileFacts.SameEntry(folder, Path.GetDirectoryName(prefs)!)) return false;
         var name = Path.GetFileName(full);
-        return name is FileName or FileName + ".bak" || name.StartsWith(FileName + ".damaged-", StringComparison.Ordinal)
+        return name is FileName or FileName + ".bak" || name.StartsWith(FileName + DamagedCopy.Infix, StringComparison.Ordinal)
             || AtomicFile.IsTempName(Path.Combine(Path.GetDirectoryName(prefs)!, name), prefs);
     }
 
@@ -148,25 +194,74 @@ public sealed class StoredSettings
         ValueSet?.Invoke(key, value);
         if (values.TryGetValue(key, out var old) && old == value && !unsaved) return;
         values[key] = value;
-        Save();
+        Changed();
     }
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key) || unsaved) Save();
+        if (values.Remove(key) || unsaved) Changed();
+    }
+
+    /// <summary>
+    /// Holds changes back for a frame, until the matching <see cref="Release"/>, so the several values a run's end
+    /// sets (its score and level, then its bests) cost one write and one sync, not one each. Holds nest.
+    /// </summary>
+    public void Hold()
+    {
+        if (holds++ == 0) changedInHold = false;
+    }
+
+    /// <summary>
+    /// Lets a <see cref="Hold"/> go. The last one writes what is waiting when nothing changed since it was taken
+    /// (or after a few frames of changes), so the values of neighbouring frames share the write.
+    /// </summary>
+    public void Release()
+    {
+        if (holds == 0) throw new InvalidOperationException("Release without a Hold");
+        if (--holds > 0 || !pending) return;
+        if (changedInHold && ++heldFrames < LongestWait) return;
+        Save();
+    }
+
+    /// <summary>Changes wait for a quiet frame to be written.</summary>
+    public bool Waiting => pending;
+
+    /// <summary>Writes what is waiting now, held or not (the program closing).</summary>
+    public void Flush()
+    {
+        if (pending) Save();
+    }
+
+    private void Changed()
+    {
+        if (holds == 0)
+        {
+            Save();
+            return;
+        }
+        pending = changedInHold = true;
     }
 
     private void Load()
     {
         // A first launch has no folder yet: nothing to read, and nothing to ask the system that would fail.
         if (FileFacts.KindOf(directory!) != FileFacts.Kind.Folder) return;
-        if (!FileFacts.IsOwnPrivateFolder(directory!, out var why))
+        var why = PrivateFolder.Refusal(directory!);
+        // Rewriting another user's file would make it the writer's, and its owner could no longer read it.
+        if (why is null && (FileFacts.BelongsToAnother(FilePath!) || FileFacts.BelongsToAnother(backupPath!))) why = "its settings files belong to another user";
+        if (why is not null)
         {
             refused = foreignFolder = true;
             Report($"settings: not using {directory} because {why}; keeping the settings in memory for this run");
             return;
         }
         AtomicFile.RemoveLeftovers(FilePath!);
+        // A folder (or pipe) where the backup goes would fail every write on every launch.
+        if (FileFacts.KindOf(backupPath!) is FileFacts.Kind.Folder or FileFacts.Kind.Special)
+        {
+            Report($"settings: {backupPath} is not a regular file{KeepAside(backupPath!)}");
+            if (refused) return;
+        }
 
         var main = Read(FilePath!);
         if (main.Problem is null && main.Values is not null)
@@ -221,14 +316,9 @@ public sealed class StoredSettings
     /// <summary>Moves a damaged file out of the way under a dated name, so no later write replaces it; says where it went.</summary>
     private string KeepAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var kept = $"{path}.damaged-{stamp}";
-        for (int n = 2; Path.Exists(kept); n++) kept = $"{path}.damaged-{stamp}-{n}";
         try
         {
-            if (FileFacts.KindOf(path) == FileFacts.Kind.Folder && new FileInfo(path).LinkTarget is null) Directory.Move(path, kept);
-            else File.Move(path, kept);
-            return $"; kept it as {kept}";
+            return $"; kept it as {DamagedCopy.MoveAside(path)}";
         }
         catch (Exception e) when (IsIoProblem(e))
         {
@@ -243,9 +333,29 @@ public sealed class StoredSettings
         foreach (var (key, value) in contents.Values!) values[key] = value;
         if (contents.Skipped.Count > 0)
         {
-            Report($"settings: {path}: ignored keys without a whole-number value: {string.Join(", ", contents.Skipped)}");
+            // The next writes would drop those keys for good; a copy keeps them for whoever wants them back.
+            Report($"settings: {path}: ignored keys without a whole-number value: {string.Join(", ", contents.Skipped)}{KeepCopy(path)}");
         }
     }
+
+    /// <summary>Copies a file whose values are partly unusable under a dated damaged name before it is rewritten; says where.</summary>
+    private string KeepCopy(string path)
+    {
+        try
+        {
+            var kept = DamagedCopy.NameFor(path);
+            File.Copy(path, kept);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(kept, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            return $"; kept a copy as {kept}";
+        }
+        catch (Exception e) when (IsIoProblem(e))
+        {
+            refused = true;
+            return $"; it could not be copied aside ({e.Message}), so the settings stay in memory for this run";
+        }
+    }
+
+
 
     /// <summary>
     /// A good file: values and skipped keys. A missing one: neither, and no problem. A damaged one: the problem, and
@@ -295,58 +405,47 @@ public sealed class StoredSettings
             var skipped = new List<string>();
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var v)) read[property.Name] = v;
-                else skipped.Add(property.Name);
+                if (property.Value.ValueKind == JsonValueKind.Number
+                    && WholeNumber.TryParse(System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(property.Value), out var v))
+                {
+                    read[property.Name] = v;
+                }
+                else
+                {
+                    skipped.Add(property.Name);
+                }
             }
             return new FileContents(read, skipped, null);
         }
         catch (JsonException e)
         {
-            return new FileContents(Recover(json.Span), [], $"not valid JSON near line {(e.LineNumber ?? 0) + 1}");
+            return new FileContents(SettingsSalvage.Recover(json.Span), [], $"not valid JSON near line {(e.LineNumber ?? 0) + 1}");
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             // Text that is not UTF-8 fails when a name is decoded rather than while parsing.
-            return new FileContents(Recover(json.Span), [], "not valid UTF-8 text");
+            return new FileContents(SettingsSalvage.Recover(json.Span), [], "not valid UTF-8 text");
         }
-    }
-
-    /// <summary>The whole-number values at the top of a damaged object, read up to the damage.</summary>
-    private static Dictionary<string, int> Recover(ReadOnlySpan<byte> json)
-    {
-        var found = new Dictionary<string, int>(StringComparer.Ordinal);
-        var reader = new Utf8JsonReader(json, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        string? name = null;
-        try
-        {
-            while (reader.Read())
-            {
-                if (reader.CurrentDepth != 1) continue;
-                if (reader.TokenType == JsonTokenType.PropertyName) name = reader.GetString();
-                // A number at the very end may have been cut short ("95" read as "9"), so it counts only with something after it.
-                else if (name is not null && reader.TokenType == JsonTokenType.Number && reader.BytesConsumed < json.Length
-                    && reader.TryGetInt32(out var v))
-                {
-                    found[name] = v;
-                }
-            }
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
-        {
-            // The damage: keep what came before it.
-        }
-        return found;
     }
 
     private void Save()
     {
+        pending = false;
+        heldFrames = 0;
         if (FilePath is null || refused) return;
         try
         {
-            CreateFolder(directory!);
+            // Checked before every write, not only at launch: a folder made or swapped meanwhile is not written in.
+            PrivateFolder.Ready(directory!);
             AtomicFile.Write(FilePath, WriteJson, fileIsGood ? backupPath : null);
+            Writes++;
             fileIsGood = true;
             unsaved = false;
+        }
+        catch (UnfitFolderException e)
+        {
+            refused = foreignFolder = true;
+            Report($"settings: not using {directory} because {e.Message}; keeping the settings in memory for this run");
         }
         catch (Exception e) when (IsIoProblem(e))
         {
@@ -357,13 +456,6 @@ public sealed class StoredSettings
                 Report($"settings: could not save {FilePath} ({e.Message}); keeping the values in memory");
             }
         }
-    }
-
-    // Made for the user alone, as the ownership check on the next launch expects.
-    private static void CreateFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     private void WriteJson(Stream stream)

@@ -9,7 +9,6 @@ public sealed class RenderLists
     internal readonly List<ScreenLabel> labels = new();
     internal readonly List<WorldText> worldTexts = new();
 
-    public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<ScreenImage> Images => images;
     public IReadOnlyList<ScreenLabel> Labels => labels;

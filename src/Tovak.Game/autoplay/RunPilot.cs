@@ -79,6 +79,8 @@ internal sealed class RunPilot(BotSkill skill)
         if (float.IsNaN(planner.GroundSpeed)) planner.GroundSpeed = GroundSpeed(engine.Objects);
         planner.Collect(engine, box, hero.isShield, clock.deltaTime);
         // Holes and what comes first; then pick-ups; then, with no salvo to send, flyers overhead.
+        // The keys the run's actions answer to, as a player's would.
+        var jumpKey = Controls.KeyOf(engine.Input, GameAction.Jump);
         bool jump = jumpsInAir < HeroController.MaxJumps && now - lastJump > KeyJumpGap
             && (planner.ShouldJump(y, vy, jumpsInAir, grounded, clock.deltaTime)
                 || grounded && planner.ShouldJumpFor(clock.deltaTime)
@@ -88,14 +90,14 @@ internal sealed class RunPilot(BotSkill skill)
             lastJump = now;
             jumpsInAir++;
             if (skill.ReactionSeconds > 0f) jumpsDue[jumpsQueued++] = realTime + skill.ReactionSeconds;
-            else frame.Press(Key.Space);
+            else frame.Press(jumpKey);
         }
-        PressDueJumps(frame, clock.unscaledDeltaTime);
+        PressDueJumps(frame, jumpKey, clock.unscaledDeltaTime);
 
         float gap = hero.isShield ? ShieldedVolleyGap : KeyVolleyGap;
         if (now - lastVolley > gap)
         {
-            frame.Press(Key.E);
+            frame.Press(Controls.KeyOf(engine.Input, GameAction.Shoot));
             lastVolley = now;
         }
 
@@ -103,12 +105,12 @@ internal sealed class RunPilot(BotSkill skill)
         return true;
     }
 
-    private void PressDueJumps(InputFrame frame, float realSeconds)
+    private void PressDueJumps(InputFrame frame, Key jumpKey, float realSeconds)
     {
         if (skill.ReactionSeconds <= 0f) return;
         realTime += realSeconds;
         if (jumpsQueued == 0 || jumpsDue[0] > realTime) return;
-        frame.Press(Key.Space);
+        frame.Press(jumpKey);
         jumpsQueued--;
         Array.Copy(jumpsDue, 1, jumpsDue, 0, jumpsQueued);
     }

@@ -73,9 +73,10 @@ public abstract partial class HeroController
             }
         }
 
-        if (Input.GetKeyDown(Key.Space)) Jump(KeyJumpInterval);
-        if (Input.GetKeyDown(Key.E)) Volley(isShield ? ShieldedVolleyInterval : KeyVolleyInterval, KeyFanStep, fromTouch: false);
-        if (Input.GetKeyDown(Key.Escape)) Scenes.LoadScene(SceneNames.MainMenuMobile);
+        // A key or a pad button: the same action, at the key's intervals.
+        if (Input.Pressed(GameAction.Jump)) Jump(KeyJumpInterval);
+        if (Input.Pressed(GameAction.Shoot)) Volley(isShield ? ShieldedVolleyInterval : KeyVolleyInterval, KeyFanStep, fromTouch: false);
+        if (Input.Pressed(GameAction.Menu)) Scenes.LoadScene(SceneNames.MainMenuMobile);
     }
 
     /// <summary>

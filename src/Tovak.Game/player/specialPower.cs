@@ -15,6 +15,17 @@ public class specialPower : Behaviour
     public GameObject? weapon2;
 
     private ScreenImage? button;
+    // Game time of the first re-arm: the next one falls a whole period after it, whatever was fired between.
+    private float armedFrom;
+
+    /// <summary>Seconds of game time between two re-arms.</summary>
+    public const float ReArmPeriod = 10f;
+
+    /// <summary>The salvo can be fired now.</summary>
+    public bool Ready => button != null && button.color.a > 0f;
+
+    /// <summary>How far the re-arm has come since the last one, 0 to 1 (the HUD's gauge).</summary>
+    public float ReArmed => Math.Clamp((Time.time - armedFrom) % ReArmPeriod / ReArmPeriod, 0f, 1f);
 
     public override void Start()
     {
@@ -24,7 +35,8 @@ public class specialPower : Behaviour
             Size();
             button.color = button.color.WithAlpha(1f);
         }
-        InvokeRepeating(ScheduledMethods.forEvery, 0f, 10f);
+        armedFrom = Time.time;
+        InvokeRepeating(ScheduledMethods.forEvery, 0f, ReArmPeriod);
     }
 
     public override void OnScreenResized() => Size();
@@ -56,12 +68,9 @@ public class specialPower : Behaviour
             }
         }
         if (button.HitTest(Input.mousePosition) && button.color.a > 0f && HoverFires(App.platform)) killAll();
-        // The key (a pad's Y or right shoulder reaches the game as Q) fires as a touch on the ready button would.
-        if (Input.GetKeyDown(SpecialKey) && button.color.a > 0f) killAll();
+        // The action's key or pad button fires as a touch on the ready button would.
+        if (Input.Pressed(GameAction.Special) && button.color.a > 0f) killAll();
     }
-
-    /// <summary>The salvo's key.</summary>
-    public const Key SpecialKey = Key.Q;
 
     private static bool HoverFires(RuntimePlatform platform) =>
         platform is RuntimePlatform.WindowsPlayer or RuntimePlatform.WindowsEditor or RuntimePlatform.LinuxEditor or RuntimePlatform.OSXEditor;

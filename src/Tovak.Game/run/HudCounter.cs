@@ -28,6 +28,13 @@ public abstract class HudCounter : Behaviour
         // The text only changes with the value, so steady frames build no strings.
         if (value == shown) return;
         shown = value;
-        label.text = Prefix + value.ToString(CultureInfo.InvariantCulture) + "   ";
+        // Prefix, value, three spaces: written in place, so a changing score builds no string.
+        var prefix = Prefix.AsSpan();
+        Span<char> line = stackalloc char[prefix.Length + 14];
+        prefix.CopyTo(line);
+        value.TryFormat(line[prefix.Length..], out int digits, default, CultureInfo.InvariantCulture);
+        int end = prefix.Length + digits;
+        "   ".CopyTo(line[end..]);
+        label.Write(line[..(end + 3)]);
     }
 }

@@ -50,10 +50,12 @@ public sealed class ControlsHint : Behaviour
         Fit();
     }
 
-    /// <summary>Fades it now, as a first jump would (a hint for the moment takes its place).</summary>
+    /// <summary>A hint for the moment takes its place: gone from the screen at once, and seen when a fade would have ended.</summary>
     public void Dismiss()
     {
-        if (enabled) fading = true;
+        if (!enabled) return;
+        fading = true;
+        if (label != null) label.enabled = false;
     }
 
     /// <summary>Never wider than the window, never smaller than the content's size on a tall one.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tovak.Engine;
 
 namespace Tovak.Game;
@@ -18,9 +17,9 @@ public sealed class FirstRunHints : Behaviour
     public GroundGenerator? ground;
     /// <summary>The opening list of controls, put away once a hint takes its place.</summary>
     public ControlsHint? controlsHint;
-    /// <summary>"{0}" is where the name of the key the player gave the action goes.</summary>
-    public string jumpText = "{0} to jump";
-    public string shootText = "{0} to shoot";
+    /// <summary>"{jump}" is where the name of what jumps goes: the player's key, pad button or on-screen button (<see cref="ControlsText"/>).</summary>
+    public string jumpText = "{jump} to jump";
+    public string shootText = "{shoot} to shoot";
     /// <summary>How far ahead of the hero a hole's near edge is when the jump hint shows (world units).</summary>
     public float holeLead = 7f;
     /// <summary>How far ahead of the hero the first enemy is when the shot hint shows.</summary>
@@ -39,8 +38,6 @@ public sealed class FirstRunHints : Behaviour
     // Held across their destroy, so by their life: a destroyed clone comes back as another one.
     private ObjectRef hole;
     private ObjectRef enemy;
-    private string jumpLine = "";
-    private string shootLine = "";
 
     public override void Start()
     {
@@ -52,9 +49,6 @@ public sealed class FirstRunHints : Behaviour
             enabled = false;
             return;
         }
-        // Named once, at the start: the keys cannot change during a run.
-        jumpLine = string.Format(CultureInfo.InvariantCulture, jumpText, KeyBindings.Name(KeyBindings.Get(Settings, KeyBindings.Jump)));
-        shootLine = string.Format(CultureInfo.InvariantCulture, shootText, KeyBindings.Name(KeyBindings.Get(Settings, KeyBindings.Shoot)));
         controller = hero.GetComponent<HeroController>();
         startY = hero.position.Y;
         firstVolley = controller?.LastVolleyTime ?? 0f;
@@ -123,7 +117,8 @@ public sealed class FirstRunHints : Behaviour
         showing = hint;
         label.enabled = hint != 0;
         if (hint == 0) return;
-        label.text = hint == JumpSeen ? jumpLine : shootLine;
+        // Named as it shows, for the hands that play now.
+        label.text = ControlsText.Fill(hint == JumpSeen ? jumpText : shootText, Controls.Map(Input), Input.LastDevice);
         controlsHint?.Dismiss();
     }
 }

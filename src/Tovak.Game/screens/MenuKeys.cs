@@ -20,7 +20,7 @@ public sealed class MenuKeys : Behaviour
     private int selected;
     private Vector2 lastPointer;
 
-    private readonly record struct EntryLook(Transform transform, Vector3 scale, WorldText? caption, Color color);
+    internal readonly record struct EntryLook(Transform transform, Vector3 scale, WorldText? caption, Color color);
 
     public int Selected => selected;
 

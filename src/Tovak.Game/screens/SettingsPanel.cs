@@ -13,7 +13,7 @@ public sealed class SettingsPanel
 {
     public const string FirstTitle = "SETTINGS";
     private const string BackText = "BACK";
-    private const string PressAKey = "PRESS A KEY (ESC KEEPS IT)";
+    private const string PressAKey = "PRESS A KEY OR PAD BUTTON (ESC KEEPS IT)";
     private static readonly Color Chosen = MenuLook.Focus;
 
     private enum Kind { Row, Link, Back }
@@ -34,7 +34,7 @@ public sealed class SettingsPanel
     /// <summary>A line under the rows (a key that moved to another action); cleared with the page.</summary>
     public string? Notice { get; set; }
 
-    /// <summary>The next key pressed goes to <paramref name="done"/>; Escape, or leaving the row, keeps things as they were.</summary>
+    /// <summary>The next key or pad button pressed goes to <paramref name="done"/>; Escape (a pad's Start), or leaving the row, keeps things as they were.</summary>
     public void Capture(Action<StoredSettings, Key> done)
     {
         capture = done;
@@ -83,10 +83,11 @@ public sealed class SettingsPanel
         if (capture != null)
         {
             input.TakingAnyKey = true;
-            if (!input.AnyRawKeyDown(out var key)) return;
+            // A key, else a pad button; Escape or a pad's Start keeps things as they were.
+            if (!input.AnyRawKeyDown(out var key) && !input.AnyRawKeyDown(out key, pad: true)) return;
             var done = capture;
             capture = null;
-            if (key != Key.Escape) done(s, key);
+            if (key is not (Key.Escape or Key.PadStart)) done(s, key);
             return;
         }
         if (MenuInput.Back(input))

@@ -54,11 +54,31 @@ public sealed class SettingsRow
     public static SettingsRow Action(Func<StoredSettings, int> value, Func<int, string> text, Action<SettingsPanel, StoredSettings> choose, string page = "") =>
         new(page, value, text) { Choose = choose };
 
-    /// <summary>The key of one of the run's actions: choosing it waits for the next key (Escape keeps the old one).</summary>
-    public static SettingsRow KeyFor(KeyBindings.Binding binding, string page) =>
-        Action(s => (int)KeyBindings.Get(s, binding), v => binding.name + "  " + KeyBindings.Name((Key)v), (panel, _) => panel.Capture((s, key) =>
+    /// <summary>
+    /// The key and the pad button of one of the run's actions ("JUMP  SPACE  PAD A"): choosing it waits for the next
+    /// key, which goes to the key column, or pad button, which goes to the pad column (Escape keeps the old ones).
+    /// </summary>
+    public static SettingsRow KeyFor(ControlAction binding, string page) =>
+        Action(s => Bound(s, binding), v => binding.name + "  " + KeyBindings.Name((Key)(v & 0xFF)) + "  PAD " + PadNames(v), (panel, _) => panel.Capture((s, key) =>
         {
-            var swapped = KeyBindings.Set(s, binding, key);
-            panel.Notice = swapped is null ? null : $"{swapped.name} NOW ON {KeyBindings.Name(KeyBindings.Get(s, swapped))}";
+            var column = key.IsPad() ? BindingColumn.Pad : BindingColumn.Keys;
+            var swapped = KeyBindings.Set(s, binding, key, column);
+            panel.Notice = swapped is null ? null : $"{swapped.name} NOW ON {KeyBindings.Names(s, swapped, column)}";
         }), page);
+
+    // The row's key and up to two pad buttons in one value, so the text is built again only when one changes.
+    private static int Bound(StoredSettings s, ControlAction binding)
+    {
+        Span<Key> pads = stackalloc Key[KeyBindings.Slots];
+        KeyBindings.Resolve(s, BindingColumn.Pad, pads);
+        int i = Controls.IndexOfBindable(binding) * KeyBindings.PerAction;
+        return (int)KeyBindings.Get(s, binding) | (int)pads[i] << 8 | (int)pads[i + 1] << 16;
+    }
+
+    private static string PadNames(int v)
+    {
+        var first = (Key)((v >> 8) & 0xFF);
+        var second = (Key)((v >> 16) & 0xFF);
+        return second == Key.None ? KeyBindings.Name(first) : KeyBindings.Name(first) + "/" + KeyBindings.Name(second);
+    }
 }

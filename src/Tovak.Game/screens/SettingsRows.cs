@@ -20,11 +20,11 @@ public static class SettingsRows
         SettingsRow.Toggle("HIGH CONTRAST", AssistSettings.highContrast, defaultOn: false, page: Accessibility),
         SettingsRow.Toggle("SCREEN SHAKE", "screenShake", defaultOn: true, page: Accessibility),
         SettingsRow.Toggle("FLASHES", "flashes", defaultOn: true, page: Accessibility),
-        SettingsRow.KeyFor(KeyBindings.Jump, Controls),
-        SettingsRow.KeyFor(KeyBindings.Shoot, Controls),
-        SettingsRow.KeyFor(KeyBindings.Special, Controls),
-        SettingsRow.KeyFor(KeyBindings.Pause, Controls),
-        SettingsRow.KeyFor(KeyBindings.Mute, Controls),
+        SettingsRow.KeyFor(Game.Controls.Jump, Controls),
+        SettingsRow.KeyFor(Game.Controls.Shoot, Controls),
+        SettingsRow.KeyFor(Game.Controls.Special, Controls),
+        SettingsRow.KeyFor(Game.Controls.Pause, Controls),
+        SettingsRow.KeyFor(Game.Controls.Mute, Controls),
         SettingsRow.Action("RESET KEYS", (_, s) => KeyBindings.Reset(s), Controls),
     ];
 

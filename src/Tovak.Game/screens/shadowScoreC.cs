@@ -31,7 +31,7 @@ public class shadowScoreC : Behaviour
 
     public override void Update()
     {
-        // The same string instance: nothing is built per frame.
-        if (own != null && text != null) own.text = text.text;
+        // The same string, or the same characters: nothing is built per frame.
+        if (own != null && text != null) own.ShowSame(text);
     }
 }

@@ -18,9 +18,6 @@ public sealed class HurtShake : Behaviour
     private int lives = int.MinValue;
     private float left;
 
-    /// <summary>Whether it is shaking now.</summary>
-    public bool Shaking => left > 0f;
-
     public override void Start() => rest = transform.localPosition;
 
     public override void Update()

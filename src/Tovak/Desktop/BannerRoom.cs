@@ -64,7 +64,7 @@ internal sealed class BannerRoom
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            if (!label.enabled || string.IsNullOrEmpty(label.text) || label.color.a <= 0f || !Visible(label.gameObject)) continue;
+            if (!label.enabled || label.Shown.IsEmpty || label.color.a <= 0f || !Visible(label.gameObject)) continue;
             Add(LabelRect(label, screen, font), screen);
         }
     }
@@ -75,7 +75,7 @@ internal sealed class BannerRoom
         var p = label.transform.position;
         var anchor = new Vector2(p.X * screen.width + label.pixelOffset.X, screen.height - (p.Y * screen.height + label.pixelOffset.Y));
         int scale = font.ScaleFor(label.fontSize);
-        var size = font.Measure(label.text, scale);
+        var size = font.Measure(label.Shown, scale);
         var corner = TextLayout.TopLeft(label.anchor, anchor, size);
         // The last line's descenders (two font pixels) and the drop shadow (as the font draws it) are ink too.
         int drop = Math.Clamp(scale, 2, 4);

@@ -5,8 +5,8 @@ using Tovak.Game;
 namespace Tovak.Desktop;
 
 /// <summary>
-/// What a desktop player expects around the game, none of it touching the game's rules: P (or a pad's Back)
-/// pauses and resumes, losing focus pauses, M mutes, F11 or Alt+Enter toggles fullscreen. Volumes, mute and
+/// What a desktop player expects around the game, none of it touching the game's rules: the pause action (P, a pad's
+/// Back) pauses and resumes, losing focus pauses, the mute action (M) mutes, F11 or Alt+Enter toggles fullscreen. Volumes, mute and
 /// fullscreen follow the stored settings every frame, so the settings screen and the keys agree and a mute lasts.
 /// </summary>
 internal sealed class DesktopComforts
@@ -34,22 +34,21 @@ internal sealed class DesktopComforts
     public bool Muted => PlayerSettings.Muted(settings);
 
     /// <summary>
-    /// Reads the window's own keys (pause and mute as the player bound them) and applies the settings; runs before
-    /// each frame. While the game waits for a key to bind, the keys are the game's.
+    /// Reads the window's own actions (pause and mute, on the keys and pad buttons the player gave them) and applies
+    /// the settings; runs before each frame. While the game waits for a key or button to bind, they are the game's.
+    /// <paramref name="windowKey"/> is F11 or Alt+Enter this frame.
     /// </summary>
-    public void BeforeFrame(bool gameTakesKeys = false)
+    public void BeforeFrame(ActionMap actions, bool gameTakesKeys = false, bool windowKey = false)
     {
-        bool pauseKey = !gameTakesKeys && Pressed(KeyBindings.Get(settings, KeyBindings.Pause));
-        if (pauseKey || GamepadKeys.BackPressed(RaylibGamepads.Instance)) Gate.Toggle();
+        if (!gameTakesKeys && actions.Down((int)GameAction.Pause)) Gate.Toggle();
         Gate.Focus(Raylib.IsWindowFocused());
-        if (!gameTakesKeys && Pressed(KeyBindings.Get(settings, KeyBindings.Mute))) PlayerSettings.SetMuted(settings, !Muted);
+        if (!gameTakesKeys && actions.Down((int)GameAction.Mute)) PlayerSettings.SetMuted(settings, !Muted);
         if (Muted != mutedNow)
         {
             mutedNow = Muted;
             Raylib.SetMasterVolume(mutedNow ? 0f : 1f);
         }
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) PlayerSettings.SetFullscreen(settings, !fullscreen);
+        if (windowKey) PlayerSettings.SetFullscreen(settings, !fullscreen);
 
         bool stored = PlayerSettings.Fullscreen(settings);
         if (stored != storedFullscreen)
@@ -59,15 +58,7 @@ internal sealed class DesktopComforts
         }
         audio.EffectsVolume = PlayerSettings.Effects(settings) / 100f;
         music.Update(PlayerSettings.Music(settings) / 100f, Gate.Paused);
-
-        // Keys pressed while paused are the player's business with the pause, not the game's.
-        if (Gate.Paused)
-        {
-            while (Raylib.GetKeyPressed() != 0) { }
-        }
     }
-
-    private static bool Pressed(Key key) => key != Key.None && Raylib.IsKeyPressed(KeyMap.ToRaylib(key));
 
     private void SetFullscreen(bool on)
     {

@@ -48,7 +48,7 @@ internal static class DesktopHost
                 try { replay = session.LoadReplay(path); }
                 catch (Replay.ReplayException e)
                 {
-                    errors.WriteLine($"tovak: {path}: {e.Message}");
+                    errors.WriteLine(Engine.OneLine.Of($"tovak: {path}: {e.Message}"));
                     return Launcher.BadInput;
                 }
             }
@@ -67,12 +67,14 @@ internal static class DesktopHost
             var comforts = new DesktopComforts(session.Settings, audio, music, options.Fullscreen, followFocus: options.Frames is null);
             var banner = new HouseBanner(session.Content.Textures.GetValueOrDefault(BannerArt));
             Game.MobileAds.Provider = banner;
-            var engine = session.Start(new RaylibInput(), audio);
+            var devices = new RaylibInput();
+            var input = new RepeatableInput(devices);
+            var engine = session.Start(input, audio);
             music.Choice = engine.Music;
             using var renderer = new FrameRenderer(session.Font) { Banner = banner };
             var watching = new ReplayWindow(session, audio, renderer.Font, errors, Console.Out);
             if (replay is not null) watching.Start(replay);
-            return Loop(options, session, renderer, audio, comforts, watching, errors);
+            return Loop(options, session, devices, input, renderer, audio, comforts, watching, errors);
         }
         finally
         {
@@ -86,7 +88,7 @@ internal static class DesktopHost
         return Launcher.BadInput;
     }
 
-    private static int Loop(LaunchOptions options, GameSession session, FrameRenderer renderer, RaylibAudio audio, DesktopComforts comforts, ReplayWindow watching, TextWriter errors)
+    private static int Loop(LaunchOptions options, GameSession session, RaylibInput devices, RepeatableInput input, FrameRenderer renderer, RaylibAudio audio, DesktopComforts comforts, ReplayWindow watching, TextWriter errors)
     {
         var engine = session.Engine;
         var shot = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot);
@@ -111,13 +113,16 @@ internal static class DesktopHost
             bool watch = watching.Active;
             if (!watch)
             {
-                comforts.BeforeFrame(engine.Input.TakingAnyKey);
-                // The bot presses the actions' own keys; a player's bindings are for the player.
-                if (!options.Autoplay) Game.KeyBindings.Apply(session.Settings, engine.Input);
+                // The bot plays on the actions' own keys; a player's bindings are for the player.
+                var bindings = options.Autoplay ? null : session.Settings;
+                devices.Poll();
+                Game.Controls.Apply(bindings, devices.Actions);
+                comforts.BeforeFrame(devices.Actions, engine.Input.TakingAnyKey, devices.WindowKeyPressed);
+                Game.Controls.Apply(bindings, engine.Input.Actions);
                 engine.Screen.Resize(width, height);
                 if (comforts.Gate.Paused) engine.FollowScreenSize();
                 engine.App.CanWatchLastRun = session.Replays.Last is not null;
-                comforts.Gate.Frame(session, lengths.Next(Raylib.GetFrameTime()));
+                ShownFrame.Run(session, comforts.Gate, input, lengths.Next(Raylib.GetFrameTime()));
                 if (engine.App.WatchRequested)
                 {
                     engine.App.WatchRequested = false;
@@ -135,7 +140,7 @@ internal static class DesktopHost
             else
             {
                 renderer.Draw(engine);
-                renderer.DrawHost(width, height, comforts.Gate.Paused && !engine.PauseAnswered, comforts.Muted);
+                renderer.DrawHost(width, height, comforts.Gate.Paused && !engine.PauseAnswered, comforts.Muted, engine.Input.Actions, engine.Input.LastDevice);
             }
             audio.Flush();
             if (frames == 1) LaunchTimings.Mark("first draw");

@@ -50,17 +50,22 @@ internal sealed unsafe class DisplayProbe : IDisposable
             return null;
         }
         var probe = new DisplayProbe(connection, (delegate* unmanaged<nint, int>)closeDisplay);
+        // The driver loads here; what it says of a failure becomes part of the one line.
+        var messages = DriverMessages.Capture();
         int errorBase, eventBase;
-        if (((delegate* unmanaged<nint, int*, int*, int>)queryGlx)(connection, &errorBase, &eventBase) == 0)
+        bool hasGlx = ((delegate* unmanaged<nint, int*, int*, int>)queryGlx)(connection, &errorBase, &eventBase) != 0;
+        var glProblem = hasGlx ? GlContextProbe.Problem(connection, x11, gl) : null;
+        var said = messages.Release() is { } line ? $" (the driver says: {line})" : "";
+        if (!hasGlx)
         {
             probe.Dispose();
-            problem = $"the X display '{display}' has no OpenGL (GLX)";
+            problem = $"the X display '{display}' has no OpenGL (GLX){said}";
             return null;
         }
-        if (GlContextProbe.Problem(connection, x11, gl) is { } glProblem)
+        if (glProblem is not null)
         {
             probe.Dispose();
-            problem = $"the X display '{display}': {glProblem}";
+            problem = $"the X display '{display}': {glProblem}{said}";
             return null;
         }
         return probe;

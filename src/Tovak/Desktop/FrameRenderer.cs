@@ -63,7 +63,8 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>The window's own messages, over the frame just drawn.</summary>
-    public void DrawHost(int width, int height, bool paused, bool muted) => host.Draw(width, height, paused, muted);
+    public void DrawHost(int width, int height, bool paused, bool muted, Tovak.Engine.ActionMap? keys = null, Tovak.Engine.InputDevice hands = Tovak.Engine.InputDevice.Keyboard) =>
+        host.Draw(width, height, paused, muted, keys, hands);
 
     public void Dispose() => textures.Dispose();
 }

@@ -20,9 +20,8 @@ internal sealed class RaylibGamepads : IGamepads
 }
 
 /// <summary>
-/// A gamepad plays through the keys: A jumps and chooses as Space does, X fires as E does, B goes back in menus as
-/// Backspace does (never leaving a run), Y or the right shoulder fire the special salvo as Q does, Start goes back
-/// as Escape does, the pad moves as the arrows.
+/// A gamepad's buttons as the game's pad inputs (<see cref="Key.PadA"/> and the rest), never as keys: what each one
+/// does is the actions' business (<see cref="Game.Controls"/>), so giving jump another key leaves A jumping.
 /// </summary>
 internal static class GamepadKeys
 {
@@ -30,16 +29,22 @@ internal static class GamepadKeys
 
     internal static readonly (GamepadButton button, Key key)[] Map =
     [
-        (GamepadButton.RightFaceDown, Key.Space),
-        (GamepadButton.RightFaceLeft, Key.E),
-        (GamepadButton.RightFaceRight, Key.Backspace),
-        (GamepadButton.RightFaceUp, Key.Q),
-        (GamepadButton.RightTrigger1, Key.Q),
-        (GamepadButton.MiddleRight, Key.Escape),
-        (GamepadButton.LeftFaceUp, Key.Up),
-        (GamepadButton.LeftFaceDown, Key.Down),
-        (GamepadButton.LeftFaceLeft, Key.Left),
-        (GamepadButton.LeftFaceRight, Key.Right),
+        (GamepadButton.RightFaceDown, Key.PadA),
+        (GamepadButton.RightFaceRight, Key.PadB),
+        (GamepadButton.RightFaceLeft, Key.PadX),
+        (GamepadButton.RightFaceUp, Key.PadY),
+        (GamepadButton.LeftTrigger1, Key.PadLeftShoulder),
+        (GamepadButton.RightTrigger1, Key.PadRightShoulder),
+        (GamepadButton.LeftTrigger2, Key.PadLeftTrigger),
+        (GamepadButton.RightTrigger2, Key.PadRightTrigger),
+        (GamepadButton.MiddleLeft, Key.PadBack),
+        (GamepadButton.MiddleRight, Key.PadStart),
+        (GamepadButton.LeftThumb, Key.PadLeftStick),
+        (GamepadButton.RightThumb, Key.PadRightStick),
+        (GamepadButton.LeftFaceUp, Key.PadUp),
+        (GamepadButton.LeftFaceDown, Key.PadDown),
+        (GamepadButton.LeftFaceLeft, Key.PadLeft),
+        (GamepadButton.LeftFaceRight, Key.PadRight),
     ];
 
     public static void Fill(InputFrame frame, IGamepads pads)
@@ -53,15 +58,5 @@ internal static class GamepadKeys
                 else if (pads.IsDown(pad, button)) frame.Hold(key);
             }
         }
-    }
-
-    /// <summary>The Back (Select) button of any pad went down this frame: the pause button.</summary>
-    public static bool BackPressed(IGamepads pads)
-    {
-        for (int pad = 0; pad < MaxPads; pad++)
-        {
-            if (pads.IsAvailable(pad) && pads.IsPressed(pad, GamepadButton.MiddleLeft)) return true;
-        }
-        return false;
     }
 }

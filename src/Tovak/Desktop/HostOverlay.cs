@@ -14,10 +14,24 @@ internal sealed class HostOverlay
 
     private readonly PixelFont font;
 
+    // Named by the player's own keys, said again only when they or the hands change.
+    private const string ResumeText = "{pause} to play on", MutedText = "SOUND OFF ({mute})";
+    private string resume = "P to play on", mutedLine = "SOUND OFF (M)";
+    private int version = -1;
+    private InputDevice device;
+
     public HostOverlay(PixelFont font) => this.font = font;
 
-    public void Draw(int width, int height, bool paused, bool muted)
+    /// <param name="keys">The game's actions as the player bound them; null keeps the defaults' names.</param>
+    public void Draw(int width, int height, bool paused, bool muted, ActionMap? keys = null, InputDevice hands = InputDevice.Keyboard)
     {
+        if (keys != null && (keys.Version != version || hands != device))
+        {
+            version = keys.Version;
+            device = hands;
+            resume = Game.ControlsText.Fill(ResumeText, keys, hands);
+            mutedLine = Game.ControlsText.Fill(MutedText, keys, hands);
+        }
         // Whole font steps of the one UI scale, so text stays crisp at any size.
         float k = UiScale.Of(width, height);
         int big = Math.Max(2, (int)MathF.Round(8 * k));
@@ -27,9 +41,9 @@ internal sealed class HostOverlay
             Raylib.DrawRectangle(0, 0, width, height, Dim);
             var middle = new Vector2(width / 2f, height / 2f);
             font.Draw("PAUSED", middle, TextAnchor.LowerCenter, big, Title, shadow: true);
-            font.Draw("P or Back to play on", middle + new Vector2(0, big * 4), TextAnchor.UpperCenter, line, Line, shadow: true);
+            font.Draw(resume, middle + new Vector2(0, big * 4), TextAnchor.UpperCenter, line, Line, shadow: true);
         }
         // Below the counters and the boss's bar, small: it stays up while the game plays.
-        if (muted) font.Draw("SOUND OFF (M)", new Vector2(width / 2f, height * 0.2f), TextAnchor.UpperCenter, Math.Max(1, (int)MathF.Round(2 * k)), Line, shadow: true);
+        if (muted) font.Draw(mutedLine, new Vector2(width / 2f, height * 0.2f), TextAnchor.UpperCenter, Math.Max(1, (int)MathF.Round(2 * k)), Line, shadow: true);
     }
 }

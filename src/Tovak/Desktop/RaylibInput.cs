@@ -18,22 +18,53 @@ internal sealed class RaylibInput : IInputSource
     /// <summary>F11 and Alt+Enter are the window's (fullscreen): the game never sees them, so no menu entry is taken too.</summary>
     internal static bool IsWindowKey(Key key, bool alt) => key == Key.F11 || (alt && key == Key.Enter);
 
-    public void Fill(InputFrame frame)
+    /// <summary>This frame's keys and pad buttons, read once by <see cref="Poll"/>; the host's own actions are mapped from them.</summary>
+    public InputFrame Keys { get; } = new();
+
+    /// <summary>The actions of <see cref="Keys"/>, for the window's own keys (pause, mute); the host binds them.</summary>
+    public ActionMap Actions { get; }
+
+    private bool polled;
+
+    /// <summary>F11 or Alt+Enter went down this frame (fullscreen), however short the press.</summary>
+    public bool WindowKeyPressed { get; private set; }
+
+    public RaylibInput() => Actions = new ActionMap(Keys);
+
+    /// <summary>Reads the keyboard and the pads for this frame; the host calls it before anything asks, else the frame's fill does.</summary>
+    public void Poll()
     {
+        Keys.Clear();
+        WindowKeyPressed = false;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (key, raylib) in KeyMap.Pairs)
         {
-            if (IsWindowKey(key, alt)) continue;
-            if (Raylib.IsKeyPressed(raylib)) frame.Press(key);
-            else if (Raylib.IsKeyDown(raylib)) frame.Hold(key);
+            bool pressed = Raylib.IsKeyPressed(raylib);
+            if (IsWindowKey(key, alt)) WindowKeyPressed |= pressed;
+            else if (pressed) Keys.Press(key);
+            else if (Raylib.IsKeyDown(raylib)) Keys.Hold(key);
         }
-        // A tap pressed and released between two frames is only in raylib's queue of presses.
+        // A tap pressed and released between two frames leaves the key up at both: only the window library's key
+        // callback saw it, and raylib's callback queues every press it is given. Read here, for the game's keys and
+        // the window's own (pause, mute, fullscreen) alike.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             var key = KeyMap.FromRaylib(code);
-            if (key != Key.None && !IsWindowKey(key, alt)) frame.Press(key);
+            if (key == Key.None) continue;
+            if (IsWindowKey(key, alt)) WindowKeyPressed = true;
+            else Keys.Press(key);
         }
-        GamepadKeys.Fill(frame, RaylibGamepads.Instance);
+        GamepadKeys.Fill(Keys, RaylibGamepads.Instance);
+        Actions.Read();
+        polled = true;
+    }
+
+    public void Fill(InputFrame frame)
+    {
+        if (!polled) Poll();
+        polled = false;
+        foreach (var key in Keys.pressed) frame.Press(key);
+        foreach (var key in Keys.held) frame.Hold(key);
 
         // Window coordinates can differ from drawn pixels (high-DPI screens): scale into pixels.
         int height = Raylib.GetRenderHeight();

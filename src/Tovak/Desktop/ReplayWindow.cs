@@ -38,7 +38,7 @@ internal sealed class ReplayWindow(GameSession session, Engine.IAudioOutput audi
         }
         catch (ReplayException e)
         {
-            errors.WriteLine("tovak: replay: " + e.Message);
+            errors.WriteLine(Engine.OneLine.Of("tovak: replay: " + e.Message));
             watch.Leave();
         }
         if (watch.Over && !told)
@@ -47,7 +47,7 @@ internal sealed class ReplayWindow(GameSession session, Engine.IAudioOutput audi
             told = true;
             var problem = ReplayCheck.Verdict(watch.Playback);
             if (problem is null) output.WriteLine(Headless.HeadlessRunner.Summary(watch.Engine, watch.Playback.Frames));
-            else errors.WriteLine("tovak: replay: " + problem);
+            else errors.WriteLine(Engine.OneLine.Of("tovak: replay: " + problem));
         }
         if (watch.Left)
         {

@@ -63,7 +63,7 @@ internal sealed class ScreenOverlay
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            if (!label.enabled || string.IsNullOrEmpty(label.text) || !Visible(label.gameObject)) continue;
+            if (!label.enabled || label.Shown.IsEmpty || !Visible(label.gameObject)) continue;
             Add(new Item { Z = label.transform.position.Z, Id = label.gameObject.Id, Label = label });
         }
         items.AsSpan(0, count).Sort(Order);
@@ -103,6 +103,6 @@ internal sealed class ScreenOverlay
         var p = label.transform.position;
         var anchor = new Vector2(p.X * screen.width + label.pixelOffset.X, screen.height - (p.Y * screen.height + label.pixelOffset.Y));
         var color = label.material is { } m ? ColorBytes.Product(label.color, m.color) : ColorBytes.From(label.color);
-        font.Draw(label.text, anchor, label.anchor, font.ScaleFor(label.fontSize), color, shadow: true);
+        font.Draw(label.Shown, anchor, label.anchor, font.ScaleFor(label.fontSize), color, shadow: true);
     }
 }

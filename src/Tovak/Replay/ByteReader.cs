@@ -79,7 +79,7 @@ internal ref struct ByteReader(ReadOnlySpan<byte> data)
         Need(n);
         try
         {
-            return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(data.Slice(Position, n));
+            return ReplayFormat.Text.GetString(data.Slice(Position, n));
         }
         catch (DecoderFallbackException)
         {

@@ -62,8 +62,9 @@ internal sealed class ByteWriter(int capacity = 1 << 16)
 
     public void Text(string value)
     {
-        var bytes = Encoding.UTF8.GetBytes(value);
-        if (bytes.Length > ReplayFormat.MaxText) throw new ArgumentException($"text longer than {ReplayFormat.MaxText} bytes", nameof(value));
+        // Callers keep to what fits (ReplayFile.Unwritable says what does not); past it is a fault of the program.
+        if (!ReplayFormat.Fits(value)) throw new ArgumentException($"text longer than {ReplayFormat.MaxText} bytes or not whole UTF-16", nameof(value));
+        var bytes = ReplayFormat.Text.GetBytes(value);
         Byte(bytes.Length);
         Bytes(bytes);
     }

@@ -93,7 +93,7 @@ internal sealed class FrameDecoder
             for (int i = 0; i < n; i++)
             {
                 long finger = r.VarInt();
-                if (finger is < 0 or > 255) throw ByteReader.Damaged($"finger {finger}");
+                if (finger is < 0 or > MaxFinger) throw ByteReader.Damaged($"finger {finger}");
                 int phase = r.Byte();
                 if (phase > (int)TouchPhase.Canceled) throw ByteReader.Damaged($"touch phase {phase}");
                 float x = Coordinate(ref r, last.X);

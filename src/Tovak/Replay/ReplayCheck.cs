@@ -1,3 +1,4 @@
+using Tovak.Engine;
 using Tovak.Headless;
 
 namespace Tovak.Replay;
@@ -21,7 +22,7 @@ internal static class ReplayCheck
             var problem = Verdict(playback);
             if (problem is not null)
             {
-                errors.WriteLine($"tovak: {path}: {problem}");
+                errors.WriteLine(OneLine.Of($"tovak: {path}: {problem}"));
                 return Diverged;
             }
             output.WriteLine(HeadlessRunner.Summary(playback.Engine, playback.Frames));
@@ -29,7 +30,7 @@ internal static class ReplayCheck
         }
         catch (ReplayException e)
         {
-            errors.WriteLine($"tovak: {path}: {e.Message}");
+            errors.WriteLine(OneLine.Of($"tovak: {path}: {e.Message}"));
             return Launcher.BadInput;
         }
     }

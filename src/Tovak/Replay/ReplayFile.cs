@@ -3,6 +3,23 @@ namespace Tovak.Replay;
 /// <summary>A whole replay: who made it, where the run began, its frames, and how it ended.</summary>
 internal sealed record ReplayFile(string Version, ulong Content, RunSnapshot Start, byte[] Frames, RunSummary End, GhostTrack Ghost)
 {
+    /// <summary>
+    /// Why the replay cannot be written so that it reads back, under the limits <see cref="Parse"/> keeps; null when
+    /// it can. The run's own recording keeps to them except for what outside input decides (the stored settings).
+    /// </summary>
+    public string? Unwritable()
+    {
+        if (Start.Settings.Length > ReplayFormat.MaxSettings) return $"the stored settings hold {Start.Settings.Length} keys, more than the {ReplayFormat.MaxSettings} a replay holds";
+        foreach (var text in Start.Settings.Select(p => p.Key).Append(Version).Append(Start.Scene).Append(Start.Daily ?? "").Append(Start.Assists ?? "").Append(End.EndScene))
+        {
+            if (!ReplayFormat.Fits(text)) return $"the name '{text}' is longer than the {ReplayFormat.MaxText} bytes a replay holds";
+        }
+        if (Start.Presses.StaleFingers.Length > ReplayFormat.MaxTouches || Start.Presses.FingersGone.Length > ReplayFormat.MaxTouches) return "more fingers than a replay holds";
+        if (End.Frames > ReplayFormat.MaxFrames || Ghost.Count > ReplayFormat.MaxFrames) return $"more than the {ReplayFormat.MaxFrames} frames a replay holds";
+        return null;
+    }
+
+    /// <exception cref="ArgumentException">The replay is <see cref="Unwritable"/>.</exception>
     public byte[] ToBytes()
     {
         var w = new ByteWriter(Frames.Length + 1024);
@@ -54,22 +71,21 @@ internal sealed record ReplayFile(string Version, ulong Content, RunSnapshot Sta
         return new ReplayFile(made, madeWith, start, frames, end, ghost);
     }
 
+    /// <summary>What the replay names that the content must hold, checked before it is played (see <see cref="RunSnapshot.Check"/>).</summary>
+    /// <exception cref="ReplayException">It names a scene the content does not have, or a start no run has.</exception>
+    public void Check(Func<string, bool> isScene)
+    {
+        Start.Check(isScene);
+        if (!isScene(End.EndScene)) throw new ReplayException($"not a run this program could have recorded: it ends in '{End.EndScene}', which is not a scene of this content");
+    }
+
     /// <summary>Reads a replay file from disk, refusing one larger than a replay can be before reading it.</summary>
     /// <exception cref="ReplayException">Unreadable, or refused as <see cref="Parse"/> says.</exception>
     public static ReplayFile Load(string path, string version, ulong content)
     {
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayException("no such file");
-            if (info.Length > ReplayFormat.MaxFileBytes) throw new ReplayException($"larger than the {ReplayFormat.MaxFileBytes >> 20} MB a replay may be");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new ReplayException("cannot read it (" + e.Message + ")");
-        }
+        // Only a regular file, read no further than a replay may be: a pipe or /dev/stdin fed slowly would hold the
+        // program, and /dev/zero never ends.
+        var bytes = Engine.RegularFile.Read(path, ReplayFormat.MaxFileBytes, "a replay", out var problem) ?? throw new ReplayException(problem);
         return Parse(bytes, version, content);
     }
 }

@@ -17,9 +17,26 @@ internal static class ReplayFormat
     public const int MaxText = 64;
     public const int MaxSettings = 256;
     public const int MaxTouches = 10;
+    public const int MaxFinger = 255;
     public const int MaxKeys = 32;
     public const int MaxScreen = 16384;
     public const int MaxFrames = 100_000_000;
+
+    /// <summary>Names and texts are strict UTF-8: what is written reads back as the same text.</summary>
+    public static readonly System.Text.UTF8Encoding Text = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Whether a replay can hold the text as a name: whole UTF-16, at most <see cref="MaxText"/> bytes of UTF-8.</summary>
+    public static bool Fits(string text)
+    {
+        try
+        {
+            return Text.GetByteCount(text) <= MaxText;
+        }
+        catch (System.Text.EncoderFallbackException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Frame lengths in whole milliseconds (ticks / 1000.0) code as small steps; the window measures them so.</summary>
     public const double TicksPerSecond = 1000.0;

@@ -1,14 +1,14 @@
 namespace Tovak.Replay;
 
 /// <summary>
-/// The replays kept beside the settings: the last run, and the best run (the highest score played without
+/// The replays kept in their folder (beside the settings with --data-dir): the last run, and the best run (the highest score played without
 /// assists). Each is written whole to a temporary file that then replaces the old one, so a crash leaves the
 /// old replay or the new one, never half of one. Disk trouble is reported once and play goes on.
 /// </summary>
 internal sealed class ReplayStore(string? directory, Action<string>? report = null)
 {
-    public const string LastRun = "last-run.replay";
-    public const string BestRun = "best-run.replay";
+    public const string LastRun = Engine.DataFiles.LastRun;
+    public const string BestRun = Engine.DataFiles.BestRun;
 
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
@@ -23,21 +23,44 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
     /// <summary>Runs kept in this session.</summary>
     public int Kept { get; private set; }
 
-    /// <summary>Keeps a finished run as the last one, and as the best when it beats the kept best.</summary>
-    public void Keep(ReplayFile run, bool mayBeBest)
+    /// <summary>
+    /// Keeps a finished run as the last one, as the best when it beats the kept best, and under
+    /// <paramref name="alsoAs"/> when given (the day's best); the folder is synced once for all of them.
+    /// </summary>
+    public void Keep(ReplayFile run, bool mayBeBest, string? alsoAs = null)
     {
         Last = run;
         Kept++;
-        if (Directory is null) return;
-        var bytes = run.ToBytes();
-        Write(LastPath!, bytes);
-        if (mayBeBest && run.End.Score > KeptScore(BestPath!, run)) Write(BestPath!, bytes);
+        if (Directory is null || BytesOf(run) is not { } bytes) return;
+        Engine.AtomicFile.BeginSyncBatch();
+        try
+        {
+            Write(LastPath!, bytes);
+            if (mayBeBest && run.End.Score > KeptScore(BestPath!, run)) Write(BestPath!, bytes);
+            if (alsoAs is not null) Write(Path.Combine(Directory, alsoAs), bytes);
+        }
+        finally
+        {
+            Engine.AtomicFile.EndSyncBatch();
+        }
     }
 
-    /// <summary>Keeps a run under a name of its own beside the others (the day's best).</summary>
-    public void KeepAs(string name, ReplayFile run)
+    /// <summary>Removes the temporary files of replay writes a killed program left, as the settings' are at launch.</summary>
+    public void RemoveLeftovers()
     {
-        if (Directory is not null) Write(Path.Combine(Directory, name), run.ToBytes());
+        if (Directory is null) return;
+        foreach (var name in Engine.DataFiles.Replays) Engine.AtomicFile.RemoveLeftovers(Path.Combine(Directory, name));
+    }
+
+    /// <summary>The file's bytes; null, said once, when the run cannot be written as a replay reads back.</summary>
+    private byte[]? BytesOf(ReplayFile run)
+    {
+        var why = run.Unwritable();
+        byte[]? bytes = why is null ? run.ToBytes() : null;
+        if (bytes is { Length: > ReplayFormat.MaxFileBytes }) why = $"larger than the {ReplayFormat.MaxFileBytes >> 20} MB a replay may be";
+        if (why is null) return bytes;
+        if (reported.Add("unwritable:" + why)) report?.Invoke($"replays: the run's replay is not kept: {why}");
+        return null;
     }
 
     /// <summary>A kept replay by name; null when there is none this program can play.</summary>
@@ -67,17 +90,26 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
         }
     }
 
-    private void Write(string path, byte[] bytes)
+    /// <summary>Writes one replay; false when it could not be saved (reported once).</summary>
+    private bool Write(string path, byte[] bytes)
     {
         try
         {
-            System.IO.Directory.CreateDirectory(Directory!);
+            // Made by the game for the user alone, and checked before every write.
+            Engine.PrivateFolder.Ready(Directory!);
+            // A folder in the replay's place would fail this write on every launch: it goes aside once.
+            if (Engine.FileFacts.KindOf(path) == Engine.FileFacts.Kind.Folder && new FileInfo(path).LinkTarget is null)
+            {
+                report?.Invoke($"replays: {path} is a folder; kept it as {Engine.DamagedCopy.MoveAside(path)}");
+            }
             // A fresh temporary name each time: a link planted at a fixed one would be written through.
             Engine.AtomicFile.Write(path, stream => stream.Write(bytes));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             if (reported.Add(path)) report?.Invoke($"replays: could not save {path} ({e.Message})");
+            return false;
         }
     }
 }

@@ -36,8 +36,6 @@ internal sealed class RunRecorder
         if (IsRun(engine.Scenes.ActiveScene)) Begin();
     }
 
-    public bool Recording => start is not null;
-
     /// <summary>A run is played in the game scene and its variant.</summary>
     public static bool IsRun(string scene) => scene.StartsWith(SceneNames.GamePlay, StringComparison.Ordinal);
 

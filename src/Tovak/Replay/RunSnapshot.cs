@@ -61,12 +61,30 @@ internal sealed record RunSnapshot
     };
 
     // The stored key bindings are not always in force (the bot plays on the actions' own keys): keep the keys the
-    // run really reads, so a replay binds exactly those.
+    // run really reads, so a replay binds exactly those. A key longer than a replay's names is none the game reads
+    // (its own are short), so it is left out rather than make the replay unwritable.
     private static KeyValuePair<string, int>[] SettingsAsPlayed(GameEngine engine)
     {
         var played = StoredSettings.InMemory();
-        foreach (var (key, value) in engine.Settings.Snapshot()) played.SetInt(key, value);
-        foreach (var binding in KeyBindings.All) played.SetInt(binding.key, (int)engine.Input.BoundKey(binding.defaultKey));
+        foreach (var (key, value) in engine.Settings.Snapshot())
+        {
+            if (ReplayFormat.Fits(key)) played.SetInt(key, value);
+        }
+        foreach (var action in Controls.Bindable)
+        {
+            var inputs = Controls.InputsOf(engine.Input, action.action);
+            Key key = Key.None, pad = Key.None;
+            int pads = 0;
+            foreach (var k in inputs)
+            {
+                if (!k.IsPad() && key == Key.None) key = k;
+                if (k.IsPad() && pads++ == 0) pad = k;
+            }
+            played.SetInt(action.KeySetting, (int)key);
+            // Two buttons are only ever the defaults, which a missing setting gives.
+            if (pads == 1) played.SetInt(action.PadSetting, (int)pad);
+            else if (played.HasKey(action.PadSetting)) played.DeleteKey(action.PadSetting);
+        }
         return played.Snapshot();
     }
 
@@ -77,6 +95,47 @@ internal sealed record RunSnapshot
         foreach (var (key, value) in Settings) copy.SetInt(key, value);
         return copy;
     }
+
+    /// <summary>Class-wide counts (level, lives, the boss's health) no run comes near; past them a value is not a run's.</summary>
+    private const int MaxCount = 1_000_000;
+
+    /// <summary>
+    /// Whether this program, with this content, could have recorded the start: a run's scene it holds, key codes it
+    /// knows, finite positions and values within what a run reaches, a real date, and the assists its own settings
+    /// describe. Checked after reading and before anything is restored, so a replay with a good checksum that names
+    /// what is not there is refused, not obeyed.
+    /// </summary>
+    /// <exception cref="ReplayException">The first thing that could not have been recorded.</exception>
+    public void Check(Func<string, bool> isScene)
+    {
+        if (!RunRecorder.IsRun(Scene) || !isScene(Scene)) throw Refused($"it starts in '{Scene}', which is not a scene this content plays a run in");
+        if (!(TimeScale >= 0 && float.IsFinite(TimeScale))) throw Refused("the clock's speed at the run's start");
+        if (!Finite(Pointer) || !Finite(Presses.PressedAt)) throw Refused("the pointer at the run's start");
+        foreach (var finger in Presses.StaleFingers.Concat(Presses.FingersGone))
+        {
+            if (finger is < 0 or > ReplayFormat.MaxFinger) throw Refused($"finger {finger} at the run's start");
+        }
+        if (!float.IsFinite(Score) || Math.Abs(Score) > float.MaxValue / 2) throw Refused("the score at the run's start");
+        if (!float.IsFinite(SpawnDistance)) throw Refused("the spawn distance at the run's start");
+        foreach (var (name, count) in new[] { ("level", Level), ("boss's health", BossHealth), ("hero's lives", HeroLives), ("variant hero's lives", VariantLives) })
+        {
+            if (count is < -MaxCount or > MaxCount) throw Refused($"the {name} at the run's start ({count})");
+        }
+        if (Daily is not null && (Daily == "today" || !DailyRun.TryParse(Daily, out _))) throw Refused($"the daily run's date '{Daily}'");
+        var settings = SettingsCopy();
+        foreach (var action in Controls.Bindable)
+        {
+            foreach (var setting in (string[])[action.KeySetting, action.PadSetting])
+            {
+                if (settings.HasKey(setting) && !Enum.IsDefined((Key)settings.GetInt(setting))) throw Refused($"key code {settings.GetInt(setting)} for {setting}");
+            }
+        }
+        if (Assists != AssistSettings.Describe(settings)) throw Refused($"assists '{Assists}' that its own settings do not describe");
+    }
+
+    private static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    private static ReplayException Refused(string what) => new("not a run this program could have recorded: " + what);
 
     /// <summary>Loads the run's scene in a fresh engine and sets everything as it stood.</summary>
     public void Restore(GameEngine engine)

@@ -7,7 +7,7 @@ namespace Tovak.Engine.Tests;
 public class ClonePoolTests
 {
     /// <summary>Changes everything it can reach while it runs, so a reset that forgets something shows.</summary>
-    private sealed class Wanderer : Behaviour
+    internal sealed class Wanderer : Behaviour
     {
         public int steps;
         public Vector3 drift = new(1, 2, 3);

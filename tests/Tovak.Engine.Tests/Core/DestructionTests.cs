@@ -79,7 +79,7 @@ public class DestructionTests
         Assert.Equal(0, engine.LiveObjectCount);
     }
 
-    private sealed class KillOnUpdate : Behaviour
+    internal sealed class KillOnUpdate : Behaviour
     {
         public GameObject? target;
         public override void Update() => Destroy(target);

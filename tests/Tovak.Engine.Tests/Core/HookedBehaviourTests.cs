@@ -6,12 +6,12 @@ namespace Tovak.Engine.Tests;
 /// <summary>The fixed-step and GUI passes call exactly the behaviours that have something to do there, as the engine's list changes.</summary>
 public class HookedBehaviourTests
 {
-    private class Plain : Behaviour;
-    private class OwnStep : Behaviour { public override void FixedUpdate() { } }
-    private class InheritedStep : OwnStep;
-    private abstract class StepBase : Behaviour { public override void FixedUpdate() { } }
-    private sealed class FromAbstract : StepBase;
-    private class Hidden : Behaviour { public new void FixedUpdate() { } }
+    internal class Plain : Behaviour;
+    internal class OwnStep : Behaviour { public override void FixedUpdate() { } }
+    internal class InheritedStep : OwnStep;
+    internal abstract class StepBase : Behaviour { public override void FixedUpdate() { } }
+    internal sealed class FromAbstract : StepBase;
+    internal class Hidden : Behaviour { public new void FixedUpdate() { } }
 
     [Theory]
     [InlineData(typeof(Plain), false)]
@@ -23,8 +23,8 @@ public class HookedBehaviourTests
     public void A_type_has_the_callback_when_some_class_up_to_Behaviour_overrides_it(Type type, bool expected) =>
         Assert.Equal(expected, HookedBehaviours.Declares(type, nameof(Behaviour.FixedUpdate)));
 
-    private class OwnUpdate : Behaviour { public override void Update() { } }
-    private class OwnGui : OwnUpdate { public override void OnGUI() { } }
+    internal class OwnUpdate : Behaviour { public override void Update() { } }
+    internal class OwnGui : OwnUpdate { public override void OnGUI() { } }
 
     [Fact]
     public void The_lists_follow_any_change_to_the_engine_list()
@@ -59,7 +59,7 @@ public class HookedBehaviourTests
         return list;
     }
 
-    private class Counting : Behaviour
+    internal class Counting : Behaviour
     {
         public int steps, passes;
         public override void Update() { }
@@ -67,7 +67,7 @@ public class HookedBehaviourTests
         public override void OnGUI() => passes++;
     }
 
-    private sealed class CountingChild : Counting;
+    internal sealed class CountingChild : Counting;
 
     [Fact]
     public void Behaviours_that_join_leave_or_come_back_from_the_pool_are_called_as_they_should()
@@ -107,7 +107,7 @@ public class HookedBehaviourTests
         Assert.Equal((7, 7), (second.steps, second.passes));
     }
 
-    private sealed class Waker : Behaviour
+    internal sealed class Waker : Behaviour
     {
         public Behaviour? wakes;
         public override void Start()

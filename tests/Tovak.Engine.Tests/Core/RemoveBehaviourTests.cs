@@ -4,7 +4,7 @@ namespace Tovak.Engine.Tests;
 
 public class RemoveBehaviourTests
 {
-    private sealed class OnceOnly : Behaviour
+    internal sealed class OnceOnly : Behaviour
     {
         public int updates;
         public override void Start() => RemoveBehaviour(this);

@@ -3,7 +3,7 @@ namespace Tovak.Engine.Tests;
 /// <summary>Spent scheduled calls are reused: a spawner that schedules its next turn from its turn allocates nothing.</summary>
 public class SchedulerReuseTests
 {
-    private sealed class Chain : Behaviour
+    internal sealed class Chain : Behaviour
     {
         public int turns;
         public Chain? other;

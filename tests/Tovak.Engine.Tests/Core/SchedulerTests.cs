@@ -81,14 +81,14 @@ public class SchedulerTests
         Assert.Equal(0, Pings(probe));
     }
 
-    private class Caller : Behaviour
+    internal class Caller : Behaviour
     {
         public readonly List<string> heard = new();
         private void Hidden() => heard.Add("base hidden");
         protected virtual void Turn() => heard.Add("base turn");
     }
 
-    private sealed class Derived : Caller
+    internal sealed class Derived : Caller
     {
         protected override void Turn() => heard.Add("derived turn");
     }

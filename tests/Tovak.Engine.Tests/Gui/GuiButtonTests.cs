@@ -5,7 +5,7 @@ namespace Tovak.Engine.Tests;
 
 public class GuiButtonTests
 {
-    private sealed class OneButton : Behaviour
+    internal sealed class OneButton : Behaviour
     {
         public static readonly Rect Area = new(100, 50, 200, 80);
         public int clicks;
@@ -48,7 +48,7 @@ public class GuiButtonTests
     }
 
     /// <summary>The button, and a screen change at a given frame (as a scene load or an overlay makes one).</summary>
-    private sealed class ChangingScreen : Behaviour
+    internal sealed class ChangingScreen : Behaviour
     {
         public long changeAt;
         public override void Update()

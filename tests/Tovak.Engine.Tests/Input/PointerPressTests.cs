@@ -5,7 +5,7 @@ namespace Tovak.Engine.Tests;
 
 public class PointerPressTests
 {
-    private sealed class Pressable : Behaviour
+    internal sealed class Pressable : Behaviour
     {
         public List<string> journal = new();
         public override void Update() => journal.Add($"{name}.Update");

@@ -187,22 +187,12 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Empty(reports);
     }
 
-    [Theory]
-    [InlineData("backup blocked")]
-    [InlineData("folder under a file")]
-    public void A_failed_write_keeps_values_in_memory_reports_once_and_leaves_the_files_alone(string failure)
+    [Fact]
+    public void A_failed_write_keeps_values_in_memory_reports_once_and_saves_them_once_the_disk_recovers()
     {
-        string dir = root;
-        if (failure == "backup blocked")
-        {
-            Stored(Prefs, "{\"bestScore\": 2}");
-            Directory.CreateDirectory(Backup);
-        }
-        else
-        {
-            Stored(Path.Combine(root, "blocker"), "");
-            dir = Path.Combine(root, "blocker", "tovak");
-        }
+        var blocker = Path.Combine(root, "blocker");
+        Stored(blocker, "");
+        var dir = Path.Combine(blocker, "tovak");
 
         var settings = Open(dir);
         settings.SetInt("bestScore", 50);
@@ -211,31 +201,72 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(50, settings.GetInt("bestScore"));
         Assert.Equal(8, settings.GetInt("score"));
         Assert.Single(reports);
-        if (failure == "backup blocked")
-        {
-            Assert.Equal(2, ReadFile(Prefs)["bestScore"]);
-            Assert.Equal(["prefs.json", "prefs.json.bak"], Directory.GetFileSystemEntries(root).Select(Path.GetFileName).Order());
+        Assert.Equal("", File.ReadAllText(blocker));
 
-            // Once the disk recovers, the next write saves what was kept in memory, even an unchanged value.
-            Directory.Delete(Backup);
-            settings.SetInt("score", 8);
-            Assert.Equal(new Dictionary<string, int> { ["bestScore"] = 50, ["score"] = 8 }, ReadFile(Prefs));
-            Assert.Equal(2, ReadFile(Backup)["bestScore"]);
-        }
+        // Once the disk recovers, the next write saves what was kept in memory, even an unchanged value.
+        File.Delete(blocker);
+        settings.SetInt("score", 8);
+        Assert.Equal(new Dictionary<string, int> { ["bestScore"] = 50, ["score"] = 8 }, ReadFile(Path.Combine(dir, "prefs.json")));
+        Assert.Single(reports);
     }
 
-    [Fact]
+    [Theory]
+    [InlineData("backup is a folder")]
+    [InlineData("backup is a pipe")]
+    [InlineData("settings linked to a folder")]
+    public void An_entry_that_would_block_every_save_is_moved_aside_once_and_the_settings_save(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var elsewhere = Path.Combine(root, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        File.WriteAllText(Path.Combine(elsewhere, "keep.txt"), "mine");
+        string blocked = Backup;
+        switch (kind)
+        {
+            case "backup is a folder":
+                Stored(Prefs, "{\"bestScore\": 2}");
+                Directory.CreateDirectory(Backup);
+                File.WriteAllText(Path.Combine(Backup, "inside.txt"), "kept");
+                break;
+            case "backup is a pipe":
+                Stored(Prefs, "{\"bestScore\": 2}");
+                using (var mkfifo = Process.Start("mkfifo", [Backup])) Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0);
+                break;
+            default:
+                File.CreateSymbolicLink(Prefs, elsewhere);
+                blocked = Prefs;
+                break;
+        }
+
+        var settings = Open();
+        settings.SetInt("bestScore", 50);
+        settings.SetInt("bestScore", 60);
+
+        var line = Assert.Single(reports);
+        Assert.Contains(blocked, line, StringComparison.Ordinal);
+        var kept = Assert.Single(Directory.GetFileSystemEntries(root, Path.GetFileName(blocked) + ".damaged-*"));
+        Assert.Contains(kept, line, StringComparison.Ordinal);
+        Assert.Equal(60, ReadFile(Prefs)["bestScore"]);
+        Assert.Equal(50, ReadFile(Backup)["bestScore"]);
+        if (kind == "backup is a folder") Assert.Equal("kept", File.ReadAllText(Path.Combine(kept, "inside.txt")));
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(elsewhere, "keep.txt")));
+        Assert.Single(Directory.GetFileSystemEntries(elsewhere));
+
+        // Moved once: the next launch finds nothing in the way.
+        reports.Clear();
+        Assert.Equal(60, Open().GetInt("bestScore"));
+        Assert.Empty(reports);
+    }
+
+    [NeedsFact(Need.Unix | Need.NotRoot)]
     public void A_read_only_folder_is_reported_and_the_value_kept_in_memory()
     {
-        if (OperatingSystem.IsWindows()) return;
         var settings = Open();
         settings.SetInt("bestScore", 10);
         var writable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
         File.SetUnixFileMode(root, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try
         {
-            if (CanCreateFileIn(root)) return; // root ignores the mode; nothing to observe
-
             settings.SetInt("bestScore", 30);
             settings.SetInt("bestScore", 40);
 
@@ -264,7 +295,7 @@ public sealed class StoredSettingsTests : IDisposable
         }
     }
 
-    [Theory]
+    [NeedsTheory(Need.Unix)]
     [InlineData(RuntimePlatform.LinuxPlayer, "/x/cfg", "/home/ada", "/x/cfg/tovak")]
     [InlineData(RuntimePlatform.LinuxPlayer, null, "/home/ada", "/home/ada/.config/tovak")]
     [InlineData(RuntimePlatform.LinuxPlayer, "", "/home/ada", "/home/ada/.config/tovak")]
@@ -278,14 +309,29 @@ public sealed class StoredSettingsTests : IDisposable
     [InlineData(RuntimePlatform.OSXPlayer, null, "", null)]
     public void The_default_folder_follows_each_desktop_convention(RuntimePlatform platform, string? xdg, string home, string? expected)
     {
-        if (OperatingSystem.IsWindows()) return; // the table uses '/' paths
         Assert.Equal(expected, StoredSettings.DefaultDirectoryFor(platform, xdg, home, "/appdata"));
     }
 
-    [Fact]
+    [Theory]
+    [InlineData(RuntimePlatform.LinuxPlayer, "/x/data", "/home/ada", "/x/data/tovak")]
+    [InlineData(RuntimePlatform.LinuxPlayer, null, "/home/ada", "/home/ada/.local/share/tovak")]
+    [InlineData(RuntimePlatform.LinuxPlayer, "relative/data", "/home/ada", "/home/ada/.local/share/tovak")]
+    [InlineData(RuntimePlatform.LinuxPlayer, "/x/data", "", "/x/data/tovak")]
+    [InlineData(RuntimePlatform.LinuxPlayer, null, "", null)]
+    // The system's folder for data a user need not roam with; settings stay in the roaming one.
+    [InlineData(RuntimePlatform.WindowsPlayer, "/x/data", "/home/ada", "/localappdata/tovak")]
+    // macOS keeps both in Application Support.
+    [InlineData(RuntimePlatform.OSXPlayer, "/x/data", "/Users/ada", "/Users/ada/Library/Application Support/tovak")]
+    [InlineData(RuntimePlatform.OSXPlayer, null, "", null)]
+    public void The_replays_folder_follows_each_desktop_convention(RuntimePlatform platform, string? xdgData, string home, string? expected)
+    {
+        if (OperatingSystem.IsWindows()) return; // the table uses '/' paths
+        Assert.Equal(expected, StoredSettings.DefaultDataDirectoryFor(platform, xdgData, home, "/localappdata"));
+    }
+
+    [NeedsFact(Need.Unix)]
     public void A_link_planted_at_a_temporary_name_is_never_written_through_and_leftovers_of_a_killed_writer_go()
     {
-        if (OperatingSystem.IsWindows()) return;
         var victim = Path.Combine(root, "victim.txt");
         File.WriteAllText(victim, "precious");
         Stored(Prefs, "{\"bestScore\": 1}");
@@ -306,10 +352,9 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Empty(reports);
     }
 
-    [Fact]
+    [NeedsFact(Need.Linux)]
     public void A_folder_others_may_write_in_is_refused_once_and_its_files_are_left_alone()
     {
-        if (!OperatingSystem.IsLinux()) return;
         Stored(Prefs, "{\"bestScore\": 4}");
         File.SetUnixFileMode(root, (UnixFileMode)Convert.ToInt32("777", 8));
 
@@ -325,10 +370,9 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Null(settings.Folder);
     }
 
-    [Fact]
+    [NeedsFact(Need.Unix)]
     public void A_folder_made_for_the_settings_is_the_users_alone()
     {
-        if (OperatingSystem.IsWindows()) return;
         var dir = Path.Combine(root, "fresh");
         Open(dir).SetInt("bestScore", 1);
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dir));
@@ -337,14 +381,13 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Empty(reports);
     }
 
-    [Theory]
+    [NeedsTheory(Need.Linux)]
     [InlineData("pipe")]
     [InlineData("link to /dev/zero")]
     [InlineData("folder")]
     [InlineData("too large")]
     public void A_settings_file_that_is_not_a_small_regular_file_is_moved_aside_without_being_read(string kind)
     {
-        if (!OperatingSystem.IsLinux()) return;
         switch (kind)
         {
             case "pipe":
@@ -389,11 +432,9 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Empty(reports);
     }
 
-    [Fact]
+    [NeedsFact(Need.NotRoot)]
     public void A_settings_file_without_read_permission_is_kept_aside_not_overwritten()
     {
-        // The superuser reads it whatever its mode says.
-        if (OperatingSystem.IsWindows() || Environment.IsPrivilegedProcess) return;
         Stored(Prefs, "{\"bestScore\": 5000}");
         File.SetUnixFileMode(Prefs, UnixFileMode.None);
 
@@ -405,5 +446,232 @@ public sealed class StoredSettingsTests : IDisposable
         File.SetUnixFileMode(kept, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal(5000, ReadFile(kept)["bestScore"]);
         Assert.Equal(1, ReadFile(Prefs)["bestScore"]);
+    }
+
+    /// <summary>Gives an entry to the user nobody, as another user's files would be.</summary>
+    internal static void GiveToNobody(string path)
+    {
+        using var chown = Process.Start("chown", ["-h", "nobody", path]);
+        Assert.True(chown.WaitForExit(10_000) && chown.ExitCode == 0, "chown failed");
+    }
+
+    [RootTheory]
+    [InlineData("folder")]
+    [InlineData("folder, open to read")]
+    [InlineData("settings file")]
+    [InlineData("backup")]
+    public void Another_users_settings_are_refused_even_by_root_and_no_file_changes_owner(string owned)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Stored(Prefs, "{\"bestScore\": 4}");
+        Stored(Backup, "{\"bestScore\": 3}");
+        var mode = owned == "folder, open to read" ? "755" : "700";
+        File.SetUnixFileMode(root, (UnixFileMode)Convert.ToInt32(mode, 8));
+        switch (owned)
+        {
+            case "settings file": GiveToNobody(Prefs); break;
+            case "backup": GiveToNobody(Backup); break;
+            default:
+                GiveToNobody(root);
+                GiveToNobody(Prefs);
+                GiveToNobody(Backup);
+                break;
+        }
+
+        var settings = Open();
+        settings.SetInt("bestScore", 9);
+        settings.SetInt("score", 1);
+
+        Assert.Equal(9, settings.GetInt("bestScore"));
+        var line = Assert.Single(reports);
+        Assert.Contains(root, line, StringComparison.Ordinal);
+        Assert.Contains("another user", line, StringComparison.Ordinal);
+        Assert.Contains("in memory", line, StringComparison.Ordinal);
+        Assert.Equal(4, ReadFile(Prefs)["bestScore"]);
+        Assert.Equal(3, ReadFile(Backup)["bestScore"]);
+        // The owner's files stay the owner's, and nothing of root's is added beside them.
+        Assert.Equal(owned != "backup", FileFacts.BelongsToAnother(Prefs));
+        Assert.Equal(owned != "settings file", FileFacts.BelongsToAnother(Backup));
+        Assert.Equal(["prefs.json", "prefs.json.bak"], Directory.GetFileSystemEntries(root).Select(Path.GetFileName).Order());
+        Assert.Null(settings.Folder);
+    }
+
+    [Theory]
+    [InlineData("777")]
+    [InlineData("707")]
+    public void A_folder_that_appears_open_to_others_before_the_first_write_is_not_written_in(string mode)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Path.Combine(root, "tovak");
+        var settings = Open(dir);
+        // Another user makes it between the launch's look and the first write.
+        Directory.CreateDirectory(dir);
+        File.SetUnixFileMode(dir, (UnixFileMode)Convert.ToInt32(mode, 8));
+
+        settings.SetInt("bestScore", 5);
+        settings.SetInt("bestScore", 6);
+
+        Assert.Equal(6, settings.GetInt("bestScore"));
+        Assert.Contains("other users may write in it", Assert.Single(reports), StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(dir));
+        Assert.Null(settings.Folder);
+    }
+
+    [Fact]
+    public void A_folder_opened_to_others_after_the_launch_is_not_written_in_again()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var settings = Open();
+        settings.SetInt("bestScore", 5);
+        File.SetUnixFileMode(root, (UnixFileMode)Convert.ToInt32("777", 8));
+
+        settings.SetInt("bestScore", 6);
+
+        Assert.Equal(5, ReadFile(Prefs)["bestScore"]);
+        Assert.Contains("other users may write in it", Assert.Single(reports), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_game_makes_its_folder_itself_and_never_takes_one_that_is_already_there()
+    {
+        var dir = Path.Combine(root, "made");
+        Assert.True(FileFacts.TryMakeFolder(dir));
+        Assert.False(FileFacts.TryMakeFolder(dir));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(dir));
+            File.CreateSymbolicLink(Path.Combine(root, "planted"), "/nonexistent/target");
+            // A dangling link is an entry too: nothing is made through it.
+            Assert.False(FileFacts.TryMakeFolder(Path.Combine(root, "planted")));
+            Assert.False(Directory.Exists("/nonexistent/target"));
+        }
+    }
+
+    [Theory]
+    [InlineData("4000.0", 4000)]
+    [InlineData("5e0", 5)]
+    [InlineData("4e3", 4000)]
+    [InlineData("4.5E+1", 45)]
+    [InlineData("10e-1", 1)]
+    [InlineData("-7.000", -7)]
+    [InlineData("0.0e-5", 0)]
+    [InlineData("-0", 0)]
+    [InlineData("2147483647.0", int.MaxValue)]
+    [InlineData("-2.147483648e9", int.MinValue)]
+    [InlineData("1200000000000e-3", 1_200_000_000)]
+    public void A_number_written_with_a_fraction_or_exponent_that_is_whole_is_that_integer(string text, int expected)
+    {
+        Stored(Prefs, $"{{\"bestScore\": {text}}}");
+        Assert.Equal(expected, Open().GetInt("bestScore"));
+        Assert.Empty(reports);
+    }
+
+    [Theory]
+    [InlineData("1.5")]
+    [InlineData("2147483648")]
+    [InlineData("-2147483649.0")]
+    [InlineData("1e10")]
+    [InlineData("5e-1")]
+    [InlineData("1e999999999999999")]
+    [InlineData("12345678901e-1")]
+    [InlineData("1.0000000000000000000001")]
+    public void A_number_that_is_not_a_whole_int_is_ignored(string text)
+    {
+        Stored(Prefs, $"{{\"bestScore\": 7, \"other\": {text}}}");
+        Assert.Equal(7, Open().GetInt("bestScore"));
+        Assert.Contains("other", Assert.Single(reports), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Values_the_settings_cannot_use_are_kept_in_a_damaged_copy_before_the_file_is_rewritten()
+    {
+        const string stored = "{\"bestScore\": 4000.0, \"bestLevel\": 5e0, \"name\": \"ada\", \"half\": 1.5}";
+        Stored(Prefs, stored);
+
+        var settings = Open();
+        for (int i = 1; i <= 3; i++) settings.SetInt("score", i);
+
+        Assert.Equal(4000, ReadFile(Prefs)["bestScore"]);
+        Assert.Equal(5, ReadFile(Prefs)["bestLevel"]);
+        var line = Assert.Single(reports);
+        Assert.Contains("name, half", line, StringComparison.Ordinal);
+        var kept = Assert.Single(Directory.GetFiles(root, "prefs.json.damaged-*"));
+        Assert.Contains(kept, line, StringComparison.Ordinal);
+        Assert.Equal(stored, File.ReadAllText(kept));
+    }
+
+    /// <summary>Damage before the bests, of every kind a strict parser stops at.</summary>
+    public static TheoryData<string, byte[]> DamageBeforeTheBests => new()
+    {
+        { "lone surrogate key", "{\"\\ud800\": 1, \"bestScore\": 5000, \"bestLevel\": 6}"u8.ToArray() },
+        { "bare NaN", "{\"speed\": NaN, \"bestScore\": 5000, \"bestLevel\": 6}"u8.ToArray() },
+        { "nesting over 64", [.. "{\"deep\": "u8, .. Enumerable.Repeat((byte)'[', 70), .. Enumerable.Repeat((byte)']', 70), .. ", \"bestScore\": 5000, \"bestLevel\": 6}"u8] },
+        { "second byte-order mark", [0xEF, 0xBB, 0xBF, .. "{\"score\": 1,"u8, 0xEF, 0xBB, 0xBF, .. "\"bestScore\": 5000, \"bestLevel\": 6}"u8] },
+        { "bad UTF-8 key", [.. "{\""u8, 0xC3, 0x28, .. "\": 1, \"bestScore\": 5000, \"bestLevel\": 6}"u8] },
+        { "comment and garbage", "{\"a\": 1 /* note */, oops, \"bestScore\": 5000, \"bestLevel\": 6.0}"u8.ToArray() },
+        { "all of them", [.. "{\"\\ud800\": 1, \"speed\": NaN, \"deep\": "u8, .. Enumerable.Repeat((byte)'{', 1), .. "\"x\": "u8, .. Enumerable.Repeat((byte)'[', 100), .. Enumerable.Repeat((byte)']', 100), .. "}, "u8, 0xEF, 0xBB, 0xBF, .. "\"bestScore\": 5000, \"bestLevel\": 6}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamageBeforeTheBests))]
+    public void Every_top_level_key_that_can_be_read_is_recovered_past_the_damage(string kind, byte[] damaged)
+    {
+        File.WriteAllBytes(Prefs, damaged);
+
+        var settings = Open();
+
+        Assert.True(settings.GetInt("bestScore") == 5000, kind);
+        Assert.Equal(6, settings.GetInt("bestLevel"));
+        var line = Assert.Single(reports);
+        Assert.Contains("bestScore, bestLevel", line, StringComparison.Ordinal);
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(root, "prefs.json.damaged-*"))));
+        Assert.Equal(5000, ReadFile(Prefs)["bestScore"]);
+    }
+
+    [Fact]
+    public void The_values_neighbouring_frames_set_share_one_write_made_at_the_first_quiet_frame()
+    {
+        var settings = Open();
+        settings.SetInt("hintsSeen", 1);
+        Assert.Equal(1, settings.Writes);
+
+        void Frame(Action body)
+        {
+            settings.Hold();
+            body();
+            settings.Release();
+        }
+        // A run's end: its score and level in one frame, its bests in the next.
+        Frame(() => { settings.SetInt("score", 90); settings.SetInt("level", 2); });
+        Frame(() =>
+        {
+            settings.Hold(); // holds nest: the host's and the engine's
+            settings.SetInt("bestScore", 90);
+            settings.SetInt("bestLevel", 2);
+            settings.Release();
+        });
+        Assert.Equal(1, settings.Writes);
+        Frame(() => { });
+        Assert.Equal(2, settings.Writes);
+        Assert.Equal(new Dictionary<string, int> { ["bestLevel"] = 2, ["bestScore"] = 90, ["hintsSeen"] = 1, ["level"] = 2, ["score"] = 90 }, ReadFile(Prefs));
+        Frame(() => { });
+        Assert.Equal(2, settings.Writes);
+
+        // A value changed every frame still reaches the disk every few frames, and closing writes what waits.
+        for (int i = 0; i < 25; i++) Frame(() => settings.SetInt("volume", i));
+        Assert.InRange(settings.Writes, 4, 5);
+        settings.Flush();
+        Assert.Equal(24, ReadFile(Prefs)["volume"]);
+        Assert.Empty(reports);
+    }
+}
+
+/// <summary>A fact only the superuser can set up (files given to another user): skipped otherwise.</summary>
+internal sealed class RootTheoryAttribute : TheoryAttribute
+{
+    public RootTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "file owners are checked on Linux";
+        else if (!Environment.IsPrivilegedProcess) Skip = "only root can give files to another user";
     }
 }

@@ -115,10 +115,9 @@ public class UrlPolicyTests
         Assert.Contains("No such file", line, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [NeedsFact(Need.Unix)]
     public void The_link_handler_is_found_by_absolute_path_in_absolute_search_folders_only()
     {
-        if (OperatingSystem.IsWindows()) return;
         var top = Directory.CreateTempSubdirectory("tovak-opener-");
         try
         {

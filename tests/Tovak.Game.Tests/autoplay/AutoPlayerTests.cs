@@ -43,9 +43,9 @@ public class AutoPlayerTests
     public void From_the_menu_the_bot_presses_play_and_shoots()
     {
         var engine = Playing(SceneNames.main, 1);
-        while (engine.Scenes.ActiveScene != SceneNames.GamePlay && engine.Clock.time < 5f) engine.Frame(1.0 / 60);
+        while (engine.Scenes.ActiveScene != SceneNames.GamePlay && engine.Clock.time < 5f) engine.Frame(RealGame.Frame);
         Assert.Equal(SceneNames.GamePlay, engine.Scenes.ActiveScene);
-        for (int i = 0; i < 60; i++) engine.Frame(1.0 / 60);
+        for (int i = 0; i < 60; i++) engine.Frame(RealGame.Frame);
         Assert.Contains(engine.Objects, o => o.GetComponent<weaponBallC>() != null && o.transform.position.X > -1.5f);
     }
 
@@ -56,7 +56,7 @@ public class AutoPlayerTests
         var bot = new AutoPlayer();
         var engine = new GameEngine(EngineOptions.For(lib) with { Input = bot });
         engine.Scenes.LoadNow(SceneNames.main);
-        for (int i = 0; i < 120; i++) engine.Frame(1.0 / 60);
+        for (int i = 0; i < 120; i++) engine.Frame(RealGame.Frame);
         Assert.Equal(SceneNames.main, engine.Scenes.ActiveScene);
     }
 }

@@ -1,26 +1,30 @@
 using System.Numerics;
 using Tovak.Engine;
+using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.autoplay;
 
 /// <summary>
-/// The planner's decisions in small worlds: the hero of the real game (a 0.6 x 1.2 box at x -1.5 standing at
-/// y 0.7, jump 6.29 units/s, gravity -20) and a few boxes sliding toward him. The world moves and judges on
-/// its own terms, a box and a height each frame; only the decision comes from the planner.
+/// The planner's decisions in small worlds: the hero of the real game (his box, where he stands, his jump,
+/// gravity and the physics step, read from the content as the bot reads them) and a few boxes sliding toward
+/// him at the ground's speed. The world moves and judges on its own terms, a box and a height each frame;
+/// only the decision comes from the planner.
 /// </summary>
 public class JumpPlannerTests
 {
-    private const float Rest = 0.7f, Gravity = -20f, JumpSpeed = 22f * 0.02f / 0.07f, Step = 0.02f;
-    private const float GroundLine = 0.1f, Ground = -5f;
-    private static readonly Bounds Hero = new(new Vector3(-1.8f, Rest - 0.6f, -0.3f), new Vector3(-1.2f, Rest + 0.6f, 0.3f));
+    private static readonly RealHero Real = RealHero.Read();
+    private static readonly float Rest = Real.Rest, Gravity = Real.Gravity, JumpSpeed = Real.JumpSpeed, Step = Real.Step;
+    // His feet at rest stand on the ground's top.
+    private static readonly float GroundLine = Real.Box.min.Y, Ground = Real.GroundSpeed;
+    private static readonly Bounds Hero = Real.Box;
 
     private enum Kind { Hole, Walker, Flyer, Coin }
 
-    private sealed class Box(Kind kind, float minX, float width, float minY, float height, float speed = Ground)
+    private sealed class Box(Kind kind, float minX, float width, float minY, float height, float? speed = null)
     {
         public readonly Kind kind = kind;
         public float minX = minX;
-        public readonly float width = width, minY = minY, height = height, speed = speed;
+        public readonly float width = width, minY = minY, height = height, speed = speed ?? Ground;
         public bool taken;
         public float MaxX => minX + width;
     }
@@ -47,8 +51,9 @@ public class JumpPlannerTests
         }
 
         /// <summary>Runs frames of the given game time until the boxes have passed him, or harm came.</summary>
-        public World Run(float frameTime = Step, float seconds = 4f, bool aim = false)
+        public World Run(float? frameTimeOrStep = null, float seconds = 4f, bool aim = false)
         {
+            float frameTime = frameTimeOrStep ?? Step;
             // The world moves in whole physics steps, as the engine does.
             int steps = (int)MathF.Round(frameTime / Step);
             for (int frame = 0; frame * frameTime < seconds && harm is null; frame++)
@@ -191,7 +196,9 @@ public class JumpPlannerTests
 /// <summary>The scan through a small engine: objects are sorted as they join, and gone ones are forgotten.</summary>
 public class SceneScanTests
 {
-    private static readonly Bounds Hero = new(new Vector3(-1.8f, 0.1f, -0.3f), new Vector3(-1.2f, 1.3f, 0.3f));
+    private static readonly RealHero Real = RealHero.Read();
+    private static readonly float Rest = Real.Rest, Gravity = Real.Gravity, JumpSpeed = Real.JumpSpeed, Step = Real.Step, Ground = Real.GroundSpeed;
+    private static readonly Bounds Hero = Real.Box;
 
     private static GameObject Box(GameEngine engine, string tag, float x, float y, string? kind = null)
     {
@@ -206,9 +213,9 @@ public class SceneScanTests
     /// <summary>A frame in which everything slides toward the hero at the ground's speed, then the scan.</summary>
     private static void Frame(GameEngine engine, JumpPlanner planner, bool shielded = false)
     {
-        foreach (var o in engine.Objects) o.transform.position += new Vector3(-5f * 0.02f, 0f, 0f);
-        engine.Frame(0.02);
-        planner.Collect(engine, Hero, shielded, 0.02f);
+        foreach (var o in engine.Objects) o.transform.position += new Vector3(Ground * Step, 0f, 0f);
+        engine.Frame(Step);
+        planner.Collect(engine, Hero, shielded, Step);
     }
 
     [Fact]
@@ -216,8 +223,8 @@ public class SceneScanTests
     {
         var engine = new GameEngine(new EngineOptions { Gravity = Vector3.Zero });
         var planner = new JumpPlanner();
-        planner.Begin(Hero, 0.7f, -20f, 6.29f, 0.02f);
-        planner.GroundSpeed = -5f;
+        planner.Begin(Hero, Rest, Gravity, JumpSpeed, Step);
+        planner.GroundSpeed = Ground;
         Box(engine, Tags.ground, 0f, -0.4f);
         var hole = Box(engine, Tags.deathHole, 3f, -0.1f);
         Frame(engine, planner);
@@ -244,10 +251,16 @@ public class SceneScanTests
 /// <summary>The planner's flight is the engine's: the same jump, step for step, to the last bit.</summary>
 public class FlightTests
 {
+    public static TheoryData<float, float, float, float> Worlds()
+    {
+        var real = RealHero.Read();
+        // The real game's hero, and another body in another world.
+        return new() { { real.Mass, real.Gravity, real.Step, real.JumpForce }, { 0.44f, -9.81f, 0.01f, 22f } };
+    }
+
     [Theory]
-    [InlineData(0.07f, -20f, 0.02f)]
-    [InlineData(0.44f, -9.81f, 0.01f)]
-    public void A_jump_followed_by_the_planner_rises_and_falls_as_the_physics_moves_the_body(float mass, float gravity, float step)
+    [MemberData(nameof(Worlds))]
+    public void A_jump_followed_by_the_planner_rises_and_falls_as_the_physics_moves_the_body(float mass, float gravity, float step, float force)
     {
         var engine = new GameEngine(new EngineOptions { Gravity = new Vector3(0f, gravity, 0f), FixedStep = step });
         var hero = engine.CreateObject("hero");
@@ -255,17 +268,35 @@ public class FlightTests
         var body = hero.AddComponent<Rigidbody>();
         body.mass = mass;
         engine.Frame(0);
-        body.AddForce(new Vector3(0f, 22f, 0f));
+        body.AddForce(new Vector3(0f, force, 0f));
 
         var flight = new Flight();
         // No ground within reach and no height cap met: free flight only.
-        flight.Begin(-1000f, gravity, body.VelocityChange(new Vector3(0f, 22f, 0f)).Y, step);
+        flight.Begin(-1000f, gravity, body.VelocityChange(new Vector3(0f, force, 0f)).Y, step);
         var heights = new float[Flight.Horizon];
-        flight.Fly(0.7f, body.VelocityChange(new Vector3(0f, 22f, 0f)).Y, 0, heights);
+        flight.Fly(0.7f, body.VelocityChange(new Vector3(0f, force, 0f)).Y, 0, heights);
         for (int i = 0; i < 60; i++)
         {
             engine.Frame(step);
             Assert.Equal(heights[i], hero.transform.position.Y);
         }
+    }
+}
+
+/// <summary>The real game's hero as the bot sees him: read from the run scene's content.</summary>
+internal sealed record RealHero(Bounds Box, float Rest, float Mass, float JumpForce, float JumpSpeed, float Gravity, float Step, float GroundSpeed)
+{
+    public static RealHero Read()
+    {
+        var (engine, _) = RealGame.Run(SceneNames.GamePlay);
+        // Read before his first step: where he stands at the start of the run.
+        engine.Frame(0);
+        var hero = RealGame.Named(engine, "Hero");
+        var controller = hero.GetComponent<HeroController>()!;
+        var body = hero.GetComponent<Rigidbody>()!;
+        // Everything on the ground rides it at one speed.
+        var ground = RealGame.Content.Templates["groundPlain"].GetComponent<moveObjectC>()!.speed;
+        return new RealHero(hero.GetComponent<BoxCollider>()!.bounds, hero.transform.position.Y, body.mass, controller.jumpHeight,
+            body.VelocityChange(new Vector3(0f, controller.jumpHeight, 0f)).Y, engine.Physics.gravity.Y, engine.Clock.fixedDeltaTime, -ground);
     }
 }

@@ -36,7 +36,7 @@ public class GamePlayContentTests
     public void The_aim_point_fires_toward_x_and_the_fan_opens_upward_with_pictures_facing_the_camera()
     {
         var (engine, _) = RealGame.Run(SceneNames.GamePlay);
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
         var aim = Find<playerBrisko>(engine).arrowTransform!;
         Assert.True(Vector3.Distance(Vector3.UnitX, aim.forward) < 1e-5f);
         var turned = aim.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rotations.Rad(-6));
@@ -55,7 +55,7 @@ public class GamePlayContentTests
     {
         // Before the first streamed tile (possibly a hole) reaches him, about 2.2 s in.
         var (engine, _) = RealGame.Run(SceneNames.GamePlay);
-        for (int i = 0; i < 120; i++) engine.Frame(1.0 / 60);
+        for (int i = 0; i < 120; i++) engine.Frame(RealGame.Frame);
         var hero = Find<playerBrisko>(engine);
         Assert.Equal(3, playerBrisko.health);
         Assert.Equal(0f, Score.score);
@@ -71,13 +71,13 @@ public class GamePlayContentTests
     public void Space_lifts_the_hero_about_a_unit_and_he_lands_where_he_stood(string scene, float rest)
     {
         var (engine, input) = RealGame.Run(scene);
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
         var hero = engine.Objects.Single(o => o.name == "Hero").transform;
         input.PressKey(30, Key.Space);
         float top = 0;
         for (int i = 0; i < 120; i++)
         {
-            engine.Frame(1.0 / 60);
+            engine.Frame(RealGame.Frame);
             top = MathF.Max(top, hero.position.Y);
         }
         Assert.InRange(top - rest, 0.85f, 1.05f);

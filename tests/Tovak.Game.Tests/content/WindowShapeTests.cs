@@ -21,7 +21,7 @@ public class WindowShapeTests
         var lib = RealGame.Content;
         var engine = new GameEngine(EngineOptions.For(lib) with { ScreenWidth = width, ScreenHeight = height });
         engine.Scenes.LoadNow(scene);
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
         var camera = engine.Render.MainCamera!;
         float ViewX(float x) => camera.WorldToViewportPoint(new Vector3(x, 0.7f, 0)).X;
 
@@ -54,7 +54,7 @@ public class WindowShapeTests
         var lib = RealGame.Content;
         var engine = new GameEngine(EngineOptions.For(lib) with { ScreenWidth = width, ScreenHeight = height, Settings = StoredSettings.InMemory() });
         engine.Scenes.LoadNow(scene);
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
         var camera = engine.Render.MainCamera!;
         foreach (var (name, corners) in new[] { ("Sky", new[] { new Vector2(0, height), new Vector2(width, height) }), ("GroundFill", new[] { new Vector2(0, 0), new Vector2(width, 0) }) })
         {
@@ -78,7 +78,7 @@ public class WindowShapeTests
         var lib = RealGame.Content;
         var engine = new GameEngine(EngineOptions.For(lib) with { ScreenWidth = width, ScreenHeight = height, Settings = StoredSettings.InMemory() });
         engine.Scenes.LoadNow("scores");
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
         var camera = engine.Render.MainCamera!;
         var depth = engine.Objects.Single(o => o.name == "Backdrop").transform.position.Z;
         foreach (var corner in new[] { new Vector2(0, 0), new Vector2(width, 0), new Vector2(0, height), new Vector2(width, height) })

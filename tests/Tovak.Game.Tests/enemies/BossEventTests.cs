@@ -7,7 +7,7 @@ namespace Tovak.Game.Tests.enemies;
 /// <summary>The boss's arrival, its warnings and a won run's results, through the real scenes.</summary>
 public class BossEventTests
 {
-    private const double Dt = 1.0 / 60;
+    private const double Dt = RealGame.Frame;
 
     /// <summary>The game scene with the hero floating and unhurt, brought to the boss's level.</summary>
     private sealed class BossRun

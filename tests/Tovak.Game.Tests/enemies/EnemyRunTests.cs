@@ -7,7 +7,7 @@ namespace Tovak.Game.Tests.enemies;
 /// <summary>The enemies in the real game scene, meeting the real hero.</summary>
 public class EnemyRunTests
 {
-    private const double Dt = 1.0 / 60;
+    private const double Dt = RealGame.Frame;
 
     private sealed class Run
     {

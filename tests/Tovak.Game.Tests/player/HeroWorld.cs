@@ -21,8 +21,6 @@ internal sealed class EmptyScenes : ISceneSource
 internal sealed class HeroWorld
 {
     public const double Dt = 0.01;
-    // 22 x 0.02 / 0.44: each jump adds one unit per second.
-    private const float Mass = 0.44f;
 
     public static readonly Vector2 JumpPoint = new(50, 50);
     public static readonly Vector2 ShootPoint = new(250, 50);
@@ -67,7 +65,6 @@ internal sealed class HeroWorld
         heroObject = engine.CreateObject("Hero");
         heroObject.transform.localPosition = new Vector3(-4, standY, 0);
         body = heroObject.AddComponent<Rigidbody>();
-        body.mass = Mass;
         box = heroObject.AddComponent<BoxCollider>();
         heroObject.AddComponent<AudioSource>().clip = Clip("shot");
 
@@ -83,6 +80,8 @@ internal sealed class HeroWorld
         arrow = arrowObject.transform;
 
         hero = attach(heroObject);
+        // Jump force x step / mass: each jump adds one unit per second.
+        body.mass = hero.jumpHeight * engine.Clock.fixedDeltaTime;
         hero.greenBall = greenBall;
         hero.shieldBall = shieldBall;
         hero.arrowTransform = arrow;

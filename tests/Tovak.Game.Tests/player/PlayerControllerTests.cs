@@ -6,7 +6,7 @@ namespace Tovak.Game.Tests.player;
 public class PlayerControllerTests
 {
     /// <summary>Reads the lives in its own per-frame step, after the hero's.</summary>
-    private sealed class LivesProbe : Behaviour
+    internal sealed class LivesProbe : Behaviour
     {
         public int seen;
         public override void Update() => seen = playerBrisko.health;

@@ -15,35 +15,28 @@ public class PlayerVariantTests
         return w;
     }
 
+    /// <summary>
+    /// Running shows the rounded frame, then advances; jumping advances first and restarts only beyond its list
+    /// (advanced onto the last frame exactly, the counter stays). Each sets its own scale.
+    /// </summary>
     [Theory]
-    [InlineData(2.5f, "r2", 2.6f)]
-    [InlineData(2.6f, "r3", 2.7f)]
-    [InlineData(3.0f, "r3", 3.1f)]
-    [InlineData(3.2f, "r0", 0.1f)]
-    public void Running_shows_the_rounded_frame_then_advances(float frame, string shown, float after)
+    [InlineData(false, 2.5f, "r2", 2.6f)]
+    [InlineData(false, 2.6f, "r3", 2.7f)]
+    [InlineData(false, 3.0f, "r3", 3.1f)]
+    [InlineData(false, 3.2f, "r0", 0.1f)]
+    [InlineData(true, 2.7f, "j0", 0f)]
+    [InlineData(true, 1.2f, "j1", 1.3f)]
+    [InlineData(true, 1.9f, "j2", 2f)]
+    [InlineData(true, 1.95f, "j0", 0f)]
+    public void Each_frame_list_shows_its_frame_and_moves_its_counter_by_its_own_rule(bool jumping, float frame, string shown, float after)
     {
         var w = Started();
         w.variant.frame = frame;
-        w.variant.playRun();
+        if (jumping) w.variant.playJump();
+        else w.variant.playRun();
         Assert.Equal(shown, w.look.sharedMaterial.mainTexture!.name);
         Assert.Equal(after, w.variant.frame, 4);
-        Assert.Equal(new Vector3(0.15f), w.heroObject.transform.localScale);
-    }
-
-    [Theory]
-    [InlineData(2.7f, "j0", 0f)]
-    [InlineData(1.2f, "j1", 1.3f)]
-    // Advanced onto the last frame exactly, the counter stays: only beyond it does it restart.
-    [InlineData(1.9f, "j2", 2f)]
-    [InlineData(1.95f, "j0", 0f)]
-    public void Jumping_advances_first_and_restarts_beyond_its_list(float frame, string shown, float after)
-    {
-        var w = Started();
-        w.variant.frame = frame;
-        w.variant.playJump();
-        Assert.Equal(shown, w.look.sharedMaterial.mainTexture!.name);
-        Assert.Equal(after, w.variant.frame, 4);
-        Assert.Equal(new Vector3(0.1f), w.heroObject.transform.localScale);
+        Assert.Equal(new Vector3(jumping ? 0.1f : 0.15f), w.heroObject.transform.localScale);
     }
 
     [Fact]

@@ -143,7 +143,7 @@ public class SpecialPowerTests
     {
         var p = new PowerWorld();
         p.engine.Frame(0.02);
-        p.input.PressKey(2, specialPower.SpecialKey).PressKey(3, specialPower.SpecialKey);
+        p.input.PressKey(2, Key.Q).PressKey(3, Key.Q);
         p.engine.Frame(0.02);
         p.engine.Frame(0.02);
         // One salvo: the second press meets a spent button.
@@ -151,12 +151,12 @@ public class SpecialPowerTests
         Assert.Equal((3, 0f), (p.Bolts.Count, p.alpha));
         p.StepUntil(9.9f);
         long f = p.engine.Clock.frameCount + 1;
-        p.input.PressKey(f, specialPower.SpecialKey);
+        p.input.PressKey(f, Key.Q);
         p.engine.Frame(0.05);
         Assert.Equal(0f, p.alpha);
         p.StepUntil(10.05f);
         Assert.Equal(255f, p.alpha);
-        p.input.PressKey(p.engine.Clock.frameCount + 1, specialPower.SpecialKey);
+        p.input.PressKey(p.engine.Clock.frameCount + 1, Key.Q);
         p.engine.Frame(0.05);
         Assert.Equal(0f, p.alpha);
     }

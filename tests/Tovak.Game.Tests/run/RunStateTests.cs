@@ -1,5 +1,6 @@
 using Tovak.Engine;
 using Tovak.Game;
+using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests;
 
@@ -29,7 +30,7 @@ public class RunStateTests
         Synchronization.SynchronDist = 9;
         var (engine, score, level) = Hud();
         Synchronization.SynchronObject = engine.CreateObject("left from the last run");
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
 
         Assert.Equal("SCORE : 0   ", score.text);
         Assert.Equal("LEVEL : 1   ", level.text);
@@ -46,14 +47,39 @@ public class RunStateTests
     public void The_score_counter_rounds_halves_to_even_and_shows_a_change_by_the_next_frame(float value, string text)
     {
         var (engine, score, _) = Hud();
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
         Score.score = value;
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
         Assert.Equal(text, score.text);
     }
 
+    // The counters write their text in place; what they show must be what "PREFIX" + value + "   " built.
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(-0.4f, -1)]
+    [InlineData(-2.5f, -7)]
+    [InlineData(-123456f, 0)]
+    [InlineData(16777216f, 10)]
+    [InlineData(1.5e9f, int.MaxValue)]
+    [InlineData(-3e9f, int.MinValue)]
+    [InlineData(3e9f, 99999)]
+    public void The_counters_show_exactly_what_the_string_formula_gave(float scoreValue, int levelValue)
+    {
+        var (engine, score, level) = Hud();
+        engine.Frame(1.0 / 60);
+        foreach (var (s, l) in new[] { (scoreValue, levelValue), (scoreValue + 1f, levelValue / 2), (scoreValue, levelValue) })
+        {
+            Score.score = s;
+            Level.level = l;
+            engine.Frame(1.0 / 60);
+            Assert.Equal("SCORE : " + Rounding.ToInt(s).ToString(System.Globalization.CultureInfo.InvariantCulture) + "   ", score.text);
+            Assert.Equal("LEVEL : " + l.ToString(System.Globalization.CultureInfo.InvariantCulture) + "   ", level.text);
+            Assert.Equal(score.text, score.Shown.ToString());
+        }
+    }
+
     /// <summary>Changes the score in its own step, after the counters' frame step has run.</summary>
-    private sealed class LateScorer : Behaviour
+    internal sealed class LateScorer : Behaviour
     {
         public override void Update() => Score.score += 10;
     }
@@ -85,8 +111,8 @@ public class RunStateTests
         RunState.Reset();
         var engine = new GameEngine();
         engine.CreateObject("bare").AddComponent<Score>();
-        engine.Frame(1.0 / 60);
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
+        engine.Frame(RealGame.Frame);
         Assert.Equal(0f, Score.score);
     }
 
@@ -95,12 +121,12 @@ public class RunStateTests
     {
         var engine = new GameEngine();
         var placed = engine.CreateObject("row");
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
         Synchronization.SynchronObject = placed;
         Assert.Same(placed, Synchronization.SynchronObject);
 
         engine.Destroy(placed);
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
 
         Assert.Null(Synchronization.SynchronObject);
     }

@@ -18,17 +18,17 @@ public class ControlsHintTests
         var input = new ScriptedInput().PressKey(30, Key.Space);
         var engine = new GameEngine(EngineOptions.For(lib) with { Input = input, Settings = settings });
         engine.Scenes.LoadNow(scene);
-        for (int i = 0; i < 29; i++) engine.Frame(1.0 / 60);
+        for (int i = 0; i < 29; i++) engine.Frame(RealGame.Frame);
         Assert.True(Hint(engine).enabled);
         Assert.Equal(0.95f, Hint(engine).color.a, 1e-3f);
 
-        for (int i = 0; i < 90; i++) engine.Frame(1.0 / 60);
+        for (int i = 0; i < 90; i++) engine.Frame(RealGame.Frame);
         Assert.False(Hint(engine).enabled);
         Assert.Equal(1, settings.GetInt(ControlsHint.seenKey));
 
         // The next run does not show it.
         engine.Scenes.LoadNow(scene);
-        engine.Frame(1.0 / 60);
+        engine.Frame(RealGame.Frame);
         Assert.False(Hint(engine).enabled);
     }
 }

@@ -7,7 +7,7 @@ namespace Tovak.Game.Tests.screens;
 /// <summary>What answers the player: a sound and a flash for each pick-up and kill, a shake on a hurt, a line after a link.</summary>
 public class FeedbackTests
 {
-    private const double Dt = 1.0 / 60;
+    private const double Dt = RealGame.Frame;
 
     private static (GameEngine engine, StoredSettings settings) Run(int shake = -1, int flashes = -1)
     {

@@ -6,7 +6,7 @@ namespace Tovak.Game.Tests.screens;
 /// <summary>The hints for the moment, through the real game scenes.</summary>
 public class FirstRunHintsTests
 {
-    private const double Dt = 1.0 / 60;
+    private const double Dt = RealGame.Frame;
 
     private sealed class Run
     {
@@ -20,6 +20,8 @@ public class FirstRunHintsTests
             if (seen != 0) settings.SetInt(FirstRunHints.seenKey, seen);
             bind?.Invoke(settings);
             engine = new GameEngine(EngineOptions.For(lib) with { Seed = seed, Input = input, Settings = settings });
+            // As the window does: the player's keys in force.
+            if (bind != null) KeyBindings.Apply(settings, engine.Input);
             engine.Scenes.LoadNow(scene);
             engine.Frame(Dt);
         }
@@ -52,8 +54,9 @@ public class FirstRunHintsTests
         // In time to act: the hole is still ahead of him, and near.
         float hole = run.NearestAhead(o => o.name == "groundGap");
         Assert.InRange(hole - 1f - run.Hero.position.X, 5f, 7.5f);
-        // The opening list of controls gives way to it.
+        // The opening list of controls gives way to it at once: the hint is never drawn over its fade.
         var controls = RealGame.Named(run.engine, "ControlsHint").GetComponent<ScreenLabel>()!;
+        Assert.False(controls.enabled);
         for (int i = 0; i < 20; i++) run.engine.Frame(Dt);
         Assert.True(!controls.enabled || controls.color.a < 0.7f, $"the list of controls is still at {controls.color.a}");
 
@@ -72,8 +75,8 @@ public class FirstRunHintsTests
     {
         var run = new Run(SceneNames.GamePlay, 1, seen: 0, bind: s =>
         {
-            KeyBindings.Set(s, KeyBindings.Jump, Key.W);
-            KeyBindings.Set(s, KeyBindings.Shoot, Key.Alpha1);
+            KeyBindings.Set(s, Controls.Jump, Key.W);
+            KeyBindings.Set(s, Controls.Shoot, Key.Alpha1);
         });
         Assert.Equal("1 to shoot", run.UntilShown("1 to shoot"));
         Assert.Equal("W to jump", run.UntilShown("W to jump"));

@@ -111,6 +111,27 @@ public class HudLayoutTests
     }
 
     [Fact]
+    public void The_score_shadow_follows_a_score_written_in_place_and_a_text_set_after_it()
+    {
+        var world = new ScreenWorld(800, 600);
+        var score = world.engine.CreateObject("Score").AddComponent<ScreenLabel>();
+        var shadowObject = world.engine.CreateObject("Shadow");
+        var shadow = shadowObject.AddComponent<ScreenLabel>();
+        shadowObject.AddComponent<shadowScoreC>().text = score;
+        var seen = new List<string>();
+        foreach (var step in new[] { "SCORE : 5   ", "SCORE : 12   ", "SCORE : 7   " })
+        {
+            score.Write(step);
+            world.Step();
+            seen.Add(shadow.Shown.ToString());
+        }
+        score.text = "GAME OVER";
+        world.Step();
+        seen.Add(shadow.text);
+        Assert.Equal(["SCORE : 5   ", "SCORE : 12   ", "SCORE : 7   ", "GAME OVER"], seen);
+    }
+
+    [Fact]
     public void The_font_change_gives_the_label_its_small_font_and_material_on_any_screen()
     {
         var world = new ScreenWorld(400, 300);
@@ -207,7 +228,7 @@ public class HudLayoutTests
         Assert.Equal(new Rect(-76, -156, 56, 56), image.pixelInset);
     }
 
-    private sealed class LivesDrawer : Behaviour
+    internal sealed class LivesDrawer : Behaviour
     {
         public int lives;
         public Texture2D? icon;

@@ -20,7 +20,7 @@ public class MenuKeysTests
         for (int i = 0; i < names.Length; i++) input.PressKey(3 + 2 * i, Enum.Parse<Key>(names[i]));
         var engine = new GameEngine(EngineOptions.For(lib) with { Input = input, Settings = StoredSettings.InMemory() });
         engine.Scenes.LoadNow("main");
-        for (int i = 0; i < 6 + 2 * names.Length; i++) engine.Frame(1.0 / 60);
+        for (int i = 0; i < 6 + 2 * names.Length; i++) engine.Frame(RealGame.Frame);
         Assert.Equal(scene, engine.Scenes.ActiveScene);
     }
 
@@ -31,7 +31,7 @@ public class MenuKeysTests
         var input = new ScriptedInput().PressKey(3, Key.Down).PressKey(5, Key.Down).PressKey(7, Key.Space);
         var engine = new GameEngine(EngineOptions.For(lib) with { Input = input, Settings = StoredSettings.InMemory() });
         engine.Scenes.LoadNow("main");
-        for (int i = 0; i < 10; i++) engine.Frame(1.0 / 60);
+        for (int i = 0; i < 10; i++) engine.Frame(RealGame.Frame);
         Assert.True(engine.App.QuitRequested);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tovak.Engine;
 using Tovak.Game.Tests.player;
+using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.screens;
 
@@ -66,7 +67,7 @@ internal sealed class ScreenWorld
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) engine.Frame(1.0 / 60);
+        for (int i = 0; i < frames; i++) engine.Frame(RealGame.Frame);
     }
 
     /// <summary>A finger put down and lifted on the centre of a GUI rectangle (y down), over the next two frames.</summary>

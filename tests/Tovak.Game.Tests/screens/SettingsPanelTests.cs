@@ -5,7 +5,7 @@ namespace Tovak.Game.Tests.screens;
 /// <summary>The settings list with a small table of its own: pages, kinds of row, and the ways back.</summary>
 public class SettingsPanelTests
 {
-    private sealed class PanelHost : Behaviour
+    internal sealed class PanelHost : Behaviour
     {
         public SettingsPanel? panel;
         public override void Update() => panel!.Keys(Input, Settings);

@@ -12,7 +12,7 @@ public class SettingsScreenTests
         var settings = StoredSettings.InMemory();
         var engine = new GameEngine(EngineOptions.For(RealGame.Content) with { Input = input, Settings = settings, ScreenWidth = 1280, ScreenHeight = 720 });
         engine.Scenes.LoadNow("settings");
-        for (int i = 0; i < frames; i++) engine.Frame(1.0 / 60);
+        for (int i = 0; i < frames; i++) engine.Frame(RealGame.Frame);
         return (engine, settings);
     }
 

@@ -6,7 +6,7 @@ namespace Tovak.Game.Tests.world;
 /// <summary>How a level rise shows: the banner, its sound and the level's own light, through the real scenes.</summary>
 public class LevelPresentationTests
 {
-    private const double Dt = 1.0 / 60;
+    private const double Dt = RealGame.Frame;
 
     private static GameEngine Running(string scene = SceneNames.GamePlay)
     {

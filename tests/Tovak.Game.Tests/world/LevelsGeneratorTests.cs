@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovak.Engine;
+using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.world;
 
@@ -31,7 +32,7 @@ public class LevelsGeneratorTests
 
         public void Step(int frames = 1)
         {
-            for (int i = 0; i < frames; i++) engine.Frame(1.0 / 60);
+            for (int i = 0; i < frames; i++) engine.Frame(RealGame.Frame);
         }
 
         /// <summary>Each spawner's switch and numbers in the table's terms.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovak.Engine;
+using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.world;
 
@@ -201,7 +202,7 @@ public class ScrollingTests
 
     [Theory]
     [InlineData(0.01)]
-    [InlineData(1.0 / 60)]
+    [InlineData(RealGame.Frame)]
     [InlineData(0.05)]
     public void A_mover_at_speed_half_from_x_0_is_gone_after_about_14_6_seconds(double dt)
     {
@@ -247,9 +248,9 @@ public class ScrollingTests
     [Theory]
     // Frame time, the sun's tilt about x: it turns about its own z, not the world's.
     [InlineData(0.001, 0f)]
-    [InlineData(1.0 / 60, 0f)]
+    [InlineData(RealGame.Frame, 0f)]
     [InlineData(0.3, 0f)]
-    [InlineData(1.0 / 60, 40f)]
+    [InlineData(RealGame.Frame, 40f)]
     public void The_sun_turns_half_a_degree_per_frame_whatever_the_frame_time(double dt, float tilt)
     {
         var engine = NewEngine();

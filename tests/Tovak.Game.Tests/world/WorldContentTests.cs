@@ -7,7 +7,7 @@ namespace Tovak.Game.Tests.world;
 /// <summary>The world as the real game scenes build it.</summary>
 public class WorldContentTests
 {
-    private const double Dt = 1.0 / 60;
+    private const double Dt = RealGame.Frame;
 
     private static (GameEngine engine, ScriptedInput input) Run(string scene = SceneNames.GamePlay) => RealGame.Run(scene);
 

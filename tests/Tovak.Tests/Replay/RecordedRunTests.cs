@@ -108,7 +108,7 @@ public class RecordedRunTests
         var presses = new Tovak.Engine.ScriptedInput().PressKey(20, Tovak.Engine.Key.Enter);
         for (int frame = 60; frame < 600; frame += 45) presses.PressKey(frame, Tovak.Engine.Key.W);
         using var run = new TempRun("main", trace: false, seed: 6, autoplay: autoplay, input: autoplay ? null : presses);
-        run.Engine.Settings.SetInt(Game.KeyBindings.Jump.key, (int)Tovak.Engine.Key.W);
+        run.Engine.Settings.SetInt(Game.Controls.Jump.KeySetting, (int)Tovak.Engine.Key.W);
         for (int i = 0; i < 600; i++)
         {
             if (!autoplay) Game.KeyBindings.Apply(run.Engine.Settings, run.Engine.Input);

@@ -38,16 +38,10 @@ public class WindowReplayTests(ITestOutputHelper log)
         exit 0
         """;
 
-    [Fact]
+    [NeedsFact(Need.Display | Need.Xdotool)]
     public async Task A_run_played_in_the_window_watched_from_the_results_and_re_simulated_ends_the_same()
     {
-        var xdotool = TovakProcess.FindOnPath("xdotool");
-        using var screen = xdotool is null ? null : VirtualDisplay.Start();
-        if (screen is null)
-        {
-            log.WriteLine("Xvfb or xdotool is not installed: the window replay test did not run");
-            return;
-        }
+        using var screen = VirtualDisplay.Start();
         var dir = Directory.CreateTempSubdirectory("tovak-watch-");
         try
         {

@@ -59,6 +59,8 @@ public class FullRunTests(ITestOutputHelper log)
             Assert.Fail($"seed {seed}: no results after {took:0} s of game time; the run is at level {Level.level}, score {Score.score}");
         }
 
+        // A run's end goes to disk in one write, at the end of the first frame after it that changes nothing.
+        run.Frames(1);
         var stored = StoredSettings.Open(run.DataDir);
         int score = stored.GetInt(StoredKeys.score), level = stored.GetInt(StoredKeys.level);
 

@@ -1,4 +1,3 @@
-using Xunit.Abstractions;
 
 namespace Tovak.Tests.Runs;
 
@@ -7,22 +6,23 @@ namespace Tovak.Tests.Runs;
 /// still one line naming the file and code 2, with or without a display. And the bot plays in the window.
 /// The cases with a display run on an Xvfb of their own when it is installed.
 /// </summary>
-public class WindowLaunchTests(ITestOutputHelper log)
+public class WindowLaunchTests
 {
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_mistake_in_content_is_one_line_naming_the_file_and_code_2_whether_or_not_a_window_can_open(bool display)
+    [Fact]
+    public void A_mistake_in_content_is_one_line_naming_the_file_and_code_2_without_a_display() => MistakeInContentIsOneLine(display: null);
+
+    [NeedsFact(Need.Display)]
+    public void A_mistake_in_content_is_one_line_naming_the_file_and_code_2_while_a_window_can_open()
     {
-        using var screen = display ? VirtualDisplay.Start() : null;
-        if (display && screen is null)
-        {
-            log.WriteLine("Xvfb is not installed: the case with a display did not run");
-            return;
-        }
+        using var screen = VirtualDisplay.Start();
+        MistakeInContentIsOneLine(screen.Name);
+    }
+
+    private static void MistakeInContentIsOneLine(string? display)
+    {
         using var copy = new ContentCopy();
         File.WriteAllText(Path.Combine(copy.Root, "scenes", "main.json"), "{ \"objects\": [ { \"name\": ");
-        var (code, stdout, stderr) = TovakProcess.Run(["--content", copy.Root, "--frames", "5", "--data-dir", copy.DataDir], withoutDisplay: !display, display: screen?.Name);
+        var (code, stdout, stderr) = TovakProcess.Run(["--content", copy.Root, "--frames", "5", "--data-dir", copy.DataDir], withoutDisplay: display is null, display: display);
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -30,15 +30,10 @@ public class WindowLaunchTests(ITestOutputHelper log)
         Assert.Contains("main.json", line);
     }
 
-    [Fact]
+    [NeedsFact(Need.Display)]
     public void The_bot_plays_in_the_window_from_the_menu()
     {
         using var screen = VirtualDisplay.Start();
-        if (screen is null)
-        {
-            log.WriteLine("Xvfb is not installed: the window case did not run");
-            return;
-        }
         var dir = Directory.CreateTempSubdirectory("tovak-windowbot-");
         try
         {

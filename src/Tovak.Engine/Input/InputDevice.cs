@@ -1,0 +1,9 @@
+namespace Tovak.Engine;
+
+/// <summary>What the player last played with, so what the screen says names the device in the hands.</summary>
+public enum InputDevice
+{
+    Keyboard,
+    Pad,
+    Touch,
+}

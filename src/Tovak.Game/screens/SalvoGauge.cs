@@ -1,0 +1,46 @@
+using Tovak.Engine;
+
+namespace Tovak.Game;
+
+/// <summary>
+/// The salvo's readiness in the HUD, whatever the hands play with: a small star under the score, dim while the salvo
+/// re-arms and lit when it is ready, and a bar beside it that fills over the re-arm. The on-screen star button fades
+/// with the touch buttons while keys or a pad play; this stays. Drawn in the GUI pass, beside the special power on
+/// its object: it adds nothing to the scene.
+/// </summary>
+public sealed class SalvoGauge : Behaviour
+{
+    public Texture2D? mark;
+    public Texture2D? track;
+    public Texture2D? fill;
+    /// <summary>How much of the star shows while the salvo re-arms.</summary>
+    public float dimOpacity = 0.35f;
+    /// <summary>Where it stands at 1280x720, from the top-left corner: the star's size, the bar's width and height.</summary>
+    public float left = 24f, top = 64f, size = 26f, barWidth = 72f, barHeight = 12f;
+
+    private static readonly Color Filling = new(1f, 0.75f, 0.55f, 0.7f);
+
+    private specialPower? power;
+
+    public override void Start() => power = GetComponent<specialPower>();
+
+    public override void OnGUI()
+    {
+        if (power is null) return;
+        var gui = Gui;
+        float k = UiScale.Of(Screen);
+        bool ready = power.Ready;
+        gui.color = ready ? Color.white : Color.white.WithAlpha(dimOpacity);
+        var star = new Rect(left * k, top * k, size * k, size * k);
+        gui.DrawTexture(star, mark);
+        var bar = new Rect(star.x + star.width + 6f * k, star.y + (star.height - barHeight * k) / 2f, barWidth * k, barHeight * k);
+        gui.color = Color.white;
+        gui.DrawTexture(bar, track);
+        // Inside the track's outline: a pixel of its art on each side.
+        float edge = bar.height / 6f;
+        float share = ready ? 1f : power.ReArmed;
+        gui.color = ready ? Color.white : Filling;
+        if (share > 0f) gui.DrawTexture(new Rect(bar.x + edge, bar.y + edge, (bar.width - 2f * edge) * share, bar.height - 2f * edge), fill);
+        gui.color = Color.white;
+    }
+}
