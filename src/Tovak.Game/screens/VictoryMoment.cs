@@ -13,6 +13,8 @@ public sealed class VictoryMoment : Behaviour
 {
     public GameObject? explosion;
     public float explosionScale = 3f;
+    /// <summary>Her last explosion and the chain play at this share of their usual pace, to be seen.</summary>
+    public float explosionPace = 0.5f;
     /// <summary>The ring of sparks, thrown outward round her last explosion.</summary>
     public GameObject? spark;
     public int sparks = 10;
@@ -31,12 +33,13 @@ public sealed class VictoryMoment : Behaviour
     public float titleGrow = 2f;
     public float titleSettle = 0.35f;
     public MeshRenderer? backdrop;
-    public Color wonBackdrop = new(1f, 0.86f, 0.55f, 1f);
+    /// <summary>The backdrop's picture after a won run, in place of the plain one.</summary>
+    public Texture2D? wonBackdrop;
     public Color wonBackground = new(0.3f, 0.18f, 0.08f, 1f);
     public float holdSeconds = 1.5f;
 
     private bool holding;
-    private float shown;
+    private float shown, held;
     private int fired;
     private float titleSize;
     private Vector3 fellAt;
@@ -44,22 +47,29 @@ public sealed class VictoryMoment : Behaviour
     /// <summary>Whether the victory still holds the buttons.</summary>
     public bool Holding => holding;
 
-    /// <summary>Seconds since the screen opened, in real time.</summary>
+    /// <summary>Real seconds the victory has held the buttons.</summary>
+    public float Held => held;
+
+    /// <summary>Seconds of the show played so far: real time, but a long frame (the scene's load) plays as a short
+    /// one, so a hitch cannot swallow the show.</summary>
     public float Shown => shown;
+
+    /// <summary>The longest frame the show plays as it is.</summary>
+    public const float LongestStep = 1f / 30f;
 
     public override void Start()
     {
         holding = Boss.defeated;
         if (!holding) return;
         fellAt = Place(Boss.fellAt);
-        if (Instantiate(explosion, fellAt, Quaternion.Identity) is { } last) last.transform.localScale *= explosionScale;
+        Burst(fellAt, explosionScale);
         GetComponent<AudioSource>()?.PlayOneShot(boom);
         if (title != null)
         {
             titleSize = title.characterSize;
             title.characterSize = titleSize * titleGrow;
         }
-        if (backdrop != null) backdrop.material.color = wonBackdrop;
+        if (backdrop != null && wonBackdrop != null) backdrop.material.mainTexture = wonBackdrop;
         if (view != null) view.backgroundColor = wonBackground;
     }
 
@@ -70,15 +80,16 @@ public sealed class VictoryMoment : Behaviour
     public bool Holds(InputState input)
     {
         if (!holding) return false;
-        if (input.GetRawKeyDown(Key.Enter)) holding = false;
+        if (input.GetKeyDown(Key.Enter)) holding = false;
         return true;
     }
 
     public override void Update()
     {
         if (!Boss.defeated) return;
-        shown += Time.unscaledDeltaTime;
-        if (holding && shown >= holdSeconds) holding = false;
+        held += Time.unscaledDeltaTime;
+        shown += MathF.Min(Time.unscaledDeltaTime, LongestStep);
+        if (holding && held >= holdSeconds) holding = false;
         if (title != null && titleSize > 0f)
         {
             float t = Math.Clamp(shown / MathF.Max(titleSettle, 1e-3f), 0f, 1f);
@@ -110,14 +121,24 @@ public sealed class VictoryMoment : Behaviour
     private void Blast(int n)
     {
         float angle = 2.4f * n;
-        var at = fellAt + new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * blastSpread;
-        if (Instantiate(explosion, at, Quaternion.Identity) is { } b) b.transform.localScale *= explosionScale * 0.6f;
+        Burst(fellAt + new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * blastSpread, explosionScale * 0.6f);
     }
 
-    /// <summary>The point on this screen's picture plane (z = 0) at a viewport place of the game's view.</summary>
+    private void Burst(Vector3 at, float scale)
+    {
+        if (Instantiate(explosion, at, Quaternion.Identity) is not { } burst) return;
+        burst.transform.localScale *= scale;
+        if (burst.GetComponent<explosionPlayC>() is { } play) play.animationSpeed *= explosionPace;
+    }
+
+    /// <summary>
+    /// The point on this screen's picture plane (z = 0) at a viewport place of the game's view, kept inside the
+    /// screen: a queen shot down on her way in still falls where she can be seen.
+    /// </summary>
     private Vector3 Place(Vector2 viewport)
     {
         if (view == null) return Vector3.Zero;
+        viewport = Vector2.Clamp(viewport, new Vector2(0.12f, 0.2f), new Vector2(0.88f, 0.85f));
         var ray = view.ScreenPointToRay(new Vector2(viewport.X * Screen.width, viewport.Y * Screen.height));
         if (MathF.Abs(ray.direction.Z) < 1e-6f) return Vector3.Zero;
         float along = -ray.origin.Z / ray.direction.Z;

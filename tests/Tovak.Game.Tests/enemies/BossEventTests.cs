@@ -312,13 +312,13 @@ public class BossEventTests
             Assert.True(victory.Holding);
             foreach (var at in new[] { 0.5f, 1.4f })
             {
-                while (victory.Shown < at) run.engine.Frame(Dt);
+                while (victory.Held < at) run.engine.Frame(Dt);
                 Try();
                 Assert.NotEqual(SceneNames.GamePlay, run.engine.Scenes.ActiveScene);
                 Assert.DoesNotContain(run.engine.Gui.Commands, c => c.text == displayScore.PlayText);
             }
             while (victory.Holding) run.engine.Frame(Dt);
-            Assert.InRange(victory.Shown, 1.5f - 1e-3f, 1.5f + (float)Dt);
+            Assert.InRange(victory.Held, 1.5f - 1e-3f, 1.5f + (float)Dt);
             Try();
             Assert.Equal(SceneNames.GamePlay, run.engine.Scenes.ActiveScene);
         }
@@ -370,8 +370,10 @@ public class BossEventTests
         try
         {
             run.Win();
-            run.engine.Frame(Dt);
+            // A long frame (a slow load) counts toward the hold in full but plays as a short one.
+            run.engine.Frame(0.3);
             var victory = Victory(run.engine);
+            Assert.True(victory.Shown < 0.06f && victory.Held > 0.3f, $"shown {victory.Shown}, held {victory.Held}");
             var template = RealGame.Content.Templates["explosion"];
             var last = run.engine.Objects.Single(o => o.name == "explosion" && o.Exists);
             // She stood right of the middle, high: her explosion goes on there, large.
@@ -379,7 +381,7 @@ public class BossEventTests
             Assert.Equal(template.transform.localScale * victory.explosionScale, last.transform.localScale);
             Assert.True(RealGame.Named(run.engine, "Crown").activeSelf);
             Assert.True(RealGame.Named(run.engine, "WonLine").activeSelf);
-            Assert.Equal(victory.wonBackdrop, RealGame.Named(run.engine, "Backdrop").GetComponent<MeshRenderer>()!.material.color);
+            Assert.Equal("victory", RealGame.Named(run.engine, "Backdrop").GetComponent<MeshRenderer>()!.material.mainTexture!.name);
             var title = RealGame.Named(run.engine, "Title").GetComponent<WorldText>()!;
             float big = title.characterSize;
 
