@@ -30,7 +30,7 @@ public sealed class VictoryMoment : Behaviour
     public Camera? view;
     public WorldText? title;
     /// <summary>The title starts this many times its size and settles over <see cref="titleSettle"/> seconds.</summary>
-    public float titleGrow = 2f;
+    public float titleGrow = 1.6f;
     public float titleSettle = 0.35f;
     public MeshRenderer? backdrop;
     /// <summary>The backdrop's picture after a won run, in place of the plain one.</summary>

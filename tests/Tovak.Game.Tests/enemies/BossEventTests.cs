@@ -394,7 +394,7 @@ public class BossEventTests
             run.engine.Frame(Dt);
             Assert.All(sparks.Select((o, k) => Vector3.Distance(o.transform.position, centre) - first[k]), grew => Assert.True(grew > 0f));
             while (victory.Shown < 1f) run.engine.Frame(Dt);
-            Assert.True(big > title.characterSize * 1.5f, $"title from {big} to {title.characterSize}");
+            Assert.True(big > title.characterSize * 1.3f, $"title from {big} to {title.characterSize}");
             Assert.Equal(1f, title.characterSize, 3);
         }
         finally
