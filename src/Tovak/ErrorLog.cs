@@ -8,7 +8,7 @@ namespace Tovak;
 /// </summary>
 internal static class ErrorLog
 {
-    public const string FileName = "tovak.log";
+    public const string FileName = Engine.DataFiles.ErrorLog;
 
     // Past this the old log is set aside, so a game that fails at every start does not fill the disk.
     internal const long MaxBytes = 256 * 1024;

@@ -145,6 +145,22 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal("{\"bestScore\": 4}", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 
+    [RootFact]
+    public void As_root_another_user_s_replays_folder_is_refused_and_the_settings_still_kept()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(DataFolder);
+        File.SetUnixFileMode(DataFolder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        using (var chown = Process.Start("chown", ["nobody", DataFolder])) Assert.True(chown.WaitForExit(10_000) && chown.ExitCode == 0, "chown failed");
+
+        var (code, _, stderr) = Launch(null, OneLostRun);
+
+        Assert.True(code == 0, stderr);
+        Assert.StartsWith($"replays: not using {DataFolder} because it belongs to another user", Assert.Single(Lines(stderr)), StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(DataFolder));
+        Assert.True(File.Exists(Path.Combine(ConfigFolder, "prefs.json")));
+    }
+
     [StraceFact]
     public void A_run_s_end_syncs_each_file_once_per_write_not_once_per_key()
     {

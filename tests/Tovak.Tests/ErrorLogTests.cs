@@ -57,4 +57,21 @@ public class ErrorLogTests
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public void The_log_is_not_written_in_a_folder_others_may_write_in()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateTempSubdirectory("tovak-log-");
+        try
+        {
+            File.SetUnixFileMode(dir.FullName, (UnixFileMode)Convert.ToInt32("777", 8));
+            Assert.Null(ErrorLog.Append(dir.FullName, "tovak: x", DateTime.UtcNow));
+            Assert.Empty(dir.GetFileSystemInfos());
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }

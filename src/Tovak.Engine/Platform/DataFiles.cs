@@ -12,9 +12,11 @@ public static class DataFiles
     public const string LastRun = "last-run.replay";
     public const string BestRun = "best-run.replay";
     public const string BestDaily = "best-daily.replay";
+    /// <summary>What went wrong at a start without a terminal (Windows), for the player to find.</summary>
+    public const string ErrorLog = "tovak.log";
 
-    /// <summary>Every file kept; each may have copies named after it (<c>NAME.bak</c>, <c>NAME.damaged-*</c>, <c>NAME.new-*.tmp</c>).</summary>
-    public static readonly IReadOnlyList<string> Kept = [Settings, SettingsBackup, LastRun, BestRun, BestDaily];
+    /// <summary>Every file kept; each may have copies named after it (<c>NAME.bak</c>, <c>NAME.damaged-*</c>, <c>NAME.new-*.tmp</c>, ...).</summary>
+    public static readonly IReadOnlyList<string> Kept = [Settings, SettingsBackup, LastRun, BestRun, BestDaily, ErrorLog];
 
     /// <summary>The replays among them.</summary>
     public static readonly IReadOnlyList<string> Replays = [LastRun, BestRun, BestDaily];

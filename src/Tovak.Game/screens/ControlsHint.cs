@@ -3,8 +3,7 @@ using Tovak.Engine;
 namespace Tovak.Game;
 
 /// <summary>
-/// The first run's reminder of the controls, on the label of its object: shown until the hero first leaves the
-/// ground, then faded out over <see cref="fadeSeconds"/>. Once faded it is stored as seen and never shown again.
+/// The first run's reminder of the controls, on the label of its object: shown until the player's first jump, then faded out over <see cref="fadeSeconds"/>. Once faded it is stored as seen and never shown again.
 /// </summary>
 public sealed class ControlsHint : Behaviour
 {
@@ -24,6 +23,7 @@ public sealed class ControlsHint : Behaviour
     public List<Texture2D> font = new();
 
     private ScreenLabel? label;
+    private HeroController? controller;
     private float startY;
     private int baseSize;
     private float alpha = 1f;
@@ -43,6 +43,7 @@ public sealed class ControlsHint : Behaviour
             enabled = false;
             return;
         }
+        controller = hero.gameObject.GetComponent<HeroController>();
         startY = hero.position.Y;
         fullAlpha = label.color.a;
         baseSize = label.fontSize;
@@ -88,7 +89,8 @@ public sealed class ControlsHint : Behaviour
     {
         if (label is null || hero is null) return;
         Fit();
-        if (!fading && hero.gameObject.Exists && hero.position.Y > startY + jumpRise) fading = true;
+        // Only a jump of the player's own: a death's leap leaves the list for the next run.
+        if (!fading && hero.gameObject.Exists && hero.position.Y > startY + jumpRise && controller is { JumpsMade: > 0 }) fading = true;
         if (!fading) return;
         alpha -= Time.deltaTime / MathF.Max(fadeSeconds, 1e-3f);
         if (alpha <= 0f)

@@ -42,6 +42,8 @@ public sealed class MenuKeys : Behaviour
         selected = (selected + MenuInput.Move(input) + entries.Count) % entries.Count;
         Hover(input.mousePosition);
         if (selected != before) Show();
+        int side = MenuInput.Side(input);
+        if (side != 0) MenuActions.Sideways(this, entries[selected], side);
         if (MenuInput.Choose(input)) MenuActions.Chosen(menu, entries[selected]);
     }
 

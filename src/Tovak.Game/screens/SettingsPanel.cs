@@ -13,7 +13,7 @@ public sealed class SettingsPanel
 {
     public const string FirstTitle = "SETTINGS";
     private const string BackText = "BACK";
-    private const string PressAKey = "PRESS A KEY OR PAD BUTTON (ESC KEEPS IT)";
+    private const string PressAKey = "KEY OR BUTTON (ESC KEEPS)";
     private static readonly Color Chosen = MenuLook.Focus;
 
     private enum Kind { Row, Link, Back }

@@ -36,6 +36,7 @@ internal static class ReplayMove
     /// <summary>Moves the replays in <paramref name="from"/> to <paramref name="to"/>; trouble is reported once a file and leaves it where it was.</summary>
     public static void From(string from, string to, Action<string> warn)
     {
+        bool moved = false;
         foreach (var name in DataFiles.Replays)
         {
             var source = Path.Combine(from, name);
@@ -47,12 +48,15 @@ internal static class ReplayMove
             {
                 PrivateFolder.Ready(to);
                 Move(source, target, warn);
+                moved = true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 warn($"replays: could not move {source} to {to} ({e.Message}); it stays where it is");
             }
         }
+        // A launch with nothing to move costs no sync.
+        if (!moved) return;
         AtomicFile.SyncFolder(to);
         AtomicFile.SyncFolder(from);
     }

@@ -12,7 +12,7 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
 
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    /// <summary>Null when the settings live in memory only; then so do the replays.</summary>
+    /// <summary>Null when the replays live in memory only (no folder of the user's own to keep them in).</summary>
     public string? Directory { get; } = directory;
     public string? LastPath => Directory is null ? null : Path.Combine(Directory, LastRun);
     public string? BestPath => Directory is null ? null : Path.Combine(Directory, BestRun);
@@ -59,7 +59,7 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
         byte[]? bytes = why is null ? run.ToBytes() : null;
         if (bytes is { Length: > ReplayFormat.MaxFileBytes }) why = $"larger than the {ReplayFormat.MaxFileBytes >> 20} MB a replay may be";
         if (why is null) return bytes;
-        if (reported.Add("unwritable:" + why)) report?.Invoke($"replays: the run's replay is not kept: {why}");
+        if (reported.Add("unwritable")) report?.Invoke($"replays: the run's replay is not kept: {why}");
         return null;
     }
 

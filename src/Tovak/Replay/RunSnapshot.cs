@@ -34,6 +34,8 @@ internal sealed record RunSnapshot
     public string? Daily { get; init; }
     /// <summary>The assists the run was played with, as the results list them; null when none.</summary>
     public string? Assists { get; init; }
+    /// <summary>A practice run: it teaches and cannot be lost.</summary>
+    public bool Practice { get; init; }
 
     public static RunSnapshot Capture(GameEngine engine) => new()
     {
@@ -58,6 +60,7 @@ internal sealed record RunSnapshot
         Settings = SettingsAsPlayed(engine),
         Daily = RunMarks.DailyDate,
         Assists = RunMarks.Assists,
+        Practice = RunMarks.Practice,
     };
 
     // The stored key bindings are not always in force (the bot plays on the actions' own keys): keep the keys the
@@ -85,6 +88,8 @@ internal sealed record RunSnapshot
             if (pads == 1) played.SetInt(action.PadSetting, (int)pad);
             else if (played.HasKey(action.PadSetting)) played.DeleteKey(action.PadSetting);
         }
+        // A launch on a preset plays its assists without storing them: the copy holds what the run played with.
+        AssistSettings.CopyInForce(engine.Settings, played);
         return played.Snapshot();
     }
 
@@ -161,6 +166,7 @@ internal sealed record RunSnapshot
         Synchronization.SynchronObject = null;
         RunMarks.DailyDate = Daily;
         RunMarks.Assists = Assists;
+        RunMarks.Practice = Practice;
     }
 
     public void WriteTo(ByteWriter w)
@@ -191,6 +197,7 @@ internal sealed record RunSnapshot
         w.F32(SpawnDistance);
         w.Text(Daily ?? "");
         w.Text(Assists ?? "");
+        w.Byte(Practice ? 1 : 0);
         w.VarUInt((ulong)Settings.Length);
         foreach (var (key, value) in Settings)
         {
@@ -263,6 +270,7 @@ internal sealed record RunSnapshot
             SpawnDistance = r.F32(),
             Daily = NoneIfEmpty(r.Text()),
             Assists = NoneIfEmpty(r.Text()),
+            Practice = r.Byte() != 0,
         };
         int count = r.Count(ReplayFormat.MaxSettings, "settings");
         var settings = new KeyValuePair<string, int>[count];

@@ -9,7 +9,7 @@ public class MenuKeysTests
     [Theory]
     [InlineData("Space", SceneNames.GamePlay)]
     [InlineData("Down Down Down Enter", "help")]
-    [InlineData("Up Up Space", "settings")]      // round past DAILY RUN, the last entry
+    [InlineData("Up Up Up Up Space", "settings")]      // round past DAILY RUN, the last entry, PRACTICE and DIFFICULTY
     [InlineData("Up Space", SceneNames.GamePlay)]
     [InlineData("Down Down Down Down Space", "settings")]
     public void Up_Down_and_Space_take_an_entry(string keys, string scene)
@@ -43,7 +43,7 @@ public class MenuKeysTests
         var player = new Player(scene);
         player.Press(Key.Down, Key.Enter);
         Assert.Equal([ScreenWorld.Links[LinkSettings.developerPageUrl]], player.opener.opened);
-        player.Press(Key.Up, Key.Up, Key.Up, Key.Space);
+        player.Press(Key.Up, Key.Up, Key.Up, Key.Up, Key.Up, Key.Space);
         Assert.Equal("settings", player.Scene);
     }
 
