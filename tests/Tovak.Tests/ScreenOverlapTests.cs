@@ -190,6 +190,19 @@ public class ScreenOverlapTests
         }
     }
 
+    /// <summary>The pause menu's rows, and its settings page, stand on one veil over the run.</summary>
+    [Fact]
+    public void The_pause_menu_veils_the_run_so_nothing_of_it_reads_through()
+    {
+        using var shown = new Shown("GamePlay", 1280, 720);
+        var engine = shown.Engine;
+        engine.Paused = true;
+        shown.Frames(2);
+        var veil = engine.Gui.Commands.First(c => c.kind == GuiCommandKind.Texture && c.rect.width >= 1280 && c.rect.height >= 720);
+        var px = veil.texture!.Pixels;
+        for (int i = 3; i < px.Length; i += 4) Assert.True(px[i] / 255f * veil.color.a >= 0.9f, $"the veil lets {1 - px[i] / 255f:P0} of the run through");
+    }
+
     private static IEnumerable<ScreenLabel> VisibleLabels(GameEngine engine) =>
         engine.Render.Labels.Where(l => l.enabled && !string.IsNullOrEmpty(l.text) && l.gameObject.Exists && l.gameObject.activeInHierarchy && l.color.a > 0);
 
