@@ -60,6 +60,7 @@ internal sealed class GameSession : IDisposable
         // Paths and system messages in a warning can hold anything a file name can.
         Action<string> warn = line => errors.WriteLine(OneLine.Of(line));
         var settings = options.DataDir is { } dataDir ? StoredSettings.Open(dataDir, warn) : StoredSettings.OpenDefault(warn);
+        if (options.Difficulty is { } preset) Difficulty.ForThisLaunch(settings, preset);
         // --data-dir keeps everything in one folder; otherwise replays go where the desktop keeps the user's data.
         var replays = options.DataDir is null ? ReplayMove.DefaultFolder(settings.Folder, warn) : settings.Folder;
         // Opened here so that a trace that cannot be written stops the program before any window opens.
@@ -89,6 +90,10 @@ internal sealed class GameSession : IDisposable
         var daily = pendingDaily ?? (RunMarks.DailyRequested ? DailyRun.Today() : (DateOnly?)null);
         pendingDaily = null;
         RunMarks.DailyRequested = false;
+        // A practice run is never the day's.
+        RunMarks.Practice = RunMarks.PracticeRequested;
+        RunMarks.PracticeRequested = false;
+        if (RunMarks.Practice) daily = null;
         if (daily is { } date) DailyRun.Begin(Engine, date);
         else RunMarks.DailyDate = null;
         Ghost = RunMarks.DailyDate is { } day && AssistSettings.Ghost(Settings) ? DayBest(day)?.Ghost : null;
@@ -102,7 +107,7 @@ internal sealed class GameSession : IDisposable
     /// <summary>A run has ended: kept as the last; as a best only when the player played it through, unassisted.</summary>
     private void Kept(ReplayFile run)
     {
-        bool counts = !options.Autoplay && run.Start.Assists is null && ReplayCheck.EndedInResults(run.End);
+        bool counts = !options.Autoplay && run.Start.Assists is null && !run.Start.Practice && ReplayCheck.EndedInResults(run.End);
         bool dayBest = counts && run.Start.Daily is { } day && DailyRun.Offer(Settings, day, run.End.Score);
         // Written with the settings the run's end changes, when they go to disk.
         endedRun = (run, counts && run.Start.Daily is null, dayBest ? DailyRun.BestReplay : null);

@@ -31,6 +31,8 @@ internal sealed record LaunchOptions
     /// <summary>Start straight in the daily run of this date.</summary>
     public DateOnly? Daily { get; init; }
     public BotSkill BotSkill { get; init; } = BotSkill.Full;
+    /// <summary>The difficulty preset this launch plays on, without storing it; null for the stored choice.</summary>
+    public int? Difficulty { get; init; }
 
     /// <summary>Parses the arguments; null with a one-line error when they are wrong, or when help was shown.</summary>
     public static LaunchOptions? Parse(string[] args, TextWriter output, out string? error)
@@ -51,9 +53,10 @@ internal sealed record LaunchOptions
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run; with --headless, re-simulate it and print its summary" };
         var daily = new Option<string?>("--daily") { Description = "Start the daily run of DATE (yyyy-MM-dd, or today)" };
         var botSkill = new Option<string?>("--bot-skill") { Description = "How well the bot plays: full (default), careful or novice" };
+        var difficulty = new Option<string?>("--difficulty") { Description = "Play this launch on standard, relaxed or story, without storing it" };
         var root = new RootCommand("Tovak: a side-scrolling runner.")
         {
-            headless, frames, fps, seed, scene, dataDir, contentDir, window, fullscreen, screenshot, trace, autoplay, botSkill, replay, daily,
+            headless, frames, fps, seed, scene, dataDir, contentDir, window, fullscreen, screenshot, trace, autoplay, botSkill, replay, daily, difficulty,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -109,6 +112,13 @@ internal sealed record LaunchOptions
             if (!Tovak.Replay.DailyRun.TryParse(day, out var date)) error = $"--daily expects a date as yyyy-MM-dd (or today), got '{day}'";
             else if (options.Replay is not null) error = "--daily starts a new run; drop --replay";
             else options = options with { Daily = date, Scene = Game.SceneNames.GamePlay };
+        }
+        if (error is null && result.GetValue(difficulty) is { } word)
+        {
+            int preset = Game.Difficulty.Named(word);
+            if (preset < 0) error = $"--difficulty expects standard, relaxed or story, got '{word}'";
+            else if (options.Replay is not null) error = "--difficulty is for new runs; drop --replay";
+            else options = options with { Difficulty = preset };
         }
         if (error is null && result.GetValue(window) is { } size)
         {

@@ -4,7 +4,7 @@ using Tovak.Engine;
 namespace Tovak.Game;
 
 /// <summary>
-/// The bot's hands during a run: it keeps shooting, fires the special salvo when something is coming,
+/// The bot's hands during a run: it keeps shooting (holding the key down under auto-fire), fires the special salvo when something is coming,
 /// and jumps over holes and whatever the shots left standing, on the timing the jump planner finds.
 /// </summary>
 internal sealed class RunPilot(BotSkill skill)
@@ -95,7 +95,9 @@ internal sealed class RunPilot(BotSkill skill)
         PressDueJumps(frame, jumpKey, clock.unscaledDeltaTime);
 
         float gap = hero.isShield ? ShieldedVolleyGap : KeyVolleyGap;
-        if (now - lastVolley > gap)
+        // With auto-fire a player holds the key down and the hero keeps the rate.
+        if (HeroController.AutoFire) frame.Hold(Controls.KeyOf(engine.Input, GameAction.Shoot));
+        else if (now - lastVolley > gap)
         {
             frame.Press(Controls.KeyOf(engine.Input, GameAction.Shoot));
             lastVolley = now;

@@ -112,10 +112,10 @@ public static class Controls
         Key.PadStart => "START",
         Key.PadLeftStick => "L3",
         Key.PadRightStick => "R3",
-        Key.PadUp => "PAD UP",
-        Key.PadDown => "PAD DOWN",
-        Key.PadLeft => "PAD LEFT",
-        Key.PadRight => "PAD RIGHT",
+        Key.PadUp => "D-UP",
+        Key.PadDown => "D-DOWN",
+        Key.PadLeft => "D-LEFT",
+        Key.PadRight => "D-RIGHT",
         _ => key.ToString().ToUpperInvariant(),
     };
 }

@@ -14,7 +14,7 @@ public abstract partial class HeroController
     protected void TriggerEnemy(GameObject enemy)
     {
         BurstAt(enemy);
-        if (isShield) return;
+        if (isShield || Spared) return;
         Hurt();
         Log.Write(HurtLogLine);
     }
@@ -31,6 +31,7 @@ public abstract partial class HeroController
 
     protected void Hurt()
     {
+        if (Spared) return;
         lives -= 1;
         var effect = Instantiate(hurtPrefab);
         if (effect != null) Destroy(effect, HurtEffectSeconds);
@@ -44,8 +45,6 @@ public abstract partial class HeroController
         Invoke(ScheduledMethods.shieldOff, ShieldSeconds);
         Destroy(pickUp);
     }
-
-    protected void FellIntoHole() => lives = -1;
 
     protected void Landed() => jumpCount = 0;
 

@@ -36,6 +36,14 @@ public abstract partial class HeroController
     private int shootLitBy = NoFinger;
     private float timelate1;
 
+    private int jumpsMade;
+
+    /// <summary>Jumps the player made in this run (a death's leap is none of them).</summary>
+    public int JumpsMade => jumpsMade;
+
+    /// <summary>Holding shoot fires at the shot's own interval: an assist, set as each run begins.</summary>
+    public static bool AutoFire;
+
     /// <summary>Jumps since the hero last touched the ground.</summary>
     protected int jumpCount;
 
@@ -65,7 +73,11 @@ public abstract partial class HeroController
                 shootLitBy = touch.fingerId;
                 Volley(isShield ? ShieldedVolleyInterval : TouchVolleyInterval, TouchFanStep, fromTouch: true);
             }
-            else if (!StillPressing(touch))
+            else if (StillPressing(touch))
+            {
+                if (AutoFire && touch.fingerId == shootLitBy) Volley(isShield ? ShieldedVolleyInterval : TouchVolleyInterval, TouchFanStep, fromTouch: true);
+            }
+            else
             {
                 Show(jumpGui, jumpNormal);
                 Show(shootGui, shootNormal);
@@ -75,7 +87,7 @@ public abstract partial class HeroController
 
         // A key or a pad button: the same action, at the key's intervals.
         if (Input.Pressed(GameAction.Jump)) Jump(KeyJumpInterval);
-        if (Input.Pressed(GameAction.Shoot)) Volley(isShield ? ShieldedVolleyInterval : KeyVolleyInterval, KeyFanStep, fromTouch: false);
+        if (Input.Pressed(GameAction.Shoot) || AutoFire && Input.Held(GameAction.Shoot)) Volley(isShield ? ShieldedVolleyInterval : KeyVolleyInterval, KeyFanStep, fromTouch: false);
         if (Input.Pressed(GameAction.Menu)) Scenes.LoadScene(SceneNames.MainMenuMobile);
     }
 
@@ -98,9 +110,10 @@ public abstract partial class HeroController
     private bool Jump(float minInterval)
     {
         float now = Time.timeSinceLevelLoad;
-        if (!(transform.position.Y < JumpCeiling) || jumpCount >= MaxJumps || !(now - timelate1 > minInterval)) return false;
+        if (carried || !(transform.position.Y < JumpCeiling) || jumpCount >= MaxJumps || !(now - timelate1 > minInterval)) return false;
         body?.AddForce(new Vector3(0f, jumpHeight, 0f));
         jumpCount++;
+        jumpsMade++;
         timelate1 = now;
         return true;
     }

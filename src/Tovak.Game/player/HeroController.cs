@@ -72,6 +72,7 @@ public abstract partial class HeroController : Behaviour
         voice = GetComponent<AudioSource>();
         // The bubble's authored size is what it shows while shielded.
         if (sheildRender != null) shieldSize = sheildRender.transform.localScale;
+        StartRescue();
     }
 
     public override void Update()
@@ -82,6 +83,7 @@ public abstract partial class HeroController : Behaviour
         if (lives <= 0 && !onlyOnce) Die();
         if (lives <= 0) transform.Rotate(0f, DeathSpin, 0f);
         else PlayerUpdate();
+        Blink();
     }
 
     /// <summary>Above this height a physics step puts the hero back down to <see cref="CapTo"/>.</summary>
@@ -91,6 +93,7 @@ public abstract partial class HeroController : Behaviour
     {
         var p = transform.position;
         if (p.Y > HeightCap) transform.position = new Vector3(p.X, CapTo, p.Z);
+        CarryStep();
     }
 
     /// <summary>Keeps the lives counter in range before anything else in the frame.</summary>

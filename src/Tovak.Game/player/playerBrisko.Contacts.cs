@@ -71,7 +71,7 @@ public partial class playerBrisko
             }
             return;
         }
-        if (groundKind) Sound(clipSelfKill);
+        if (groundKind && !Spared) Sound(clipSelfKill);
         Hurt();
     }
 }

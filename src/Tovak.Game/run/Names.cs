@@ -39,6 +39,8 @@ public static class ObjectNames
     public const string Exit = "Exit";
     public const string more = "more";
     public const string dailyRun = "dailyRun";
+    public const string difficulty = "difficulty";
+    public const string practice = "practice";
 }
 
 /// <summary>Enemy kinds carried by <see cref="NameGP.NameID"/>.</summary>

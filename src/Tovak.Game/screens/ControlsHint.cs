@@ -3,8 +3,7 @@ using Tovak.Engine;
 namespace Tovak.Game;
 
 /// <summary>
-/// The first run's reminder of the controls, on the label of its object: shown until the hero first leaves the
-/// ground, then faded out over <see cref="fadeSeconds"/>. Once faded it is stored as seen and never shown again.
+/// The first run's reminder of the controls, on the label of its object: shown until the player's first jump, then faded out over <see cref="fadeSeconds"/>. Once faded it is stored as seen and never shown again.
 /// </summary>
 public sealed class ControlsHint : Behaviour
 {
@@ -24,6 +23,7 @@ public sealed class ControlsHint : Behaviour
     public List<Texture2D> font = new();
 
     private ScreenLabel? label;
+    private HeroController? controller;
     private float startY;
     private int baseSize;
     private float alpha = 1f;
@@ -43,9 +43,11 @@ public sealed class ControlsHint : Behaviour
             enabled = false;
             return;
         }
+        controller = hero.gameObject.GetComponent<HeroController>();
         startY = hero.position.Y;
         fullAlpha = label.color.a;
         baseSize = label.fontSize;
+        baseOffset = label.pixelOffset;
         if (font.Count > 0) metrics = new PixelFontMetrics(font);
         Fit();
     }
@@ -66,14 +68,25 @@ public sealed class ControlsHint : Behaviour
         int size = Math.Max(1, (int)MathF.Min(tall, Screen.width / widthPerSize));
         // The font draws whole steps and rounds half a step up, which can carry the widest line into the button
         // on a narrow window (960x720): then a step down.
+        label.pixelOffset = baseOffset;
         if (metrics != null)
         {
             int scale = PixelFontMetrics.ScaleFor(size);
-            while (scale > 1 && MeetsButton(scale)) scale--;
+            while (scale > PixelFontMetrics.LeastScale && MeetsButton(scale)) scale--;
             size = Math.Min(size, scale * PixelFontMetrics.SizeStep);
+            // Still over it at the least readable step (the smallest windows): the hint stands left of the button.
+            if (MeetsButton(scale) && clearOf != null)
+            {
+                var (w, _) = metrics.Ink(label.text, scale);
+                float right = clearOf.GetScreenRect(Screen).Normalized().x - Gap;
+                float centre = MathF.Max(w / 2f, right - w / 2f);
+                label.pixelOffset = baseOffset with { X = centre - label.transform.position.X * Screen.width };
+            }
         }
         label.fontSize = size;
     }
+
+    private System.Numerics.Vector2 baseOffset;
 
     private bool MeetsButton(int scale)
     {
@@ -84,11 +97,14 @@ public sealed class ControlsHint : Behaviour
         return new Rect(x - w / 2f, y - h / 2f, w, h).Overlaps(button.GetScreenRect(Screen).Normalized().Grown(Gap));
     }
 
+    // After every update of the frame, so the shoot button already stands where this frame puts it.
+    public override void OnGUI() => Fit();
+
     public override void Update()
     {
         if (label is null || hero is null) return;
-        Fit();
-        if (!fading && hero.gameObject.Exists && hero.position.Y > startY + jumpRise) fading = true;
+        // Only a jump of the player's own: a death's leap leaves the list for the next run.
+        if (!fading && hero.gameObject.Exists && hero.position.Y > startY + jumpRise && controller is { JumpsMade: > 0 }) fading = true;
         if (!fading) return;
         alpha -= Time.deltaTime / MathF.Max(fadeSeconds, 1e-3f);
         if (alpha <= 0f)

@@ -5,7 +5,7 @@ namespace Tovak.Game;
 /// <summary>
 /// Tells a new player what to press at the moment it matters, on the label of its object: the jump as the first
 /// hole of a run comes near, the shot as the first enemy does. Each is shown in every run until the player has
-/// done it once, which is stored as a bit of <see cref="seenKey"/>.
+/// done it once (a jump of his own, never a death's leap), which is stored as a bit of <see cref="seenKey"/>.
 /// </summary>
 public sealed class FirstRunHints : Behaviour
 {
@@ -43,7 +43,8 @@ public sealed class FirstRunHints : Behaviour
     {
         label = GetComponent<ScreenLabel>();
         seen = Settings.GetInt(seenKey);
-        if (label is null || hero is null || (seen & (JumpSeen | ShootSeen)) == (JumpSeen | ShootSeen))
+        // A run that teaches gives its own prompts, one at a time.
+        if (label is null || hero is null || RunLessons.Teaching || (seen & (JumpSeen | ShootSeen)) == (JumpSeen | ShootSeen))
         {
             if (label != null) label.enabled = false;
             enabled = false;
@@ -65,7 +66,8 @@ public sealed class FirstRunHints : Behaviour
             return;
         }
         var at = hero.position;
-        if (hero.position.Y > startY + jumpRise) Done(JumpSeen);
+        // Up from a jump the player made: the leap of a death teaches nothing.
+        if (hero.position.Y > startY + jumpRise && controller is { JumpsMade: > 0 }) Done(JumpSeen);
         if (controller != null && controller.LastVolleyTime != firstVolley) Done(ShootSeen);
 
         if ((seen & JumpSeen) == 0)

@@ -10,7 +10,7 @@ namespace Tovak.Game;
 /// </summary>
 public static class MenuActions
 {
-    private readonly record struct Entry(string name, Action<mainMenuScript>? touch, Action<Behaviour>? press);
+    private readonly record struct Entry(string name, Action<mainMenuScript>? touch, Action<Behaviour>? press, Action<Behaviour, int>? side = null);
 
     private static readonly Entry[] Entries =
     [
@@ -19,6 +19,10 @@ public static class MenuActions
         new(ObjectNames.more, m => Links.OpenDeveloperPage(m), null),
         // As Play, asking that the run be the day's.
         new(ObjectNames.dailyRun, m => { RunMarks.DailyRequested = true; m.displayLoading = true; }, b => { RunMarks.DailyRequested = true; b.Scenes.LoadScene(SceneNames.GamePlay); }),
+        // Beside Play: a touch steps to the next difficulty, Left and Right step either way; Play still starts at once.
+        new(ObjectNames.difficulty, m => Difficulty.Step(m.Settings, 1), null, (b, d) => Difficulty.Step(b.Settings, d)),
+        // As Play, asking that the run teach and not be lost.
+        new(ObjectNames.practice, m => { RunMarks.PracticeRequested = true; m.displayLoading = true; }, b => { RunMarks.PracticeRequested = true; b.Scenes.LoadScene(SceneNames.GamePlay); }),
     ];
 
     /// <summary>A touch lifted over the entry of that name.</summary>
@@ -37,6 +41,19 @@ public static class MenuActions
         {
             if (e.name == on.name) e.press?.Invoke(on);
         }
+    }
+
+    /// <summary>Left (-1) or Right (+1) on the entry in focus; false when the entry has no use for them.</summary>
+    public static bool Sideways(Behaviour on, GameObject entry, int step)
+    {
+        if (!entry.Exists) return false;
+        foreach (var e in Entries)
+        {
+            if (e.name != entry.name || e.side is null) continue;
+            e.side(on, step);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Keys or a pad chose the entry.</summary>

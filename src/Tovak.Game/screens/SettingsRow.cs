@@ -46,6 +46,17 @@ public sealed class SettingsRow
         return new(page, Read, v => label + " " + names[v]) { Change = (s, d) => s.SetInt(key, (Read(s) + d + names.Count) % names.Count) };
     }
 
+    /// <summary>One of several named choices read and written through the given functions; Left and Right go round, choosing steps on.</summary>
+    public static SettingsRow Choice(string label, Func<StoredSettings, int> read, Action<StoredSettings, int> write, IReadOnlyList<string> names, string page = "")
+    {
+        int Read(StoredSettings s) => Math.Clamp(read(s), 0, names.Count - 1);
+        return new(page, Read, v => label + " " + names[v]) { Change = (s, d) => write(s, (Read(s) + d + names.Count) % names.Count) };
+    }
+
+    /// <summary>A value shown by <paramref name="text"/> that Left, Right and choosing step through <paramref name="step"/>.</summary>
+    public static SettingsRow Stepper(Func<StoredSettings, int> value, Func<int, string> text, Action<StoredSettings, int> step, string page = "") =>
+        new(page, value, text) { Change = step };
+
     /// <summary>A row that only does something when chosen (a page of its own, a reset), with a fixed text.</summary>
     public static SettingsRow Action(string label, Action<SettingsPanel, StoredSettings> choose, string page = "") =>
         new(page, _ => 0, _ => label) { Choose = choose };

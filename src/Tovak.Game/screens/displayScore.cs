@@ -36,28 +36,33 @@ public class displayScore : Behaviour
     private string? marks;
     private readonly GuiStyle marksStyle = new() { fontSize = 24, alignment = TextAnchor.MiddleCenter };
     private bool menuFocused;
+    private VictoryMoment? victory;
 
     public override void Start()
     {
+        victory = GetComponent<VictoryMoment>();
         int level = Settings.GetInt(StoredKeys.level);
-        // A run played with assists is shown, never kept as a best.
-        bool counts = !RunMarks.Assisted;
-        if (counts && level > Settings.GetInt(StoredKeys.bestLevel)) Settings.SetInt(StoredKeys.bestLevel, level);
+        // A run on a preset keeps that preset's best; one with other assists, or a practice run, is shown and kept as none.
+        var keys = PresetBests.KeysFor(RunMarks.Preset);
+        bool counts = !RunMarks.Practice && (!RunMarks.Assisted || RunMarks.Preset is not null);
+        if (counts && level > Settings.GetInt(keys.level)) Settings.SetInt(keys.level, level);
         Show(presentLevel, "Level :", level);
-        Show(bestLevel, "Best Level :", Settings.GetInt(StoredKeys.bestLevel));
+        Show(bestLevel, "Best Level :", Settings.GetInt(keys.level));
 
         int score = Settings.GetInt(StoredKeys.score);
-        if (counts && score > Settings.GetInt(StoredKeys.bestScore)) Settings.SetInt(StoredKeys.bestScore, score);
+        if (counts && score > Settings.GetInt(keys.score)) Settings.SetInt(keys.score, score);
         marks = Marks();
         Show(presentScore, "Score :", score);
-        Show(bestScore, "Best Score :", Settings.GetInt(StoredKeys.bestScore));
+        Show(bestScore, "Best Score :", Settings.GetInt(keys.score));
     }
 
-    /// <summary>What set the run apart, one line: "Daily run, 2026-12-25", the assists it had; null for neither.</summary>
+    /// <summary>What set the run apart, one line: "Daily run, 2026-12-25", a practice run, its preset or the assists it had; null for none.</summary>
     public static string? Marks()
     {
         var daily = RunMarks.DailyDate is { } day ? "Daily run, " + day : null;
-        var assists = RunMarks.Assists is { } a ? "Assists: " + a : null;
+        var assists = RunMarks.Practice ? "Practice run"
+            : RunMarks.Preset is not null ? "Difficulty: " + RunMarks.Assists
+            : RunMarks.Assists is { } a ? "Assists: " + a : null;
         return daily is null ? assists : assists is null ? daily : daily + "   " + assists;
     }
 
@@ -84,6 +89,8 @@ public class displayScore : Behaviour
     public override void Update()
     {
         var input = Input;
+        // A won run's victory has the screen to itself for a moment.
+        if (victory != null && victory.Holds(input)) return;
         if (MenuInput.Back(input))
         {
             ToMenu();
@@ -110,6 +117,7 @@ public class displayScore : Behaviour
 
     public override void OnGUI()
     {
+        if (victory is { Holding: true }) return;
         if (LinkPanel.Draw(this, GS, btnExit, btnPrivacyPolicy, btnStar, btnTel, btnSkype, btnEmail)) App.Quit();
         int w = Screen.width, h = Screen.height;
         var play = PlayRect(w, h);

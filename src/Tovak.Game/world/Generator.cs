@@ -46,6 +46,8 @@ public class Generator : Behaviour
         var anchor = Synchronization.SynchronObject;
         if (anchor != null && anchor.transform.position.X + Synchronization.SynchronDist > at.X) return;
         if (prefab1 is null) return;
+        // A run that teaches sends no enemy before the player has fired once.
+        if (RunLessons.EnemiesHeld && prefab1.tag == Tags.enemy) return;
 
         var latest = Instantiate(prefab1, at, turn)!;
         // The draw runs up to Clone even above seven, so long rows grow likelier.

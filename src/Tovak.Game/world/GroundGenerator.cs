@@ -34,6 +34,8 @@ public class GroundGenerator : ScheduledSpawner
     public override void newOne()
     {
         var tile = Choose(Random.Range(1, 11));
+        // A run that teaches opens no hole before the player has jumped once.
+        if (tile == tile5 && RunLessons.HolesHeld) tile = tile1;
         if (tile is null) return;
         var placed = Instantiate(tile, NextPosition(), transform.rotation);
         Follow(placed);

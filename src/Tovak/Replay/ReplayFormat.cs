@@ -2,13 +2,13 @@ namespace Tovak.Replay;
 
 /// <summary>
 /// The layout of a replay file, little-endian: magic, format, program version, content fingerprint, the run's start
-/// (seed, random draws, clock, pointer, class-wide values, settings), the frame stream, the run's end (frames, score,
+/// (seed, random draws, clock, pointer, class-wide values, the run's marks, settings), the frame stream, the run's end (frames, score,
 /// level), and a CRC-32 of everything before it. Every size is bounded, so a hostile file is refused, never obeyed.
 /// </summary>
 internal static class ReplayFormat
 {
     public static ReadOnlySpan<byte> Magic => "TOVAKRPL"u8;
-    public const int Format = 1;
+    public const int Format = 2;
 
     /// <summary>A checksum of the simulation is recorded after every this many frames.</summary>
     public const int CheckpointEvery = 20;

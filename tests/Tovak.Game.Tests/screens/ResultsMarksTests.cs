@@ -5,7 +5,11 @@ namespace Tovak.Game.Tests.screens;
 /// <summary>The results screen's part in replays, daily runs and assists: WATCH, the run's marks, no assisted best.</summary>
 public sealed class ResultsMarksTests : IDisposable
 {
-    public void Dispose() => RunMarks.DailyDate = RunMarks.Assists = null;
+    public void Dispose()
+    {
+        RunMarks.DailyDate = RunMarks.Assists = RunMarks.Preset = null;
+        RunMarks.Practice = false;
+    }
 
     private static (ScreenWorld world, displayScore screen) Results(bool watchOffered, params (string key, int value)[] stored)
     {
@@ -84,5 +88,29 @@ public sealed class ResultsMarksTests : IDisposable
         RunMarks.Assists = assists;
         var (world, _) = Results(false, (StoredKeys.level, 4), (StoredKeys.score, 900), (StoredKeys.bestLevel, 2), (StoredKeys.bestScore, 100));
         Assert.Equal((bestLevel, bestScore), (world.settings.GetInt(StoredKeys.bestLevel), world.settings.GetInt(StoredKeys.bestScore)));
+    }
+
+    [Theory]
+    // preset, practice: the run's level and score (4, 900) against bests of 2 and 100 everywhere
+    [InlineData("relaxed", false, "Difficulty: RELAXED")]
+    [InlineData("story", false, "Difficulty: STORY")]
+    [InlineData(null, true, "Practice run")]
+    public void A_preset_s_run_raises_only_its_own_best_and_a_practice_run_none(string? preset, bool practice, string line)
+    {
+        RunMarks.Preset = preset;
+        RunMarks.Assists = preset?.ToUpperInvariant();
+        RunMarks.Practice = practice;
+        var keys = PresetBests.KeysFor("relaxed");
+        var (world, _) = Results(false, (StoredKeys.level, 4), (StoredKeys.score, 900), (StoredKeys.bestLevel, 2), (StoredKeys.bestScore, 100),
+            (keys.level, 2), (keys.score, 100), ("bestLevel.story", 2), ("bestScore.story", 100));
+        var s = world.settings;
+        Assert.Equal((2, 100), (s.GetInt(StoredKeys.bestLevel), s.GetInt(StoredKeys.bestScore)));
+        foreach (var other in new[] { "relaxed", "story" })
+        {
+            var k = PresetBests.KeysFor(other);
+            Assert.Equal(other == preset ? (4, 900) : (2, 100), (s.GetInt(k.level), s.GetInt(k.score)));
+        }
+        var labels = world.engine.Gui.Commands.Where(c => c.kind == GuiCommandKind.Label).Select(c => c.text).ToList();
+        Assert.Equal([line], labels);
     }
 }

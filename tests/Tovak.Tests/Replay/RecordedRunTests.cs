@@ -121,6 +121,31 @@ public class RecordedRunTests
         Assert.Equal(Game.SceneNames.GamePlay, playback.Engine.Scenes.ActiveScene);
     }
 
+    [Fact]
+    public void A_run_played_on_a_pad_button_the_player_chose_replays_exactly_with_the_binding()
+    {
+        // Jump on the right shoulder, which the salvo gives up; the pad's buttons are recorded as themselves.
+        var presses = new Tovak.Engine.ScriptedInput().PressKey(20, Tovak.Engine.Key.PadA);
+        for (int frame = 60; frame < 600; frame += 45) presses.PressKey(frame, Tovak.Engine.Key.PadRightShoulder);
+        using var run = new TempRun("main", trace: false, seed: 6, input: presses);
+        Game.KeyBindings.Set(run.Engine.Settings, Game.Controls.Jump, Tovak.Engine.Key.PadRightShoulder, Game.BindingColumn.Pad);
+        float top = 0f;
+        for (int i = 0; i < 600; i++)
+        {
+            Game.KeyBindings.Apply(run.Engine.Settings, run.Engine.Input);
+            run.Frames(1);
+            if (run.Engine.Objects.FirstOrDefault(o => o.name == "Hero") is { } hero) top = MathF.Max(top, hero.transform.position.Y);
+        }
+        Assert.True(top > 1.5f, $"the hero never jumped (highest {top})");
+        run.Session.Dispose();
+        var file = run.Session.Replays.Last!;
+        Assert.Contains(file.Start.Settings, kv => kv.Key == Game.Controls.Jump.PadSetting && kv.Value == (int)Tovak.Engine.Key.PadRightShoulder);
+        var playback = run.Session.StartReplay(file);
+        while (playback.Step()) { }
+        Assert.Null(ReplayCheck.Verdict(playback));
+        Assert.Equal(file.End, playback.Result);
+    }
+
     private static (Holder run, GameSession session, string dir) FirstFinishedRun(int seed)
     {
         var run = new TempRun("main", trace: false, seed: seed, autoplay: true);

@@ -14,7 +14,7 @@ public class ReplayRefusalTests
         { "not-a-replay", "not a replay file" },
         { "other-version", "recorded by version 0.0-elsewhere; this is version" },
         { "other-content", "recorded with other content" },
-        { "other-format", "replay format 99; this program reads format 1" },
+        { "other-format", "replay format 99; this program reads format 2" },
         { "empty", "not a replay file" },
         { "missing", "no such file" },
         { "huge", "larger than the 32 MB a replay may be" },
