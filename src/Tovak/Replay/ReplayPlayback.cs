@@ -33,6 +33,9 @@ internal sealed class ReplayPlayback : IInputSource
     /// <summary>Frames played so far.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>Real seconds of the frames played so far, as the player lived them.</summary>
+    public double Seconds { get; private set; }
+
     /// <summary>The first frame whose checksum differs from the recording's; null while they agree.</summary>
     public int? DivergedAt { get; private set; }
 
@@ -57,6 +60,7 @@ internal sealed class ReplayPlayback : IInputSource
         Engine.Paused = f.Paused;
         Engine.Frame(f.Seconds);
         Frames++;
+        Seconds += f.Seconds;
         if (decoder.Checkpoint is { } sum && DivergedAt is null && StateChecksum.Of(Engine) != sum) DivergedAt = Frames;
         if (Engine.Scenes.LoadCount != loads && Frames < File.End.Frames)
         {
