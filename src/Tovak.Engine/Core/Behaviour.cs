@@ -35,6 +35,8 @@ public abstract class Behaviour : Component
 
     internal override void OnAttached(GameEngine engine) => engine.AddBehaviour(this);
 
+    internal override void OnKilled(GameEngine engine) => engine.behavioursGone++;
+
     private GameEngine Host => gameObject.Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{name}' is not in a running engine");
 
     public GameClock Time => Host.Clock;

@@ -37,4 +37,7 @@ public abstract class Component
 
     /// <summary>Called when the component joins a running engine.</summary>
     internal virtual void OnAttached(GameEngine engine) { }
+
+    /// <summary>Called when its object is destroyed: counts it out of the list it joined, so the frame's end looks for no more than that.</summary>
+    internal virtual void OnKilled(GameEngine engine) { }
 }

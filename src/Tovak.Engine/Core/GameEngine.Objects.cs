@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tovak.Engine;
 
@@ -90,6 +91,10 @@ public sealed partial class GameEngine
         anyDestroyed = true;
     }
 
+    /// <summary>Objects and behaviours destroyed or taken off since the frame's end last dropped them (at least).</summary>
+    internal int behavioursGone;
+    private int objectsGone;
+
     /// <summary>Takes a behaviour off its object at once: it gets no further callbacks and leaves the lists at the frame's end.</summary>
     public void RemoveBehaviour(Behaviour behaviour)
     {
@@ -97,6 +102,7 @@ public sealed partial class GameEngine
         behaviour.removed = true;
         behaviour.enabled = false;
         behaviour.gameObject.components.Remove(behaviour);
+        behavioursGone++;
         anyDestroyed = true;
     }
 
@@ -106,10 +112,14 @@ public sealed partial class GameEngine
         foreach (var child in t.children) MarkPending(child);
     }
 
-    private static void Kill(Transform t)
+    private void Kill(Transform t)
     {
-        t.gameObject.destroyed = true;
-        t.gameObject.pendingDestroy = false;
+        var obj = t.gameObject;
+        obj.destroyed = true;
+        obj.pendingDestroy = false;
+        objectsGone++;
+        var components = obj.components;
+        for (int i = 0; i < components.Count; i++) components[i].OnKilled(this);
         foreach (var child in t.children) Kill(child);
     }
 
@@ -151,8 +161,9 @@ public sealed partial class GameEngine
     private void Compact()
     {
         anyDestroyed = false;
-        int w = 0;
-        for (int r = 0; r < objects.Count; r++)
+        int w = 0, r = 0, left = objectsGone;
+        objectsGone = 0;
+        for (; r < objects.Count && left > 0; r++)
         {
             var o = objects[r];
             if (!o.destroyed)
@@ -160,11 +171,19 @@ public sealed partial class GameEngine
                 // Nothing is written before the first gap.
                 if (w != r) objects[w] = o;
                 w++;
+                continue;
             }
-            else if (o.template is not null) released.Add(o);
+            left--;
+            if (o.template is not null) released.Add(o);
         }
-        objects.RemoveRange(w, objects.Count - w);
-        if (behaviours.DropDestroyed()) behaviourChanges++;
+        // Past the last one destroyed, the rest moves down as one block.
+        if (w != r)
+        {
+            var span = CollectionsMarshal.AsSpan(objects);
+            span[r..].CopyTo(span[w..]);
+            objects.RemoveRange(w + span.Length - r, r - w);
+        }
+        if (behaviours.DropDestroyed(ref behavioursGone)) behaviourChanges++;
         Physics.RemoveDestroyed();
         Render.RemoveDestroyed();
         if (released.Count == 0) return;
@@ -192,6 +211,9 @@ public sealed partial class GameEngine
     {
         foreach (var o in objects) o.destroyed = true;
         foreach (var o in pendingObjects) o.destroyed = true;
+        objectsGone = behavioursGone = ComponentLists.All;
+        Physics.AllGone();
+        Render.AllGone();
         pendingObjects.Clear();
         pendingComponents.Clear();
         destroyQueue.Clear();

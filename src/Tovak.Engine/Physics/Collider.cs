@@ -81,4 +81,6 @@ public abstract class Collider : Component
     }
 
     internal override void OnAttached(GameEngine engine) => engine.Physics.Add(this);
+
+    internal override void OnKilled(GameEngine engine) => engine.Physics.collidersGone++;
 }

@@ -21,6 +21,8 @@ public sealed class PhysicsWorld
 
     internal readonly List<Rigidbody> bodies = new();
     internal readonly List<Collider> colliders = new();
+    // How many bodies and colliders were destroyed since the frame's end last dropped them (at least).
+    internal int bodiesGone, collidersGone;
     private readonly SweepAndPrune broadPhase = new();
     private readonly ContactTracker contacts = new();
     private readonly List<long> resolving = new();
@@ -251,9 +253,16 @@ public sealed class PhysicsWorld
 
     internal void RemoveDestroyed()
     {
-        bodies.DropDestroyed();
-        colliders.DropDestroyed();
-        broadPhase.RemoveDestroyed();
+        bodies.DropDestroyed(ref bodiesGone);
+        int gone = collidersGone;
+        colliders.DropDestroyed(ref collidersGone);
+        broadPhase.RemoveDestroyed(gone);
+    }
+
+    /// <summary>Every object ended at once: the next drop walks every list.</summary>
+    internal void AllGone()
+    {
+        bodiesGone = collidersGone = ComponentLists.All;
     }
 
     internal void ResetContacts() => contacts.Clear();

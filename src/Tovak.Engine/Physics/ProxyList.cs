@@ -69,24 +69,31 @@ internal sealed class ProxyList
         Count++;
     }
 
-    public void DropDestroyed()
+    /// <summary>Drops the proxies of destroyed colliders, looking for at most <paramref name="gone"/>; returns how many went.</summary>
+    public int DropDestroyed(int gone)
     {
-        int w = 0;
-        for (int r = 0; r < Count; r++)
+        int w = 0, r = 0, found = 0;
+        for (; r < Count && found < gone; r++)
         {
             var c = colliders[r];
             if (c.gameObject.destroyed)
             {
                 c.inBroadphase = false;
+                found++;
                 continue;
             }
-            colliders[w] = c;
-            bodies[w] = bodies[r];
-            ids[w] = ids[r];
-            boxes[w] = boxes[r];
+            if (w != r) Move(r, w);
             w++;
         }
-        Clear(w);
+        if (found == 0) return 0;
+        // Past the last one sought, the rest moves down as one block.
+        int rest = Count - r;
+        Array.Copy(colliders, r, colliders, w, rest);
+        Array.Copy(bodies, r, bodies, w, rest);
+        Array.Copy(ids, r, ids, w, rest);
+        Array.Copy(boxes, r, boxes, w, rest);
+        Clear(w + rest);
+        return found;
     }
 
     private void Clear(int from)

@@ -58,4 +58,6 @@ public sealed class Rigidbody : Component
     }
 
     internal override void OnAttached(GameEngine engine) => engine.Physics.bodies.Add(this);
+
+    internal override void OnKilled(GameEngine engine) => engine.Physics.bodiesGone++;
 }

@@ -208,10 +208,11 @@ internal sealed class SweepAndPrune
         }
     }
 
-    public void RemoveDestroyed()
+    /// <summary>Drops the proxies of destroyed colliders, of which there are at most <paramref name="gone"/>.</summary>
+    public void RemoveDestroyed(int gone)
     {
-        statics.DropDestroyed();
-        bodied.DropDestroyed();
+        gone -= statics.DropDestroyed(gone);
+        bodied.DropDestroyed(gone);
     }
 
     /// <summary>Adds the pair of bodied proxy <paramref name="pi"/> and proxy <paramref name="qi"/> of <paramref name="side"/> when they touch.</summary>

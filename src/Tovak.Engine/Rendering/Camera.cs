@@ -60,4 +60,6 @@ public sealed class Camera : Component
     }
 
     internal override void OnAttached(GameEngine engine) => engine.Render.cameras.Add(this);
+
+    internal override void OnKilled(GameEngine engine) => engine.Render.camerasGone++;
 }

@@ -50,4 +50,6 @@ public sealed class MeshRenderer : Component
     protected override void OnReused(Component template) => ownsMaterial = false;
 
     internal override void OnAttached(GameEngine engine) => engine.Render.renderers.Add(this);
+
+    internal override void OnKilled(GameEngine engine) => engine.Render.renderersGone++;
 }

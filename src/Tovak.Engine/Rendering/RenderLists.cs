@@ -8,6 +8,8 @@ public sealed class RenderLists
     internal readonly List<ScreenImage> images = new();
     internal readonly List<ScreenLabel> labels = new();
     internal readonly List<WorldText> worldTexts = new();
+    // How many of each list were destroyed since the frame's end last dropped them (at least).
+    internal int camerasGone, renderersGone, imagesGone, labelsGone, worldTextsGone;
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<ScreenImage> Images => images;
@@ -29,10 +31,16 @@ public sealed class RenderLists
 
     internal void RemoveDestroyed()
     {
-        cameras.DropDestroyed();
-        renderers.DropDestroyed();
-        images.DropDestroyed();
-        labels.DropDestroyed();
-        worldTexts.DropDestroyed();
+        cameras.DropDestroyed(ref camerasGone);
+        renderers.DropDestroyed(ref renderersGone);
+        images.DropDestroyed(ref imagesGone);
+        labels.DropDestroyed(ref labelsGone);
+        worldTexts.DropDestroyed(ref worldTextsGone);
+    }
+
+    /// <summary>Every object ended at once: the next drop walks every list.</summary>
+    internal void AllGone()
+    {
+        camerasGone = renderersGone = imagesGone = labelsGone = worldTextsGone = ComponentLists.All;
     }
 }

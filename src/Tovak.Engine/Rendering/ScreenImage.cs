@@ -31,4 +31,6 @@ public sealed class ScreenImage : Component
     }
 
     internal override void OnAttached(GameEngine engine) => engine.Render.images.Add(this);
+
+    internal override void OnKilled(GameEngine engine) => engine.Render.imagesGone++;
 }

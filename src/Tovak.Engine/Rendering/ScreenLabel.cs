@@ -70,4 +70,6 @@ public sealed class ScreenLabel : Component
     public Vector2 pixelOffset;
 
     internal override void OnAttached(GameEngine engine) => engine.Render.labels.Add(this);
+
+    internal override void OnKilled(GameEngine engine) => engine.Render.labelsGone++;
 }

@@ -10,4 +10,6 @@ public sealed class WorldText : Component
     public TextAnchor anchor = TextAnchor.MiddleCenter;
 
     internal override void OnAttached(GameEngine engine) => engine.Render.worldTexts.Add(this);
+
+    internal override void OnKilled(GameEngine engine) => engine.Render.worldTextsGone++;
 }
