@@ -3,25 +3,15 @@ using Tovak.Engine;
 namespace Tovak.Game;
 
 /// <summary>
-/// The run's class-wide state: the score, the level, both heroes' lives, the boss's health and defeat, and the spawners'
-/// anchor. The fields stay where the behaviours read them (<see cref="Score.score"/>, <see cref="Level.level"/>,
-/// <see cref="playerBrisko.health"/>, <see cref="playerScriptC.health"/>, <see cref="Boss.health"/>,
-/// <see cref="Synchronization"/>); this is the one place that knows them all and starts a run afresh.
+/// Starts a run afresh: every class-wide value of <see cref="RunValues"/> that a run resets (the score, the level,
+/// both heroes' lives, the boss's health and defeat, the spawners' anchor and spacing), as the game scene starts it.
 /// </summary>
 public static class RunState
 {
     /// <summary>A fresh run, as the game scene starts it.</summary>
     public static void Reset()
     {
-        Score.score = 0;
-        Level.level = 1;
-        playerBrisko.health = HeroController.StartLives + HeroController.ExtraLives;
-        playerScriptC.health = HeroController.StartLives + HeroController.ExtraLives;
-        // A boss left over from an earlier run shows nothing until this run's boss starts.
-        Boss.health = 0;
-        Boss.defeated = false;
-        Synchronization.SynchronObject = null;
-        Synchronization.SynchronDist = Synchronization.StartDistance;
+        foreach (var value in RunValues.All) value.Reset();
     }
 }
 

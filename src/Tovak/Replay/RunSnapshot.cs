@@ -22,20 +22,19 @@ internal sealed record RunSnapshot
     public Vector2 Pointer { get; init; }
     public required PressState Presses { get; init; }
     public bool PointerDown => Presses.PointerDown;
-    public float Score { get; init; }
-    public int Level { get; init; }
-    public int BossHealth { get; init; }
-    public bool BossDefeated { get; init; }
-    public int HeroLives { get; init; }
-    public int VariantLives { get; init; }
-    public float SpawnDistance { get; init; }
+    /// <summary>The game's class-wide values (<see cref="RunValues"/>).</summary>
+    public required RunValueSet ClassWide { get; init; }
     public KeyValuePair<string, int>[] Settings { get; init; } = [];
     /// <summary>The daily run's date; null for an ordinary run.</summary>
-    public string? Daily { get; init; }
+    public string? Daily => ClassWide.Text(RunValues.DailyDate);
     /// <summary>The assists the run was played with, as the results list them; null when none.</summary>
-    public string? Assists { get; init; }
+    public string? Assists => ClassWide.Text(RunValues.Assists);
     /// <summary>A practice run: it teaches and cannot be lost.</summary>
-    public bool Practice { get; init; }
+    public bool Practice => ClassWide.Number(RunValues.Practice) != 0;
+
+    public RunSnapshot With(RunValue value, double number) => this with { ClassWide = ClassWide.With(value, number) };
+
+    public RunSnapshot With(RunValue value, string? text) => this with { ClassWide = ClassWide.With(value, text) };
 
     public static RunSnapshot Capture(GameEngine engine) => new()
     {
@@ -50,17 +49,8 @@ internal sealed record RunSnapshot
         Height = engine.Screen.height,
         Pointer = engine.Input.mousePosition,
         Presses = engine.Input.Presses,
-        Score = Game.Score.score,
-        Level = Game.Level.level,
-        BossHealth = Boss.health,
-        BossDefeated = Boss.defeated,
-        HeroLives = playerScriptC.health,
-        VariantLives = playerBrisko.health,
-        SpawnDistance = Synchronization.SynchronDist,
+        ClassWide = RunValues.Capture(),
         Settings = SettingsAsPlayed(engine),
-        Daily = RunMarks.DailyDate,
-        Assists = RunMarks.Assists,
-        Practice = RunMarks.Practice,
     };
 
     // The stored key bindings are not always in force (the bot plays on the actions' own keys): keep the keys the
@@ -120,11 +110,16 @@ internal sealed record RunSnapshot
         {
             if (finger is < 0 or > ReplayFormat.MaxFinger) throw Refused($"finger {finger} at the run's start");
         }
-        if (!float.IsFinite(Score) || Math.Abs(Score) > float.MaxValue / 2) throw Refused("the score at the run's start");
-        if (!float.IsFinite(SpawnDistance)) throw Refused("the spawn distance at the run's start");
-        foreach (var (name, count) in new[] { ("level", Level), ("boss's health", BossHealth), ("hero's lives", HeroLives), ("variant hero's lives", VariantLives) })
+        foreach (var value in RunValues.All)
         {
-            if (count is < -MaxCount or > MaxCount) throw Refused($"the {name} at the run's start ({count})");
+            double n = value.IsNumber ? ClassWide.Number(value) : 0;
+            bool bad = value.Kind switch
+            {
+                RunValueKind.Number => !double.IsFinite(n) || Math.Abs(n) > float.MaxValue / 2,
+                RunValueKind.Count => n is < -MaxCount or > MaxCount,
+                _ => false,
+            };
+            if (bad) throw Refused($"the {value.Name} at the run's start ({n})");
         }
         if (Daily is not null && (Daily == "today" || !DailyRun.TryParse(Daily, out _))) throw Refused($"the daily run's date '{Daily}'");
         var settings = SettingsCopy();
@@ -154,20 +149,7 @@ internal sealed record RunSnapshot
     }
 
     /// <summary>Puts back the game's class-wide values alone (after watching a replay in the same process).</summary>
-    public void RestoreClassWide()
-    {
-        Game.Score.score = Score;
-        Game.Level.level = Level;
-        Boss.health = BossHealth;
-        Boss.defeated = BossDefeated;
-        playerScriptC.health = HeroLives;
-        playerBrisko.health = VariantLives;
-        Synchronization.SynchronDist = SpawnDistance;
-        Synchronization.SynchronObject = null;
-        RunMarks.DailyDate = Daily;
-        RunMarks.Assists = Assists;
-        RunMarks.Practice = Practice;
-    }
+    public void RestoreClassWide() => RunValues.Restore(ClassWide);
 
     public void WriteTo(ByteWriter w)
     {
@@ -188,16 +170,17 @@ internal sealed record RunSnapshot
         w.Byte(Presses.PointerStale ? 1 : 0);
         Fingers(w, Presses.StaleFingers);
         Fingers(w, Presses.FingersGone);
-        w.F32(Score);
-        w.I32(Level);
-        w.I32(BossHealth);
-        w.Byte(BossDefeated ? 1 : 0);
-        w.I32(HeroLives);
-        w.I32(VariantLives);
-        w.F32(SpawnDistance);
-        w.Text(Daily ?? "");
-        w.Text(Assists ?? "");
-        w.Byte(Practice ? 1 : 0);
+        for (int i = 0; i < RunValues.All.Length; i++)
+        {
+            double n = ClassWide.Numbers[i];
+            switch (RunValues.All[i].Kind)
+            {
+                case RunValueKind.Number: w.F32((float)n); break;
+                case RunValueKind.Count: w.I32((int)n); break;
+                case RunValueKind.Flag: w.Byte(n != 0 ? 1 : 0); break;
+                case RunValueKind.Text: w.Text(ClassWide.Texts[i] ?? ""); break;
+            }
+        }
         w.VarUInt((ulong)Settings.Length);
         foreach (var (key, value) in Settings)
         {
@@ -207,6 +190,24 @@ internal sealed record RunSnapshot
     }
 
     private static string? NoneIfEmpty(string text) => text.Length == 0 ? null : text;
+
+    private static RunValueSet ReadClassWide(ref ByteReader r)
+    {
+        var all = RunValues.All;
+        var numbers = new double[all.Length];
+        var texts = new string?[all.Length];
+        for (int i = 0; i < all.Length; i++)
+        {
+            switch (all[i].Kind)
+            {
+                case RunValueKind.Number: numbers[i] = r.F32(); break;
+                case RunValueKind.Count: numbers[i] = r.I32(); break;
+                case RunValueKind.Flag: numbers[i] = r.Byte() != 0 ? 1 : 0; break;
+                case RunValueKind.Text: texts[i] = NoneIfEmpty(r.Text()); break;
+            }
+        }
+        return new RunValueSet(numbers, texts);
+    }
 
     private static void Fingers(ByteWriter w, int[] fingers)
     {
@@ -261,16 +262,7 @@ internal sealed record RunSnapshot
             Height = height,
             Pointer = pointer,
             Presses = presses,
-            Score = r.F32(),
-            Level = r.I32(),
-            BossHealth = r.I32(),
-            BossDefeated = r.Byte() != 0,
-            HeroLives = r.I32(),
-            VariantLives = r.I32(),
-            SpawnDistance = r.F32(),
-            Daily = NoneIfEmpty(r.Text()),
-            Assists = NoneIfEmpty(r.Text()),
-            Practice = r.Byte() != 0,
+            ClassWide = ReadClassWide(ref r),
         };
         int count = r.Count(ReplayFormat.MaxSettings, "settings");
         var settings = new KeyValuePair<string, int>[count];

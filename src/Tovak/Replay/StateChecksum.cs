@@ -14,11 +14,11 @@ internal static class StateChecksum
         uint h = 2166136261;
         Mix(ref h, BitConverter.DoubleToInt64Bits(engine.Clock.Now));
         Mix(ref h, engine.Random.Draws);
-        Mix(ref h, BitConverter.SingleToInt32Bits(Score.score));
-        Mix(ref h, Level.level);
-        Mix(ref h, playerScriptC.health);
-        Mix(ref h, playerBrisko.health);
-        Mix(ref h, Boss.health);
+        foreach (var value in RunValues.All)
+        {
+            if (!value.IsNumber) continue;
+            Mix(ref h, value.Kind == RunValueKind.Number ? BitConverter.SingleToInt32Bits((float)value.Number) : (long)value.Number);
+        }
         var objects = engine.Objects;
         Mix(ref h, objects.Count);
         for (int i = 0; i < objects.Count; i++)

@@ -1,3 +1,4 @@
+using Tovak.Game;
 using System.Diagnostics;
 using System.Numerics;
 using Tovak.Replay;
@@ -50,9 +51,9 @@ public class HostileReplayTests
             "scene of the results" => good with { Start = s with { Scene = "scores" } },
             "scene with a bell" => good with { Start = s with { Scene = "GamePlay\u0007" } },
             "key code" => good with { Start = s with { Settings = [.. s.Settings.Where(p => p.Key != "key.jump").Append(new("key.jump", 99999))] } },
-            "daily date" => good with { Start = s with { Daily = "2026-13-45" } },
-            "assists" => good with { Start = s with { Assists = "SPEED 10%" } },
-            "level" => good with { Start = s with { Level = int.MaxValue } },
+            "daily date" => good with { Start = s.With(RunValues.DailyDate, "2026-13-45") },
+            "assists" => good with { Start = s.With(RunValues.Assists, "SPEED 10%") },
+            "level" => good with { Start = s.With(RunValues.Level, int.MaxValue) },
             "pointer" => good with { Start = s with { Pointer = new Vector2(float.NaN, 0) } },
             "time scale" => good with { Start = s with { TimeScale = -1f } },
             "end scene" => good with { End = good.End with { EndScene = "nowhere" } },

@@ -1,3 +1,4 @@
+using Tovak.Game;
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;
@@ -131,13 +132,13 @@ public class ReplayFuzzTests(ITestOutputHelper log)
                 var fingers = Enumerable.Range(0, random.Next(11)).Select(_ => Pick(Ints, random)).ToArray();
                 (how, changed) = Field("presses", good with { Start = s with { Presses = s.Presses with { PressedAt = new Vector2(Pick(Floats, random), 0), StaleFingers = fingers, FingersGone = fingers.Reverse().ToArray(), PointerStale = random.Next(2) == 0 } } });
                 break;
-            case 9: (how, changed) = Field("score", good with { Start = s with { Score = Pick(Floats, random) } }); break;
-            case 10: (how, changed) = Field("level", good with { Start = s with { Level = Pick(Ints, random) } }); break;
-            case 11: (how, changed) = Field("boss", good with { Start = s with { BossHealth = Pick(Ints, random), BossDefeated = random.Next(2) == 0 } }); break;
-            case 12: (how, changed) = Field("lives", good with { Start = s with { HeroLives = Pick(Ints, random), VariantLives = Pick(Ints, random) } }); break;
-            case 13: (how, changed) = Field("spawn distance", good with { Start = s with { SpawnDistance = Pick(Floats, random) } }); break;
-            case 14: (how, changed) = Field("daily", good with { Start = s with { Daily = Pick(Texts, random) } }); break;
-            case 15: (how, changed) = Field("assists", good with { Start = s with { Assists = Pick(Texts, random) } }); break;
+            case 9: (how, changed) = Field("score", good with { Start = s.With(RunValues.Score, Pick(Floats, random)) }); break;
+            case 10: (how, changed) = Field("level", good with { Start = s.With(RunValues.Level, Pick(Ints, random)) }); break;
+            case 11: (how, changed) = Field("boss", good with { Start = s.With(RunValues.BossHealth, Pick(Ints, random)).With(RunValues.BossDefeated, random.Next(2)) }); break;
+            case 12: (how, changed) = Field("lives", good with { Start = s.With(RunValues.HeroLives, Pick(Ints, random)).With(RunValues.VariantLives, Pick(Ints, random)) }); break;
+            case 13: (how, changed) = Field("spawn distance", good with { Start = s.With(RunValues.SpawnDistance, Pick(Floats, random)) }); break;
+            case 14: (how, changed) = Field("daily", good with { Start = s.With(RunValues.DailyDate, Pick(Texts, random)) }); break;
+            case 15: (how, changed) = Field("assists", good with { Start = s.With(RunValues.Assists, Pick(Texts, random)) }); break;
             case 16 or 17:
                 var settings = s.Settings.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
                 var key = Pick(Keys, random);
