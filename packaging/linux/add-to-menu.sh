@@ -14,7 +14,8 @@ remove() {
     rm -f "$data/icons/hicolor/$size/apps/$id.png"
     rmdir "$data/icons/hicolor/$size/apps" "$data/icons/hicolor/$size" 2>/dev/null || true
   done
-  rmdir "$data/icons/hicolor" "$data/icons" "$data/applications" "$data/metainfo" 2>/dev/null || true
+  rmdir "$data/icons/hicolor" "$data/icons" "$data/applications" "$data/metainfo" "$data" 2>/dev/null || true
+  [ -n "${XDG_DATA_HOME:-}" ] || rmdir "$HOME/.local" 2>/dev/null || true
 }
 
 if [ "${1:-}" = --remove ]; then

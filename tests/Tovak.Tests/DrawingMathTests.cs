@@ -124,7 +124,9 @@ public class DrawingMathTests
     [InlineData(20f, 3)] // halfway rounds up
     [InlineData(16f, 2)]
     [InlineData(96f, 12)]
-    [InlineData(4f, 1)]
-    [InlineData(0f, 1)]
+    // Never below two font pixels a pixel: capitals at one would be 7 pixels tall, too small to read.
+    [InlineData(8f, 2)]
+    [InlineData(4f, 2)]
+    [InlineData(0f, 2)]
     public void Font_sizes_round_to_whole_pixel_scales(float size, int scale) => Assert.Equal(scale, Font.ScaleFor(size));
 }

@@ -21,7 +21,8 @@ public class HouseBannerTests
     [Theory]
     [InlineData("app", "unit", AdPosition.Bottom, 1280, 720, 480f, 670f, 320f, 50f)]
     [InlineData("app", "unit", AdPosition.Top, 1280, 720, 480f, 0f, 320f, 50f)]
-    [InlineData("app", "unit", AdPosition.Bottom, 800, 600, 300f, 569f, 200f, 31f)]
+    // Never smaller than holds its invitation at the font's least readable step: here the ad's own size.
+    [InlineData("app", "unit", AdPosition.Bottom, 800, 600, 240f, 550f, 320f, 50f)]
     [InlineData("app", "unit", AdPosition.Bottom, 2560, 1440, 960f, 1340f, 640f, 100f)]
     [InlineData("app", "unit", AdPosition.Bottom, 2560, 1080, 1040f, 1005f, 480f, 75f)]
     [InlineData("", "unit", AdPosition.Bottom, 1280, 720, null, null, 0f, 0f)]

@@ -170,6 +170,7 @@ public sealed partial class GameEngine
             if (!b.RunsWhilePaused || !b.started || !b.enabled || !b.gameObject.Runnable) continue;
             b.OnGUI();
         }
+        Gui.EndPass();
         PauseAnswered = answered;
         EndOfFrame();
     }
@@ -280,6 +281,7 @@ public sealed partial class GameEngine
             if (!b.started || !b.enabled || !b.gameObject.Runnable) continue;
             b.OnGUI();
         }
+        Gui.EndPass();
     }
 
     internal void Register(Component c)

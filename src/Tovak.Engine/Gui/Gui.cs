@@ -35,7 +35,29 @@ public sealed class Gui
     {
         if (frozen >= 0) commands.RemoveRange(frozen, commands.Count - frozen);
         else commands.Clear();
+        occupied.Clear();
         color = Color.white;
+    }
+
+    private readonly List<IGuiOverlay> overlays = new();
+    private readonly List<Rect> occupied = new();
+
+    /// <summary>Draws the overlay once this pass is otherwise done, over everything else in it (asked twice, once).</summary>
+    public void DrawLast(IGuiOverlay overlay)
+    {
+        if (!overlays.Contains(overlay)) overlays.Add(overlay);
+    }
+
+    /// <summary>Marks a place the pass shows something to press that is not a GUI button (a scene's own entry), so overlays keep off it.</summary>
+    public void Occupy(Rect rect) => occupied.Add(rect);
+
+    /// <summary>The places marked this pass by <see cref="Occupy"/>.</summary>
+    public IReadOnlyList<Rect> Occupied => occupied;
+
+    internal void EndPass()
+    {
+        for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(this);
+        overlays.Clear();
     }
 
     private Vector2 ToGui(Vector2 screenPoint) => new(screenPoint.X, screen.height - screenPoint.Y);
@@ -84,4 +106,10 @@ public sealed class Gui
 
     public void Label(Rect rect, string text, GuiStyle? style = null) =>
         commands.Add(new GuiCommand(GuiCommandKind.Label, rect, null, text, style ?? defaultButton, color, false));
+}
+
+/// <summary>GUI drawn after the rest of its pass, when it knows everything the pass shows (to find a free place).</summary>
+public interface IGuiOverlay
+{
+    void Draw(Gui gui);
 }

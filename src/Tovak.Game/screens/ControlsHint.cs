@@ -47,6 +47,7 @@ public sealed class ControlsHint : Behaviour
         startY = hero.position.Y;
         fullAlpha = label.color.a;
         baseSize = label.fontSize;
+        baseOffset = label.pixelOffset;
         if (font.Count > 0) metrics = new PixelFontMetrics(font);
         Fit();
     }
@@ -67,14 +68,25 @@ public sealed class ControlsHint : Behaviour
         int size = Math.Max(1, (int)MathF.Min(tall, Screen.width / widthPerSize));
         // The font draws whole steps and rounds half a step up, which can carry the widest line into the button
         // on a narrow window (960x720): then a step down.
+        label.pixelOffset = baseOffset;
         if (metrics != null)
         {
             int scale = PixelFontMetrics.ScaleFor(size);
-            while (scale > 1 && MeetsButton(scale)) scale--;
+            while (scale > PixelFontMetrics.LeastScale && MeetsButton(scale)) scale--;
             size = Math.Min(size, scale * PixelFontMetrics.SizeStep);
+            // Still over it at the least readable step (the smallest windows): the hint stands left of the button.
+            if (MeetsButton(scale) && clearOf != null)
+            {
+                var (w, _) = metrics.Ink(label.text, scale);
+                float right = clearOf.GetScreenRect(Screen).Normalized().x - Gap;
+                float centre = MathF.Max(w / 2f, right - w / 2f);
+                label.pixelOffset = baseOffset with { X = centre - label.transform.position.X * Screen.width };
+            }
         }
         label.fontSize = size;
     }
+
+    private System.Numerics.Vector2 baseOffset;
 
     private bool MeetsButton(int scale)
     {
@@ -85,10 +97,12 @@ public sealed class ControlsHint : Behaviour
         return new Rect(x - w / 2f, y - h / 2f, w, h).Overlaps(button.GetScreenRect(Screen).Normalized().Grown(Gap));
     }
 
+    // After every update of the frame, so the shoot button already stands where this frame puts it.
+    public override void OnGUI() => Fit();
+
     public override void Update()
     {
         if (label is null || hero is null) return;
-        Fit();
         // Only a jump of the player's own: a death's leap leaves the list for the next run.
         if (!fading && hero.gameObject.Exists && hero.position.Y > startY + jumpRise && controller is { JumpsMade: > 0 }) fading = true;
         if (!fading) return;

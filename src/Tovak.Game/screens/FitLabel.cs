@@ -19,6 +19,11 @@ public sealed class FitLabel : Behaviour
     public float top;
     public float bottom = 1f;
     public float side = 0.02f;
+    /// <summary>Free space kept above and below the ink, a share of the height (3 pixels at least).</summary>
+    public float gap = 0.004f;
+
+    /// <summary>How far past <see cref="bottom"/> the ink reaches where even the font's least step is too tall for the band: what stands below moves down by it.</summary>
+    public float Overflow { get; private set; }
 
     private ScreenLabel? label;
     private PixelFontMetrics? metrics;
@@ -38,15 +43,17 @@ public sealed class FitLabel : Behaviour
     {
         if (label is null || metrics is null) return;
         int w = Screen.width, h = Screen.height;
-        float from = MathF.Max(top * h, below is null ? 0f : InkBottom(below, h));
-        float to = bottom * h;
+        float margin = MathF.Max(3f, gap * h);
+        float from = MathF.Max(top * h, below is null ? 0f : InkBottom(below, h)) + margin;
+        float to = bottom * h - margin;
         float across = w * (1f - 2f * side);
-        int scale = 1;
+        int scale = PixelFontMetrics.LeastScale;
         while (Fits(scale + 1, to - from, across)) scale++;
         var (_, inkHeight) = metrics.Ink(label.text, scale);
         label.fontSize = scale * PixelFontMetrics.SizeStep;
         // The anchor point, from the top: the ink's top, so the ink stands in the middle of the band.
-        float y = MathF.Round(from + MathF.Max(0f, (to - from - inkHeight) / 2f));
+        float y = MathF.Ceiling(from + MathF.Max(0f, (to - from - inkHeight) / 2f));
+        Overflow = MathF.Max(0f, MathF.Ceiling(y + inkHeight - to));
         label.pixelOffset = new Vector2(0f, h * (1f - label.transform.position.Y) - y);
     }
 

@@ -4,8 +4,8 @@ using Tovak.Engine;
 namespace Tovak.Game;
 
 /// <summary>
-/// The menu's focus: Up and Down move it between the entries, the pointer moving over an entry moves it there,
-/// and Space or Enter take the entry as <see cref="MenuActions"/> says. The entry in focus stands larger with
+/// The menu's focus: the arrows move it to the nearest entry their way on the screen (<see cref="FocusMove"/>), the
+/// pointer moving over an entry moves it there, and Space or Enter take the entry as <see cref="MenuActions"/> says. The entry in focus stands larger with
 /// its caption lit, the same look for keys, pad and hover.
 /// </summary>
 public sealed class MenuKeys : Behaviour
@@ -39,12 +39,19 @@ public sealed class MenuKeys : Behaviour
         if (entries.Count == 0) return;
         var input = Input;
         int before = selected;
-        selected = (selected + MenuInput.Move(input) + entries.Count) % entries.Count;
+        int dx = MenuInput.Side(input), dy = MenuInput.Move(input);
+        if (dx != 0 || dy != 0) selected = FocusMove.Nearest(Places(), selected, dx, dy);
         Hover(input.mousePosition);
         if (selected != before) Show();
         int side = MenuInput.Side(input);
         if (side != 0) MenuActions.Sideways(this, entries[selected], side);
         if (MenuInput.Choose(input)) MenuActions.Chosen(menu, entries[selected]);
+    }
+
+    // The entries are scene objects: GUI drawn over the menu (a link's toast) keeps off them.
+    public override void OnGUI()
+    {
+        foreach (var place in Places()) Gui.Occupy(place);
     }
 
     // Only a moving pointer takes the focus, so a pointer left resting does not fight the keys.
@@ -55,6 +62,28 @@ public sealed class MenuKeys : Behaviour
         if (menu?.cam is not { } cam || !Physics.Raycast(cam.ScreenPointToRay(pointer), out var hit)) return;
         int i = entries.IndexOf(hit.transform.gameObject);
         if (i >= 0) selected = i;
+    }
+
+    /// <summary>Each entry's box on the screen as the camera shows it now, in GUI pixels (y down).</summary>
+    public ReadOnlySpan<Rect> Places()
+    {
+        if (places.Length != entries.Count) places = new Rect[entries.Count];
+        for (int i = 0; i < entries.Count; i++) places[i] = OnScreen(entries[i]);
+        return places;
+    }
+
+    private Rect[] places = [];
+
+    private Rect OnScreen(GameObject entry)
+    {
+        if (menu?.cam is not { } cam || !GameObject.IsPresent(entry) || !entry.activeInHierarchy) return default;
+        var box = entry.GetComponent<BoxCollider>() is { } c ? c.bounds : new Bounds(entry.transform.position - entry.transform.lossyScale / 2f, entry.transform.position + entry.transform.lossyScale / 2f);
+        var a = cam.WorldToViewportPoint(box.min);
+        var b = cam.WorldToViewportPoint(box.max);
+        float w = Screen.width, h = Screen.height;
+        float left = MathF.Min(a.X, b.X) * w, right = MathF.Max(a.X, b.X) * w;
+        float top = (1f - MathF.Max(a.Y, b.Y)) * h, bottom = (1f - MathF.Min(a.Y, b.Y)) * h;
+        return new Rect(left, top, right - left, bottom - top);
     }
 
     private void Show()

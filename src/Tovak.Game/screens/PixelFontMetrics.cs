@@ -30,8 +30,11 @@ public sealed class PixelFontMetrics
         }
     }
 
-    /// <summary>The whole multiple the font draws this size at, at least 1.</summary>
-    public static int ScaleFor(float fontSize) => Math.Max(1, (int)MathF.Round(fontSize / SizeStep, MidpointRounding.AwayFromZero));
+    /// <summary>The smallest multiple the font is drawn at: capitals 14 pixels tall. At 1 they would be 7, too small to read.</summary>
+    public const int LeastScale = 2;
+
+    /// <summary>The whole multiple the font draws this size at, at least <see cref="LeastScale"/>.</summary>
+    public static int ScaleFor(float fontSize) => Math.Max(LeastScale, (int)MathF.Round(fontSize / SizeStep, MidpointRounding.AwayFromZero));
 
     /// <summary>A block's size as the font lays it out (its anchor places this box): its lines' capitals and the gaps between.</summary>
     public (int width, int height) Measure(ReadOnlySpan<char> text, int scale)

@@ -102,17 +102,38 @@ public sealed class SettingsPanel
         if (MenuInput.Choose(input)) Choose(selected, s);
     }
 
-    /// <summary>Draws the open page inside the area (GUI pixels, y down), rows shrinking to fit when there are many.</summary>
+    /// <summary>Entries on the longest page: every page is laid out as that one, so all share one row height and text size.</summary>
+    private int Most()
+    {
+        int most = 1 + pages.Count;
+        foreach (var r in rows) if (r.Page.Length == 0) most++;
+        foreach (var name in pages)
+        {
+            int n = 1;
+            foreach (var r in rows) if (r.Page == name) n++;
+            most = Math.Max(most, n);
+        }
+        return most;
+    }
+
+    private int most;
+
+    /// <summary>
+    /// Draws the open page inside the area (GUI pixels, y down). Rows are sized for the longest page and shrink to fit
+    /// when there are many, with a line kept under them for <see cref="Notice"/>; the text takes the size at which the
+    /// longest row of any page fits its box.
+    /// </summary>
     public void Draw(Gui gui, StoredSettings s, Rect area, int screenHeight)
     {
         int n = items.Count;
-        // In steps of the window's height, so the list keeps its shape at any size.
-        float rowHeight = MathF.Min(screenHeight * 0.1f, area.height / (n + (n - 1) * 0.35f));
+        if (most == 0) most = Most();
+        // In steps of the window's height, so the list keeps its shape at any size; the notice line takes 0.8 of a row.
+        float rowHeight = MathF.Min(screenHeight * 0.1f, area.height / (most + (most - 1) * 0.35f + NoticeShare));
         float gap = rowHeight * 0.35f, side = rowHeight;
         float width = MathF.Min(area.width * 0.7f, screenHeight * 1.1f);
         float left = area.x + (area.width - width) / 2f;
-        float top = area.y + (area.height - (n * rowHeight + (n - 1) * gap)) / 2f;
-        text.fontSize = (int)(rowHeight * 0.45f);
+        float top = area.y + MathF.Max(0f, (area.height - (most * rowHeight + (most - 1) * gap + NoticeShare * rowHeight)) / 2f);
+        text.fontSize = TextSize(s, rowHeight, width - 2 * (side + gap));
         for (int i = 0; i < n; i++)
         {
             float y = top + i * (rowHeight + gap);
@@ -147,8 +168,24 @@ public sealed class SettingsPanel
         if (Notice != null)
         {
             notice.fontSize = text.fontSize;
-            gui.Label(new Rect(area.x, top + n * (rowHeight + gap) - gap * 0.5f, area.width, rowHeight * 0.6f), Notice, notice);
+            gui.Label(new Rect(area.x, top + n * (rowHeight + gap) - gap * 0.5f, area.width, rowHeight * NoticeShare), Notice, notice);
         }
+    }
+
+    private const float NoticeShare = 0.8f;
+
+    /// <summary>
+    /// Nearly half the row's height, but no larger than lets the longest text of any page (at its value now) fit the
+    /// narrowest box, a stepped row's middle; every glyph judged as wide as the widest, six font pixels with its gap.
+    /// </summary>
+    private int TextSize(StoredSettings s, float rowHeight, float box)
+    {
+        int longest = Math.Max(BackText.Length, PressAKey.Length);
+        foreach (var name in pages) longest = Math.Max(longest, name.Length);
+        for (int i = 0; i < rows.Count; i++) longest = Math.Max(longest, Label(new Item(Kind.Row, i), s).Length);
+        int scale = PixelFontMetrics.ScaleFor(rowHeight * 0.45f);
+        while (scale > PixelFontMetrics.LeastScale && (longest * 6 + 2) * scale > box) scale--;
+        return scale * PixelFontMetrics.SizeStep;
     }
 
     private void Open(int index)
@@ -172,6 +209,8 @@ public sealed class SettingsPanel
 
     private void Change(int at, int step, StoredSettings s)
     {
+        // What the notice said may no longer hold once anything else changes.
+        Notice = null;
         var item = items[at];
         if (item.kind == Kind.Row) rows[item.index].Change?.Invoke(s, step);
         else if (item.kind == Kind.Link && step > 0) Open(item.index);
@@ -179,6 +218,7 @@ public sealed class SettingsPanel
 
     private void Choose(int at, StoredSettings s)
     {
+        Notice = null;
         var item = items[at];
         switch (item.kind)
         {

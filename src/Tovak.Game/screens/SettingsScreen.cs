@@ -23,8 +23,8 @@ public sealed class SettingsScreen : Behaviour, ISceneReferences
     public override void OnGUI()
     {
         float w = Screen.width, h = Screen.height;
-        // Below the title, above the hint line.
-        Panel.Draw(Gui, Settings, new Rect(0, h * 0.26f, w, h * 0.64f), Screen.height);
+        // Below the title, above the hint lines.
+        Panel.Draw(Gui, Settings, new Rect(0, h * 0.26f, w, h * 0.57f), Screen.height);
         if (title != null && !ReferenceEquals(title.text, Panel.Title)) title.text = Panel.Title;
     }
 }

@@ -41,6 +41,17 @@ public sealed class TouchButtons : Behaviour
         Apply(mode);
     }
 
+    // The buttons are pictures, not GUI buttons: GUI drawn over the run (a link's toast) keeps off them.
+    public override void OnGUI()
+    {
+        foreach (var b in buttons)
+        {
+            if (b is null || !b.enabled || !(b.opacity > 0f) || !b.gameObject.activeInHierarchy) continue;
+            var r = b.GetScreenRect(Screen).Normalized();
+            Gui.Occupy(new Rect(r.x, Screen.height - r.yMax, r.width, r.height));
+        }
+    }
+
     private bool PointerUse()
     {
         if (Input.PointerPressedThisFrame || Input.PointerMoved) return true;

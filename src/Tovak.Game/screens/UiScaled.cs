@@ -31,7 +31,8 @@ public sealed class UiScaled : Behaviour
         float k = UiScale.Of(Screen);
         if (label != null)
         {
-            label.fontSize = Math.Max(1, (int)MathF.Round(baseFont * k));
+            // Never below the font's least readable step.
+            label.fontSize = Math.Max(PixelFontMetrics.LeastScale * PixelFontMetrics.SizeStep, (int)MathF.Round(baseFont * k));
             label.pixelOffset = baseOffset * k;
         }
         if (image != null) image.pixelInset = new Rect(baseInset.x * k, baseInset.y * k, baseInset.width * k, baseInset.height * k);

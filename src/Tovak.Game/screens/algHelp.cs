@@ -3,13 +3,14 @@ using Tovak.Engine;
 namespace Tovak.Game;
 
 /// <summary>
-/// The help screen's operations, called by its buttons; and its keys: the arrows (or the pad) move the focus
-/// between the buttons, Space or Enter press the one in focus, Escape or Backspace go back to the menu.
+/// The help screen's operations, called by its buttons; and its keys: the arrows (or the pad) move the focus to
+/// the nearest button their way (BACK too), Space or Enter press the one in focus, Escape or Backspace go back to the menu.
 /// </summary>
 public class algHelp : Behaviour
 {
     private readonly List<helpButton> buttons = new();
     private int focused;
+    private Rect[] places = [];
 
     public void btWeb() => Links.OpenWebSite(this);
     public void btPrivacyPolicy() => Links.OpenPrivacyPolicy(this);
@@ -44,8 +45,13 @@ public class algHelp : Behaviour
             return;
         }
         if (buttons.Count == 0) return;
-        int step = MenuInput.Move(input) + MenuInput.Side(input);
-        focused = ((focused + step) % buttons.Count + buttons.Count) % buttons.Count;
+        int dx = MenuInput.Side(input), dy = MenuInput.Move(input);
+        if (dx != 0 || dy != 0)
+        {
+            if (places.Length != buttons.Count) places = new Rect[buttons.Count];
+            for (int i = 0; i < buttons.Count; i++) places[i] = buttons[i].Place();
+            focused = FocusMove.Nearest(places, focused, dx, dy);
+        }
         if (MenuInput.Choose(input)) buttons[focused].Run();
     }
 }

@@ -29,13 +29,21 @@ public class helpButton : Behaviour
     /// <summary>x, y, width and height as fractions of the screen width and height.</summary>
     public Rect area;
     public Color focusColor = MenuLook.Focus;
+    /// <summary>The text above, whose overflow on a short window moves this button down.</summary>
+    public FitLabel? under;
 
     public override void Start() => target?.Join(this);
 
-    public override void OnGUI()
+    /// <summary>The button's rectangle on the screen now, in GUI pixels.</summary>
+    public Rect Place()
     {
         int w = Screen.width, h = Screen.height;
-        var rect = new Rect(area.x * w, area.y * h, area.width * w, area.height * h);
+        return new Rect(area.x * w, area.y * h + (under?.Overflow ?? 0f), area.width * w, area.height * h);
+    }
+
+    public override void OnGUI()
+    {
+        var rect = Place();
         if (Gui.PointerMovedOver(rect)) target?.Focus(this);
         // The button in focus, by keys or hover, is lit.
         if (target?.Focused == this) Gui.color = focusColor;

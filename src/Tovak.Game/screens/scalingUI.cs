@@ -3,8 +3,9 @@ using Tovak.Engine;
 namespace Tovak.Game;
 
 /// <summary>
-/// Sizes the two on-screen control images to 0.16 of the screen width when it starts and again whenever the
-/// window's size changes; the right one extends leftward from its anchor.
+/// Sizes the two on-screen control images to 0.16 of the screen width (on screens wider than 16:9, to the height
+/// that gives there) when it starts and again whenever the window's size changes; the right one extends leftward
+/// from its anchor.
 /// </summary>
 public class scalingUI : Behaviour
 {
@@ -17,7 +18,8 @@ public class scalingUI : Behaviour
 
     private void Size()
     {
-        float s = Screen.width / 6.25f;
+        // 0.16 of the width, as on a 16:9 screen, but on wider ones no taller than there: a quarter of the height, about.
+        float s = MathF.Min(Screen.width, Screen.height * 16f / 9f) / 6.25f;
         if (leftGui != null)
         {
             var r = leftGui.pixelInset;

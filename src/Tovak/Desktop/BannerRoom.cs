@@ -20,12 +20,15 @@ internal sealed class BannerRoom
 
     public IReadOnlyList<Rect> Shown => shown;
 
-    /// <summary>The largest scale up to <paramref name="most"/> at which the banner covers nothing of <see cref="Shown"/>.</summary>
-    public float Scale(float most, AdSize size, AdPosition position, int width, int height)
+    /// <summary>
+    /// The largest scale up to <paramref name="most"/> at which the banner covers nothing of <see cref="Shown"/>,
+    /// never below <paramref name="least"/> (where its invitation can still be read).
+    /// </summary>
+    public float Scale(float most, AdSize size, AdPosition position, int width, int height, float least = Least)
     {
         float s = most;
-        while (s > Least && Covers(Place(s, size, position, width, height))) s *= Step;
-        return MathF.Max(s, MathF.Min(most, Least));
+        while (s > least && Covers(Place(s, size, position, width, height))) s *= Step;
+        return MathF.Max(s, MathF.Min(most, least));
     }
 
     public static Rect Place(float scale, AdSize size, AdPosition position, int width, int height)

@@ -35,7 +35,7 @@ internal sealed class HostOverlay
         // Whole font steps of the one UI scale, so text stays crisp at any size.
         float k = UiScale.Of(width, height);
         int big = Math.Max(2, (int)MathF.Round(8 * k));
-        int line = Math.Max(1, big / 2);
+        int line = Math.Max(Game.PixelFontMetrics.LeastScale, big / 2);
         if (paused)
         {
             Raylib.DrawRectangle(0, 0, width, height, Dim);
@@ -44,6 +44,6 @@ internal sealed class HostOverlay
             font.Draw(resume, middle + new Vector2(0, big * 4), TextAnchor.UpperCenter, line, Line, shadow: true);
         }
         // Below the counters and the boss's bar, small: it stays up while the game plays.
-        if (muted) font.Draw(mutedLine, new Vector2(width / 2f, height * 0.2f), TextAnchor.UpperCenter, Math.Max(1, (int)MathF.Round(2 * k)), Line, shadow: true);
+        if (muted) font.Draw(mutedLine, new Vector2(width / 2f, height * 0.2f), TextAnchor.UpperCenter, Math.Max(Game.PixelFontMetrics.LeastScale, (int)MathF.Round(2 * k)), Line, shadow: true);
     }
 }

@@ -57,7 +57,7 @@ internal sealed class HouseBanner : IAdProvider
     public Rect? Placement(int screenWidth, int screenHeight)
     {
         if (shown is not { IsDestroyed: false } b) return null;
-        float k = fittedFor == (screenWidth, screenHeight) && !float.IsNaN(fitted) ? fitted : UiScale.Of(screenWidth, screenHeight);
+        float k = fittedFor == (screenWidth, screenHeight) && !float.IsNaN(fitted) ? fitted : MathF.Max(UiScale.Of(screenWidth, screenHeight), readable);
         return BannerRoom.Place(k, b.size, b.position, screenWidth, screenHeight);
     }
 
@@ -67,7 +67,8 @@ internal sealed class HouseBanner : IAdProvider
         if (shown is not { IsDestroyed: false } b) return;
         var screen = engine.Screen;
         room.Collect(engine, font);
-        fitted = room.Scale(UiScale.Of(screen.width, screen.height), b.size, b.position, screen.width, screen.height);
+        readable = Readable(font, b.size);
+        fitted = room.Scale(MathF.Max(UiScale.Of(screen.width, screen.height), readable), b.size, b.position, screen.width, screen.height, readable);
         fittedFor = (screen.width, screen.height);
     }
 
@@ -104,12 +105,23 @@ internal sealed class HouseBanner : IAdProvider
         font.Draw(Invitation, centre, TextAnchor.MiddleCenter, scale, Ink, shadow: true);
     }
 
-    /// <summary>Whole font steps that keep the invitation inside the banner, however small the room made it (at least 1).</summary>
+    /// <summary>The least scale of the ad's size that holds the invitation at the font's least readable step.</summary>
+    public static float Readable(PixelFont font, AdSize size)
+    {
+        int step = PixelFontMetrics.LeastScale;
+        var text = font.Measure(Invitation, step);
+        return MathF.Max((text.X + 2 * step) / size.width, (text.Y + 2 * step) / size.height);
+    }
+
+    private float readable = 1f;
+
+    /// <summary>Whole font steps that keep the invitation inside the banner, never below the least readable one.</summary>
     public static int InvitationScale(PixelFont font, Rect banner)
     {
         // Two steps on the ad's own 50-pixel height, as many more as it has grown.
-        int scale = Math.Max(1, (int)MathF.Round(banner.height / 25f));
-        while (scale > 1)
+        int least = PixelFontMetrics.LeastScale;
+        int scale = Math.Max(least, (int)MathF.Round(banner.height / 25f));
+        while (scale > least)
         {
             var size = font.Measure(Invitation, scale);
             if (size.X <= banner.width - 2 * scale && size.Y <= banner.height - 2 * scale) break;

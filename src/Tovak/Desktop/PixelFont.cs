@@ -114,8 +114,8 @@ internal sealed class PixelFont
     /// <summary>The same font, drawing through the window's textures.</summary>
     public PixelFont DrawingWith(TextureCache cache) => new(cache, atlas, widths, atlasX, sizeUnit, capHeight, gap);
 
-    /// <summary>The whole-number scale nearest the requested font size, at least 1.</summary>
-    public int ScaleFor(float fontSize) => Math.Max(1, (int)MathF.Round(fontSize / sizeUnit, MidpointRounding.AwayFromZero));
+    /// <summary>The whole-number scale nearest the requested font size, never below the least readable one.</summary>
+    public int ScaleFor(float fontSize) => Math.Max(Game.PixelFontMetrics.LeastScale, (int)MathF.Round(fontSize / sizeUnit, MidpointRounding.AwayFromZero));
 
     private int Index(char c)
     {

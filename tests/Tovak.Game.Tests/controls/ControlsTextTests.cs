@@ -70,11 +70,11 @@ public class ControlsTextTests
     public void The_settings_hint_names_the_menus_keys_or_the_pads()
     {
         var (engine, input) = Open("settings", JumpOnWShootOnK);
-        Assert.Equal("ARROWS: choose, change   SPACE: toggle   ESC: back", Text(engine, "Keys"));
+        Assert.Equal("ARROWS: choose, change\nSPACE: toggle   ESC: back", Text(engine, "Keys"));
         input.PressKey(engine.Clock.frameCount + 1, Key.PadDown);
         engine.Frame(Dt);
         engine.Frame(Dt);
-        Assert.Equal("PAD: choose, change   A: toggle   B: back", Text(engine, "Keys"));
+        Assert.Equal("PAD: choose, change\nA: toggle   B: back", Text(engine, "Keys"));
     }
 
     [Theory]

@@ -65,8 +65,8 @@ public class FlowWalkTests
     public void By_keys_alone()
     {
         var p = new Player(SceneNames.main);
-        // Up from PLAY goes round to DAILY RUN, the keys' last entry, then PRACTICE, DIFFICULTY and SETTINGS.
-        p.Press(Key.Up, Key.Up, Key.Up, Key.Up, Key.Enter);
+        // Up from PLAY goes round to SETTINGS, the foot of the column.
+        p.Press(Key.Up, Key.Enter);
         Assert.Equal("settings", p.Scene);
         p.Press(Key.Right, Key.Escape);
         Assert.Equal(SceneNames.MainMenuMobile, p.Scene);

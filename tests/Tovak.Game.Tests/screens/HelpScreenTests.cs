@@ -60,11 +60,14 @@ public class HelpScreenTests
         var help = player.engine.Objects.Select(o => o.GetComponent<algHelp>()).Single(h => h != null)!;
         var buttons = player.engine.Objects.Select(o => o.GetComponent<helpButton>()).Where(b => b != null).ToList();
         var seen = new HashSet<HelpOperation>();
-        for (int i = 0; i < buttons.Count; i++)
+        // Along the top row, down, back along the lower one, and up past WEB to BACK in the corner.
+        foreach (var key in new[] { Key.Right, Key.Right, Key.Down, Key.Left, Key.Left, Key.Up, Key.Up })
         {
             seen.Add(help.Focused!.operation);
-            player.Press(Key.Down);
+            player.Press(key);
         }
+        seen.Add(help.Focused!.operation);
+        Assert.Equal(HelpOperation.btBack, help.Focused.operation);
         Assert.Equal(buttons.Count, seen.Count);
         // The focused button is drawn lit; then Enter presses it.
         while (help.Focused!.operation != HelpOperation.btWeb) player.Press(Key.Right);

@@ -5,15 +5,18 @@ namespace Tovak.Game.Tests.screens;
 public class HudLayoutTests
 {
     [Theory]
-    [InlineData(1000, 160f)]
-    [InlineData(1280, 204.8f)]
-    [InlineData(800, 128f)]
+    [InlineData(1000, 600, 160f)]
+    [InlineData(1280, 720, 204.8f)]
+    [InlineData(800, 600, 128f)]
     // W / 6.25 and W * 0.16 part in the last bit here.
-    [InlineData(640, 102.4f)]
-    [InlineData(701, 112.16f)]
-    public void ScalingUI_makes_both_controls_squares_of_0_16_of_the_width_the_right_one_leftward_of_its_anchor(int width, float side)
+    [InlineData(640, 600, 102.4f)]
+    [InlineData(701, 600, 112.16f)]
+    // Wider than 16:9 the squares keep the height they have there: 28 % of it, not 37 % (1280x540) or 38 % (21:9).
+    [InlineData(1280, 540, 153.6f)]
+    [InlineData(2560, 1080, 307.2f)]
+    public void ScalingUI_makes_both_controls_squares_of_0_16_of_the_width_the_right_one_leftward_of_its_anchor(int width, int height, float side)
     {
-        var world = new ScreenWorld(width, 600);
+        var world = new ScreenWorld(width, height);
         var left = world.engine.CreateObject("Jump").AddComponent<ScreenImage>();
         left.pixelInset = new Rect(24, 16, 150, 150);
         var right = world.engine.CreateObject("Shoot").AddComponent<ScreenImage>();
@@ -170,9 +173,9 @@ public class HudLayoutTests
     [InlineData(1920, 1080, 36, 84f)]
     // The shorter side decides: a wide window is no excuse for text taller than the window allows.
     [InlineData(2560, 1080, 36, 84f)]
-    [InlineData(700, 700, 13, 30.625f)]
-    // Never below half: text stays readable on a window made tiny.
-    [InlineData(320, 200, 12, 28f)]
+    // Text never below the font's least readable step (16: capitals 14 pixels tall); images never below half.
+    [InlineData(700, 700, 16, 30.625f)]
+    [InlineData(320, 200, 16, 28f)]
     public void Ui_scaled_text_and_images_take_the_content_size_times_the_one_ui_scale(int width, int height, int font, float side)
     {
         var world = new ScreenWorld(width, height);
@@ -197,7 +200,7 @@ public class HudLayoutTests
         label.fontSize = 24;
         label.gameObject.AddComponent<UiScaled>();
         world.Step();
-        foreach (var (w, h, font) in new[] { (2560, 1440, 48), (700, 700, 13), (1920, 1080, 36), (1280, 720, 24) })
+        foreach (var (w, h, font) in new[] { (2560, 1440, 48), (700, 700, 16), (1920, 1080, 36), (1280, 720, 24) })
         {
             world.engine.Screen.Resize(w, h);
             world.Step();

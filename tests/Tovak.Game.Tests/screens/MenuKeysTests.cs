@@ -9,8 +9,9 @@ public class MenuKeysTests
     [Theory]
     [InlineData("Space", SceneNames.GamePlay)]
     [InlineData("Down Down Down Enter", "help")]
-    [InlineData("Up Up Up Up Space", "settings")]      // round past DAILY RUN, the last entry, PRACTICE and DIFFICULTY
-    [InlineData("Up Space", SceneNames.GamePlay)]
+    [InlineData("Up Up Space", "help")]          // round to SETTINGS, the foot of the column, then up
+    [InlineData("Up Space", "settings")]
+    [InlineData("Right Space", SceneNames.GamePlay)]
     [InlineData("Down Down Down Down Space", "settings")]
     public void Up_Down_and_Space_take_an_entry(string keys, string scene)
     {
@@ -22,6 +23,28 @@ public class MenuKeysTests
         engine.Scenes.LoadNow("main");
         for (int i = 0; i < 6 + 2 * names.Length; i++) engine.Frame(RealGame.Frame);
         Assert.Equal(scene, engine.Scenes.ActiveScene);
+    }
+
+    /// <summary>The arrows follow the layout: DIFFICULTY, PLAY and DAILY RUN in a row, PRACTICE beside MORE GAMES, the rest in one column under PLAY.</summary>
+    [Theory]
+    [InlineData("Right", "dailyRun")]
+    [InlineData("Right Left", "playGame")]
+    [InlineData("Left", "difficulty")]
+    [InlineData("Left Left", "dailyRun")]                // round the row
+    [InlineData("Down Right", "practice")]
+    [InlineData("Right Down", "practice")]
+    [InlineData("Down Down Down Down Down", "playGame")] // Down from SETTINGS goes round to PLAY, not to DAILY RUN
+    [InlineData("Down Down Down Down", "settings")]
+    public void The_arrows_move_to_the_nearest_entry_their_way(string keys, string focused)
+    {
+        var input = new ScriptedInput();
+        var names = keys.Split(' ');
+        for (int i = 0; i < names.Length; i++) input.PressKey(3 + 2 * i, Enum.Parse<Key>(names[i]));
+        var engine = new GameEngine(EngineOptions.For(RealGame.Content) with { Input = input, Settings = StoredSettings.InMemory() });
+        engine.Scenes.LoadNow("main");
+        for (int i = 0; i < 4 + 2 * names.Length; i++) engine.Frame(1.0 / 60);
+        var keysOf = engine.Objects.Select(o => o.GetComponent<MenuKeys>()).Single(k => k != null)!;
+        Assert.Equal(focused, keysOf.entries[keysOf.Selected].name);
     }
 
     [Fact]
@@ -43,7 +66,7 @@ public class MenuKeysTests
         var player = new Player(scene);
         player.Press(Key.Down, Key.Enter);
         Assert.Equal([ScreenWorld.Links[LinkSettings.developerPageUrl]], player.opener.opened);
-        player.Press(Key.Up, Key.Up, Key.Up, Key.Up, Key.Up, Key.Space);
+        player.Press(Key.Up, Key.Up, Key.Space);
         Assert.Equal("settings", player.Scene);
     }
 

@@ -39,8 +39,8 @@ public class DailyRunTests
     [Fact]
     public void Daily_run_on_the_menu_starts_today_s_run_and_play_an_ordinary_one()
     {
-        // DAILY RUN is the keys' last entry: Up from PLAY goes round to it; Enter takes it.
-        var input = new ScriptedInput().PressKey(20, Key.Up).PressKey(22, Key.Enter);
+        // DAILY RUN stands right of PLAY; Enter takes it.
+        var input = new ScriptedInput().PressKey(20, Key.Right).PressKey(22, Key.Enter);
         using (var run = new TempRun(SceneNames.main, trace: false, input: input))
         {
             run.Frames(40);
