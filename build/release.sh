@@ -3,7 +3,8 @@
 #   tovak-VERSION-linux-x64.tar.gz, tovak-VERSION-win-x64.zip, tovak-VERSION-osx-arm64.zip, tovak-VERSION-osx-x64.zip
 # usage: build/release.sh [--out DIR] [TARGET...]   (targets: linux-x64 win-x64 osx-arm64 osx-x64; default all)
 # The version and the application id come from Directory.Build.props; the latest entry of CHANGELOG.md must be that
-# version. Needs the .NET SDK, tar, gzip and zip. The same commit gives the same bytes from any clone: the builds are
+# version. Needs the .NET SDK, tar, gzip and zip; the Linux package, compiled to native code, also clang and zlib
+# (apt-get install clang zlib1g-dev). The same commit gives the same bytes from any clone: the builds are
 # deterministic with no paths of the build machine in them, and the archives hold their files in name order, with
 # one owner, normal modes and the commit's time (or SOURCE_DATE_EPOCH).
 set -euo pipefail
@@ -20,6 +21,10 @@ while [ $# -gt 0 ]; do
 done
 [ ${#targets[@]} -gt 0 ] || targets=(linux-x64 win-x64 osx-arm64 osx-x64)
 command -v zip >/dev/null || { echo "release.sh: needs zip (apt-get install zip)" >&2; exit 2; }
+if [[ " ${targets[*]} " == *" linux-x64 "* ]]; then
+  command -v clang >/dev/null && [ -e /usr/include/zlib.h ] \
+    || { echo "release.sh: the Linux package needs clang and zlib (apt-get install clang zlib1g-dev)" >&2; exit 2; }
+fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 version=$(dotnet msbuild src/Tovak/Tovak.csproj -getProperty:Version)
@@ -42,9 +47,11 @@ publish() { # rid dir [extra msbuild properties]
   local rid=$1 dir=$2; shift 2
   dotnet publish src/Tovak/Tovak.csproj -c Release -r "$rid" "${deterministic[@]}" "$@" -o "$dir" \
     > "$stage/publish-$rid.log" 2>&1 || { cat "$stage/publish-$rid.log" >&2; echo "release.sh: publish for $rid failed" >&2; exit 1; }
+  # Nothing is found by reflection: a trim or native-code warning is a fault to fix, not to ship.
   if grep -qE 'warning IL[0-9]+' "$stage/publish-$rid.log"; then
-    echo "release.sh: the trimmer warns for $rid (check the trace comparison of .ci/packages):"
-    grep -oE 'warning IL[0-9]+: [^[]+' "$stage/publish-$rid.log" | sort -u | sed 's/^/  /'
+    echo "release.sh: the trimmer warns for $rid:" >&2
+    grep -oE 'warning IL[0-9]+: [^[]+' "$stage/publish-$rid.log" | sort -u | sed 's/^/  /' >&2
+    exit 1
   fi
   # The runtime's own notices travel with it.
   local pack

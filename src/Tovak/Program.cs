@@ -52,6 +52,11 @@ namespace Tovak
                 errors.WriteLine("tovak: " + OneLine.Of(e.Message));
                 return BadInput;
             }
+            catch (DllNotFoundException e)
+            {
+                errors.WriteLine("tovak: " + OneLine.Of(MissingLibrary.Describe(e.Message)));
+                return BadInput;
+            }
         }
     }
 }

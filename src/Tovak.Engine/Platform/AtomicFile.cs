@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 
 namespace Tovak.Engine;
 
@@ -110,7 +109,7 @@ public static class AtomicFile
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         for (int attempt = 0; ; attempt++)
         {
-            var temp = full + TempInfix + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TempSuffix;
+            var temp = full + TempInfix + Random.Shared.NextInt64().ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + TempSuffix;
             try
             {
                 stream = new FileStream(temp, options);

@@ -11,10 +11,10 @@ namespace Tovak.Game;
 public sealed record ControlAction(GameAction action, string name, Key[] keys, Key[] pad, string? touch = null, bool bindable = false)
 {
     /// <summary>Where the player's key is stored ("key.jump").</summary>
-    public string KeySetting => "key." + name.ToLowerInvariant();
+    public string KeySetting { get; } = "key." + name.ToLowerInvariant();
 
     /// <summary>Where the player's pad button is stored ("pad.jump").</summary>
-    public string PadSetting => "pad." + name.ToLowerInvariant();
+    public string PadSetting { get; } = "pad." + name.ToLowerInvariant();
 
     /// <summary>The key it answers to when the player chose none.</summary>
     public Key defaultKey => keys.Length > 0 ? keys[0] : Key.None;

@@ -1,11 +1,11 @@
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Tovak.Replay;
 
 /// <summary>
 /// A digest of every file in a content folder, names and bytes: a replay only plays back on the content it was
-/// recorded with, so a changed level says so instead of diverging somewhere in the run.
+/// recorded with, so a changed level says so instead of diverging somewhere in the run. The first eight bytes of a
+/// SHA-256 of them, computed here (<see cref="Sha256"/>).
 /// </summary>
 internal static class ContentFingerprint
 {
@@ -17,16 +17,16 @@ internal static class ContentFingerprint
         lock (Known)
         {
             if (Known.TryGetValue(full, out var known)) return known;
-            using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var sha = new Sha256();
             var files = Directory.EnumerateFiles(full, "*", SearchOption.AllDirectories)
                 .Select(f => (name: Path.GetRelativePath(full, f).Replace('\\', '/'), path: f))
                 .OrderBy(f => f.name, StringComparer.Ordinal);
             foreach (var (name, path) in files)
             {
-                sha.AppendData(Encoding.UTF8.GetBytes(name + "\n"));
-                sha.AppendData(File.ReadAllBytes(path));
+                sha.Append(Encoding.UTF8.GetBytes(name + "\n"));
+                sha.Append(File.ReadAllBytes(path));
             }
-            var digest = sha.GetHashAndReset();
+            var digest = sha.Finish();
             return Known[full] = BitConverter.ToUInt64(digest, 0);
         }
     }
