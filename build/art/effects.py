@@ -1,7 +1,7 @@
 # Run from the repository root: python3 build/art/effects.py
 # Draws the effects and the boss's shots at the characters' pixel size, 27 art pixels a unit (28.2 for the
 # hurt splat and the charge, which stand 0.3 nearer the camera): explosion 38 (1.4 units), sparkle 24 (0.9),
-# hurt 62 (2.2), shield bubble 52 (1.9), fireball tiles 22 (0.8), charge tiles 34 (at its full 1.2), and the special
+# hurt 62 (2.2), shield bubble 52 (1.9), fireball tiles 22 (0.8), charge tiles 51 (at its full 1.8), and the special
 # bolt 24x16 (0.6 x 0.4, cloned at 1.5 times). Shapes come from circles and waves, sampled 4x4 a pixel.
 import math, os, random, re, sys
 sys.path.insert(0, os.path.dirname(__file__))
@@ -113,22 +113,24 @@ def fireball():
 
 
 def charge():
+    # Drawn at 1.5 times the first charge's 34 pixels: it grows to 1.8 units, large enough to read at a glance.
+    s, n = 1.5, 51
     tiles = []
     for t in range(2):
         def at(d, a, x, y, t=t):
-            if d <= 2.7: return 'w'
-            if d <= 4.8: return 'y'
-            if d <= 5.9: return 'o'
+            if d <= 2.7 * s: return 'w'
+            if d <= 4.8 * s: return 'y'
+            if d <= 5.9 * s: return 'o'
             for k in range(8):
                 sa = math.radians(45 * k + 22.5 * t)
-                sx, sy = 12.8 * math.cos(sa), 12.8 * math.sin(sa)
+                sx, sy = 12.8 * s * math.cos(sa), 12.8 * s * math.sin(sa)
                 sd = math.hypot(x - sx, y - sy)
-                if sd <= 1.6: return 'y'
-                if sd <= 2.8: return 'o'
-                if sd <= 3.7: return 'R'
+                if sd <= 1.6 * s: return 'y'
+                if sd <= 2.8 * s: return 'o'
+                if sd <= 3.7 * s: return 'R'
             return None
-        tiles.append(polar(34, at))
-    return [''.join(''.join(tiles[t][i]) for t in range(2)) for i in range(34)]
+        tiles.append(polar(n, at))
+    return [''.join(''.join(tiles[t][i]) for t in range(2)) for i in range(n)]
 
 
 def bolt():
@@ -178,7 +180,7 @@ write(os.path.join(ART, 'shield.txt'), ['Shield bubble drawn over the hero, 52x5
 BOSS = [('.', 'transparent', ''), ('R', '#8a1e14', 'outline'), ('r', '#e8402a', 'tail'), ('o', '#ff8a22', 'flame'), ('y', '#ffd84a', 'core'), ('w', '#fffbe0', 'hot centre')]
 write(os.path.join(ART, 'fireball.txt'), ['The boss\'s fireball (build/art/effects.py): a sheet of three 22x22 tiles in a row, flying left with a flickering tail.'],
       BOSS, [('main', fireball())])
-write(os.path.join(ART, 'charge.txt'), ['The boss\'s fireball gathering before it leaves (build/art/effects.py): a sheet of two 34x34 tiles, drawn for its full size, a ring of sparks round a hot core.'],
+write(os.path.join(ART, 'charge.txt'), ['The boss\'s fireball gathering before it leaves (build/art/effects.py): a sheet of two 51x51 tiles, drawn for its full size (1.8 units), a ring of sparks round a hot core.'],
       [p for p in BOSS if p[0] != 'r'], [('main', charge())])
 head, palette, frames = read('projectiles')
 frames = [(n, rows(bolt()) if n == 'special' else r) for n, r in frames]

@@ -6,7 +6,7 @@ namespace Tovak.Game;
 /// <summary>
 /// A bot that plays the game from the menu, run after run, as a good player would. It reads the scene to
 /// decide and acts only through a player's input: a mouse click (which the desktop reports as touch 0 and a
-/// pointer press together), touches on the run's buttons, and the Space and E keys. It never changes the
+/// pointer press together), touches on the run's buttons, the Space and E keys, and Enter to skip a won run's victory. It never changes the
 /// game's state. Attach it to the engine it feeds before the first frame.
 /// </summary>
 public sealed class AutoPlayer : IInputSource
@@ -48,7 +48,18 @@ public sealed class AutoPlayer : IInputSource
         if (pilot.Drive(engine, frame)) return;
         // Menus and results: read the screen, then press Play.
         if (engine.Clock.timeSinceLevelLoad < ScreenPause) return;
-        if (FindPlay(engine, out var at)) Click(frame, at);
+        if (!FindPlay(engine, out var at)) return;
+        // A won run's results hold their buttons a moment; the bot skips that with Enter, as an impatient player would.
+        if (VictoryHolds(engine)) frame.Press(Key.Enter);
+        Click(frame, at);
+    }
+
+    private static bool VictoryHolds(GameEngine engine)
+    {
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].GetComponent<VictoryMoment>() is { Holding: true }) return true;
+        return false;
     }
 
     private void Click(InputFrame frame, Vector2 at)

@@ -17,6 +17,9 @@ public partial class Boss : Behaviour
     /// <summary>Whether the run that ended last was won: set as the boss dies, cleared with its bar when a run starts.</summary>
     public static bool defeated;
 
+    /// <summary>Where on the game's view she fell (viewport, 0 to 1 from the bottom-left): the results go on from there.</summary>
+    public static Vector2 fellAt = new(0.5f, 0.5f);
+
     /// <summary>Hit points of a fresh boss; the health bar is full at this.</summary>
     public const int FullHealth = 40;
     /// <summary>The first fireball follows the boss's start by this much, the next ones each a period apart.</summary>
@@ -32,6 +35,8 @@ public partial class Boss : Behaviour
     public GameObject? fireball;
     public GameObject? explosion;
     public List<Texture2D?> beeTexturesPack = new();
+    /// <summary>The game's view, to tell the results where on screen she fell.</summary>
+    public Camera? view;
 
     private MeshRenderer? look;
 
@@ -61,6 +66,11 @@ public partial class Boss : Behaviour
         Settings.SetInt(StoredKeys.score, Rounding.ToInt(Score.score));
         Settings.SetInt(StoredKeys.level, Level.level);
         defeated = true;
+        if (view != null)
+        {
+            var place = view.WorldToViewportPoint(transform.position);
+            fellAt = new Vector2(place.X, place.Y);
+        }
         Destroy(gameObject);
         Instantiate(explosion, transform.position, transform.rotation);
         Level.level = 1;

@@ -10,8 +10,17 @@ public class bossBeehealthDisplayC : Behaviour
 {
     public ScreenImage? healthbar;
     public float width;
+    /// <summary>
+    /// A mark on the track at <see cref="notchAt"/> health, where the queen turns, shown with the bar: a template
+    /// cloned when she first has health, so the scene holds no more objects before her fight than it did.
+    /// </summary>
+    public GameObject? notch;
+    public int notchAt = 20;
+    /// <summary>The share of the fill's picture that is colour; the rest is its clear tail.</summary>
+    public float fillShare = 31f / 39f;
 
     private ScreenImage? frame;
+    private ScreenImage? mark;
 
     public override void Start()
     {
@@ -31,6 +40,13 @@ public class bossBeehealthDisplayC : Behaviour
         width = Screen.width / 8.562f;
         if (frame != null) frame.pixelInset = frame.pixelInset with { width = width, height = width * 0.25f };
         if (healthbar != null) healthbar.pixelInset = healthbar.pixelInset with { width = width, height = width / 4.3f, x = width / 5.752f };
+        if (mark != null && healthbar != null)
+        {
+            var bar = healthbar.pixelInset;
+            float high = bar.height * 1.3f;
+            float x = bar.x + width / Boss.FullHealth * notchAt * fillShare;
+            mark.pixelInset = new Rect(x - high * 3f / 32f, bar.y + (bar.height - high) / 2f, high * 3f / 16f, high);
+        }
     }
 
     public override void Update()
@@ -40,6 +56,11 @@ public class bossBeehealthDisplayC : Behaviour
             SetAlpha(0f);
             return;
         }
+        if (mark is null && notch != null)
+        {
+            mark = Instantiate(notch)?.GetComponent<ScreenImage>();
+            Size();
+        }
         SetAlpha(1f);
         if (healthbar != null) healthbar.pixelInset = healthbar.pixelInset with { width = width / Boss.FullHealth * Boss.health };
     }
@@ -48,5 +69,7 @@ public class bossBeehealthDisplayC : Behaviour
     {
         if (frame != null) frame.color = frame.color.WithAlpha(alpha);
         if (healthbar != null) healthbar.color = healthbar.color.WithAlpha(alpha);
+        // Once past the mark the notch has done its work.
+        if (mark != null) mark.color = mark.color.WithAlpha(Boss.health > notchAt ? alpha : 0f);
     }
 }

@@ -36,9 +36,11 @@ public class displayScore : Behaviour
     private string? marks;
     private readonly GuiStyle marksStyle = new() { fontSize = 24, alignment = TextAnchor.MiddleCenter };
     private bool menuFocused;
+    private VictoryMoment? victory;
 
     public override void Start()
     {
+        victory = GetComponent<VictoryMoment>();
         int level = Settings.GetInt(StoredKeys.level);
         // A run on a preset keeps that preset's best; one with other assists, or a practice run, is shown and kept as none.
         var keys = PresetBests.KeysFor(RunMarks.Preset);
@@ -87,6 +89,8 @@ public class displayScore : Behaviour
     public override void Update()
     {
         var input = Input;
+        // A won run's victory has the screen to itself for a moment.
+        if (victory != null && victory.Holds(input)) return;
         if (MenuInput.Back(input))
         {
             ToMenu();
@@ -113,6 +117,7 @@ public class displayScore : Behaviour
 
     public override void OnGUI()
     {
+        if (victory is { Holding: true }) return;
         if (LinkPanel.Draw(this, GS, btnExit, btnPrivacyPolicy, btnStar, btnTel, btnSkype, btnEmail)) App.Quit();
         int w = Screen.width, h = Screen.height;
         var play = PlayRect(w, h);

@@ -27,6 +27,7 @@ public class RunValuesTests : IDisposable
         ["LinkToast.owner"] = "a message on the screen",
         ["LinkToast.drawnFrame"] = "a message on the screen",
         ["TouchButtons.keysLast"] = "how the buttons are drawn, which follows the device last used",
+        ["Boss.fellAt"] = "where a won run's results show her fall, set as she dies",
     };
 
     public void Dispose() => RunState.Reset();
