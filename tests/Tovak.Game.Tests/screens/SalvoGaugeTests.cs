@@ -40,4 +40,24 @@ public class SalvoGaugeTests
         Assert.Equal((1f, full), (Star()!.Value.color.a, Fill()));
         TouchButtons.keysLast = false;
     }
+
+    [Theory]
+    [InlineData(640, 480)]
+    [InlineData(700, 700)]
+    [InlineData(1280, 540)]
+    [InlineData(2560, 1440)]
+    public void The_gauge_stands_clear_under_the_score_and_readable_at_every_shape(int width, int height)
+    {
+        var engine = new GameEngine(EngineOptions.For(RealGame.Content) with { ScreenWidth = width, ScreenHeight = height, Input = new ScriptedInput() });
+        engine.Scenes.LoadNow(SceneNames.GamePlay);
+        engine.Frame(RealGame.Frame);
+        engine.Frame(RealGame.Frame);
+        var star = engine.Gui.Commands.Single(c => c.texture == RealGame.Content.Textures["buttons/special"]).rect;
+        var score = RealGame.Named(engine, "ScoreCounter").GetComponent<ScreenLabel>()!;
+        int scale = PixelFontMetrics.ScaleFor(score.fontSize);
+        float lettersBottom = height - (score.transform.position.Y * height + score.pixelOffset.Y) + PixelFontMetrics.CapHeight * scale;
+        Assert.True(star.y > lettersBottom, $"the star's top {star.y} is not below the score's letters ({lettersBottom})");
+        Assert.True(star.height >= 12f, $"the star is {star.height} px tall");
+        Assert.True(star.x >= 0f && star.y + star.height < height * 0.2f);
+    }
 }
