@@ -60,4 +60,21 @@ public class SceneCutTests
         Assert.Contains(Key.Right, frame.held);
         Assert.Contains(Key.Space, frame.held);
     }
+
+    [Fact]
+    public void The_frame_after_a_replay_is_left_reads_the_devices_but_takes_none_of_their_presses()
+    {
+        // Escape stopped the replay; the results under it must not take the same Escape for their own.
+        var script = new ScriptedInput().PressKey(1, Key.Escape).PressKey(2, Key.Escape);
+        var input = new RepeatableInput(script);
+        var frame = new InputFrame { FrameNumber = 1 };
+        input.QuietNext = true;
+        input.Fill(frame);
+        Assert.Empty(frame.pressed);
+        Assert.Contains(Key.Escape, frame.held);
+        frame.Clear();
+        frame.FrameNumber = 2;
+        input.Fill(frame);
+        Assert.Contains(Key.Escape, frame.pressed);
+    }
 }

@@ -162,6 +162,47 @@ public class ScreenOverlapTests
             Assert.False(rules.Grown(margin).Overlaps(b), $"the rules {rules} come within {margin} of the button {b} at {width}x{height}");
     }
 
+    [Theory]
+    [MemberData(nameof(ShapeData))]
+    public void The_replay_s_line_and_keys_are_readable_on_screen_and_clear_of_the_hud_the_sun_and_the_buttons(int width, int height)
+    {
+        using var shown = new Shown("GamePlay", width, height);
+        var (session, engine) = (shown.Session, shown.Engine);
+        var lines = ReplayControls.Layout(session.Font, "REPLAY 4X  PAUSED", ReplayControls.Help, over: false, width, height);
+        Assert.True(lines.LegendScale >= PixelFontMetrics.LeastScale && lines.StatusScale >= PixelFontMetrics.LeastScale, $"the replay's lines are too small to read at {width}x{height}");
+        var camera = engine.Render.MainCamera!;
+        var sun = engine.Objects.Single(o => o.name == "Sun").transform.Find("Picture")!;
+        var a = camera.WorldToViewportPoint(sun.position - sun.lossyScale / 2);
+        var b = camera.WorldToViewportPoint(sun.position + sun.lossyScale / 2);
+        var sunRect = new Rect(MathF.Min(a.X, b.X) * width, (1 - MathF.Max(a.Y, b.Y)) * height, MathF.Abs(b.X - a.X) * width, MathF.Abs(b.Y - a.Y) * height);
+        var hud = Labels(engine, session.Font).Select(l => (l.name, l.r)).ToList();
+        foreach (var image in engine.Render.Images.Where(i => i.enabled && i.texture != null && i.gameObject.activeInHierarchy))
+        {
+            var r = image.GetScreenRect(engine.Screen).Normalized();
+            // Backdrops (half the screen or more) are scenery.
+            if (r.width * r.height < 0.5f * width * height) hud.Add((image.gameObject.name, new Rect(r.x, height - r.yMax, r.width, r.height)));
+        }
+        hud.Add(("the sun", sunRect));
+        foreach (var (what, line) in new[] { ("status", lines.Status), ("legend", lines.Legend) })
+        {
+            Assert.True(line.x >= 0 && line.xMax <= width && line.y >= 0 && line.yMax <= height, $"the replay's {what} {line} is cut at {width}x{height}");
+            foreach (var (name, r) in hud) Assert.False(line.Overlaps(r), $"the replay's {what} {line} lies over {name} {r} at {width}x{height}");
+        }
+    }
+
+    /// <summary>The pause menu's rows, and its settings page, stand on one veil over the run.</summary>
+    [Fact]
+    public void The_pause_menu_veils_the_run_so_nothing_of_it_reads_through()
+    {
+        using var shown = new Shown("GamePlay", 1280, 720);
+        var engine = shown.Engine;
+        engine.Paused = true;
+        shown.Frames(2);
+        var veil = engine.Gui.Commands.First(c => c.kind == GuiCommandKind.Texture && c.rect.width >= 1280 && c.rect.height >= 720);
+        var px = veil.texture!.Pixels;
+        for (int i = 3; i < px.Length; i += 4) Assert.True(px[i] / 255f * veil.color.a >= 0.9f, $"the veil lets {1 - px[i] / 255f:P0} of the run through");
+    }
+
     private static IEnumerable<ScreenLabel> VisibleLabels(GameEngine engine) =>
         engine.Render.Labels.Where(l => l.enabled && !string.IsNullOrEmpty(l.text) && l.gameObject.Exists && l.gameObject.activeInHierarchy && l.color.a > 0);
 

@@ -108,9 +108,11 @@ internal static class DesktopHost
         while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested)
         {
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-            // While a replay plays, the game waits where it stands.
+            // While a replay plays, the game waits where it stands; the key that stops watching is not the game's.
+            bool wasWatching = watching.Active;
             watching.Frame();
             bool watch = watching.Active;
+            if (wasWatching && !watch) input.QuietNext = true;
             if (!watch)
             {
                 // The bot plays on the actions' own keys; a player's bindings are for the player.

@@ -16,11 +16,19 @@ internal sealed class RepeatableInput(IInputSource devices) : IInputSource
     /// <summary>The next frame repeats the last one's held state instead of reading the devices.</summary>
     public bool RepeatNext { get; set; }
 
+    /// <summary>The next frame reads the devices but takes no press from them: those were someone else's (a replay's keys).</summary>
+    public bool QuietNext { get; set; }
+
     public void Fill(InputFrame frame)
     {
         if (!RepeatNext)
         {
             devices.Fill(frame);
+            if (QuietNext)
+            {
+                QuietNext = false;
+                frame.pressed.Clear();
+            }
             Keep(frame);
             return;
         }

@@ -3,19 +3,25 @@ using Raylib_cs;
 using Tovak.Engine;
 using Tovak.Replay;
 using Color = Raylib_cs.Color;
+using Rect = Tovak.Engine.Rect;
 
 namespace Tovak.Desktop;
 
 /// <summary>
 /// The window's side of watching a replay: keys 1, 2 and 4 (or Tab to step through them) set the speed, Space or
-/// P pause, Escape or Backspace stop watching; a pad's A pauses, B stops. Draws the replay's line on top.
+/// P pause, Escape or Backspace stop watching; a pad's A pauses, B stops. Draws the replay's line and its keys low
+/// in the middle, over the ground, clear of the counters, the hearts and the sun along the top.
 /// </summary>
 internal sealed class ReplayControls(PixelFont font)
 {
     private static readonly Color Title = new(255, 236, 160, 255);
     private static readonly Color Line = new(232, 236, 255, 255);
     private static readonly Color Dim = new(10, 12, 28, 200);
-    private const string Help = "1 2 4 SPEED   SPACE PAUSE   ESC LEAVE";
+    private static readonly Color Plate = new(10, 12, 28, 150);
+    public const string Help = "1 2 4 SPEED   SPACE PAUSE   ESC LEAVE";
+    // The same on two lines, for windows too narrow for one between the buttons in the bottom corners.
+    private const string HelpFolded = "1 2 4 SPEED   SPACE PAUSE\nESC LEAVE";
+    public const string Back = "ESC TO GO BACK";
 
     public void Read(ReplayWatch watch)
     {
@@ -27,22 +33,51 @@ internal sealed class ReplayControls(PixelFont font)
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace) || Pad(GamepadButton.RightFaceRight)) watch.Leave();
     }
 
+    /// <summary>Where the two lines stand and at what font steps (pixels from the top-left).</summary>
+    public readonly record struct Lines(Rect Status, int StatusScale, Rect Legend, int LegendScale, string LegendText);
+
+    /// <summary>
+    /// The replay's line over its keys, at the one UI scale in whole font steps (never below the least readable one,
+    /// never wider than the window while a smaller step allows), standing on a band just above the bottom edge; at
+    /// the end, in the middle of the screen.
+    /// </summary>
+    public static Lines Layout(PixelFont font, string status, string legend, bool over, int width, int height)
+    {
+        float k = UiScale.Of(width, height);
+        int least = Game.PixelFontMetrics.LeastScale;
+        int small = Math.Max(least, (int)MathF.Round(2 * k));
+        int big = Math.Max(small + 1, (int)MathF.Round(3 * k));
+        // Between the buttons in the bottom corners (a fifth of the width each at most); folded where one line cannot.
+        while (small > least && font.Measure(legend, small).X > width * 0.6f) small--;
+        if (!over && legend == Help && font.Measure(legend, small).X > width * 0.6f) legend = HelpFolded;
+        while (big > small && font.Measure(status, big).X > width * 0.94f) big--;
+        var s = font.Measure(status, big);
+        var l = font.Measure(legend, small);
+        float gap = 3 * small;
+        float top = over ? height * 0.45f - s.Y : height * 0.96f - l.Y - gap - s.Y;
+        var statusRect = new Rect(MathF.Round((width - s.X) / 2f), MathF.Round(top), s.X, s.Y);
+        var legendRect = new Rect(MathF.Round((width - l.X) / 2f), MathF.Round(top + s.Y + gap), l.X, l.Y);
+        return new Lines(statusRect, big, legendRect, small, legend);
+    }
+
     public void Draw(ReplayWatch watch, int width, int height)
     {
         var status = watch.Status();
-        int big = Math.Max(1, height / 240);
+        var lines = Layout(font, status, watch.Over ? Back : Help, watch.Over, width, height);
         if (watch.Over)
         {
             // The run's last frame has already loaded what came next; the end is said over a veil.
             Raylib.DrawRectangle(0, 0, width, height, Dim);
-            var middle = new Vector2(width / 2f, height * 0.45f);
-            font.Draw(status, middle, TextAnchor.LowerCenter, big, Title, shadow: true);
-            font.Draw("ESC TO GO BACK", middle + new Vector2(0, big * 6), TextAnchor.UpperCenter, Math.Max(1, (big + 1) / 2), Line, shadow: true);
-            return;
         }
-        var top = new Vector2(width / 2f, height * 0.12f);
-        font.Draw(status, top, TextAnchor.UpperCenter, big, Title, shadow: true);
-        font.Draw(Help, top + new Vector2(0, big * 9), TextAnchor.UpperCenter, Math.Max(1, (big + 1) / 2), Line, shadow: true);
+        else
+        {
+            // A plate under both lines, so they read over a busy run.
+            var all = new Rect(MathF.Min(lines.Status.x, lines.Legend.x), lines.Status.y, MathF.Max(lines.Status.width, lines.Legend.width), lines.Legend.yMax - lines.Status.y);
+            var pad = 2f * lines.LegendScale;
+            Raylib.DrawRectangleRec(new Rectangle(all.x - 2 * pad, all.y - pad, all.width + 4 * pad, all.height + 2 * pad + 2 * lines.LegendScale), Plate);
+        }
+        font.Draw(status, new Vector2(width / 2f, lines.Status.y), TextAnchor.UpperCenter, lines.StatusScale, Title, shadow: true);
+        font.Draw(lines.LegendText, new Vector2(width / 2f, lines.Legend.y), TextAnchor.UpperCenter, lines.LegendScale, Line, shadow: true);
     }
 
     private static bool Pad(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button);

@@ -31,6 +31,9 @@ internal sealed class ReplayPlayback : IInputSource
     /// <summary>Frames played so far.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>Real seconds of the frames played so far, as the player lived them.</summary>
+    public double Seconds { get; private set; }
+
     /// <summary>The first frame whose checksum differs from the recording's; null while they agree.</summary>
     public int? DivergedAt { get; private set; }
 
@@ -51,6 +54,7 @@ internal sealed class ReplayPlayback : IInputSource
         Engine.Paused = f.Paused;
         Engine.Frame(f.Seconds);
         Frames++;
+        Seconds += f.Seconds;
         if (decoder.Checkpoint is { } sum && DivergedAt is null && StateChecksum.Of(Engine) != sum) DivergedAt = Frames;
         return true;
     }

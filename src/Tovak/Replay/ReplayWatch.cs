@@ -53,13 +53,25 @@ internal sealed class ReplayWatch(ReplayPlayback playback)
         return status = BuildStatus();
     }
 
+    /// <summary>
+    /// The run's score and level as it stored them when it ended (a won run's boss puts the level back to 1 as it
+    /// goes, so the class-wide level no longer tells); before any end, the class-wide values.
+    /// </summary>
+    public (int score, int level) RunEnd()
+    {
+        var s = Engine.Settings;
+        bool ended = Engine.Scenes.ActiveScene is Game.SceneNames.scores or Game.SceneNames.Scores;
+        return ended ? (s.GetInt(Game.StoredKeys.score), s.GetInt(Game.StoredKeys.level)) : (Playback.Result.Score, Playback.Result.Level);
+    }
+
     private string BuildStatus()
     {
         if (Over)
         {
-            var end = Playback.Result;
-            var verdict = ReplayCheck.Verdict(Playback) is null ? "" : "  (PLAYED OUT OTHERWISE THAN RECORDED)";
-            return string.Create(CultureInfo.InvariantCulture, $"END OF REPLAY: SCORE {end.Score}, LEVEL {end.Level}, {end.Frames} FRAMES{verdict}");
+            var (score, level) = RunEnd();
+            var verdict = ReplayCheck.Verdict(Playback) is null ? "" : "\n(PLAYED OUT OTHERWISE THAN RECORDED)";
+            var time = TimeSpan.FromSeconds(Math.Round(Playback.Seconds));
+            return string.Create(CultureInfo.InvariantCulture, $"END OF REPLAY: SCORE {score}, LEVEL {level}, {(int)time.TotalMinutes}:{time.Seconds:00}{verdict}");
         }
         return string.Create(CultureInfo.InvariantCulture, $"REPLAY {Speed}X{(Paused ? "  PAUSED" : "")}");
     }

@@ -34,9 +34,30 @@ public class ReplayWatchTests
         // 15 played; the last 85 at 2x take 43 shown frames, the last one playing one.
         Assert.Equal(85, Shown(60));
         Assert.True(watch.Over);
-        Assert.Equal($"END OF REPLAY: SCORE {run.Session.Replays.Last!.End.Score}, LEVEL 1, 100 FRAMES", watch.Status());
+        // 100 frames of a 60th of a second: the run's own length, in time.
+        Assert.Equal($"END OF REPLAY: SCORE {run.Session.Replays.Last!.End.Score}, LEVEL 1, 0:02", watch.Status());
         Assert.False(watch.Left);
         watch.Leave();
         Assert.True(watch.Left);
+    }
+
+    [Fact]
+    public void A_won_run_s_end_card_shows_the_level_and_score_it_reached_and_its_time()
+    {
+        using var run = new TempRun(Game.SceneNames.GamePlay, trace: false, seed: 1, autoplay: true);
+        for (int i = 0; i < 30000 && run.Engine.Scenes.ActiveScene != Game.SceneNames.Scores; i++) run.Frames(1);
+        Assert.Equal(Game.SceneNames.Scores, run.Engine.Scenes.ActiveScene);
+        int score = run.Engine.Settings.GetInt(Game.StoredKeys.score);
+        Assert.Equal(6, run.Engine.Settings.GetInt(Game.StoredKeys.level));
+        run.Frames(2);
+        var kept = run.Session.Replays.Last!;
+        // The boss puts the class-wide level back to 1 as it falls: the summary alone would say LEVEL 1.
+        Assert.Equal(1, kept.End.Level);
+        var watch = new ReplayWatch(run.Session.StartReplay(kept));
+        watch.SetSpeed(4);
+        while (!watch.Over) watch.Advance();
+        var time = TimeSpan.FromSeconds(Math.Round(watch.Playback.Seconds));
+        Assert.Equal($"END OF REPLAY: SCORE {score}, LEVEL 6, {(int)time.TotalMinutes}:{time.Seconds:00}", watch.Status());
+        Assert.InRange(time.TotalMinutes, 5, 8);
     }
 }
