@@ -17,7 +17,14 @@ public sealed class ComponentTypes
     {
         foreach (var s in ComponentShapes.In(assembly))
         {
-            if (s.Create is not null) byName[s.Type.Name] = s;
+            if (s.Create is null) continue;
+            // Content names a class by its name alone, so two of one name would be a silent choice.
+            if (byName.TryGetValue(s.Type.Name, out var known) && known.Type != s.Type)
+            {
+                throw new ContentException(s.Type.Assembly.GetName().Name + ".dll", s.Type.FullName ?? s.Type.Name,
+                    $"a second component class named '{s.Type.Name}' beside {known.Type.FullName}: content names classes by their name alone");
+            }
+            byName[s.Type.Name] = s;
         }
     }
 

@@ -10,6 +10,7 @@ internal ref struct ByteReader(ReadOnlySpan<byte> data)
 
     public int Position { get; private set; }
     public readonly bool AtEnd => Position >= data.Length;
+    public readonly int Remaining => data.Length - Position;
 
     public byte Byte()
     {

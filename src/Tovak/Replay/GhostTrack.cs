@@ -41,6 +41,8 @@ internal sealed class GhostTrack(float[] heights)
     {
         int n = r.Count(ReplayFormat.MaxFrames, "ghost samples");
         if (n == 0) return Empty;
+        // Each sample takes a byte at least: a count past the file's end is refused before room is made for it.
+        if (n > r.Remaining) throw ByteReader.Damaged("the ghost runs past the file's end");
         var heights = new float[n];
         long q = 0;
         for (int i = 0; i < n; i++)

@@ -42,6 +42,10 @@ internal static class ReplayCheck
     public static string? Verdict(ReplayPlayback playback)
     {
         var recorded = playback.File.End;
+        if (playback.EndedEarlyAt is { } ended && playback.DivergedAt is null)
+        {
+            return $"diverges from the recording at frame {ended}: the run left {playback.File.Start.Scene} for {playback.Engine.Scenes.ActiveScene} there; recorded to frame {recorded.Frames}";
+        }
         if (playback.DivergedAt is { } at)
         {
             return $"diverges from the recording at frame {at} (it agreed at frame {at - ReplayFormat.CheckpointEvery}) of {recorded.Frames}";

@@ -20,7 +20,8 @@ internal static class ReplayFormat
     public const int MaxFinger = 255;
     public const int MaxKeys = 32;
     public const int MaxScreen = 16384;
-    public const int MaxFrames = 100_000_000;
+    /// <summary>About 46 hours at 60 frames a second: re-simulating even that many paused frames takes under half a minute.</summary>
+    public const int MaxFrames = 10_000_000;
 
     /// <summary>Names and texts are strict UTF-8: what is written reads back as the same text.</summary>
     public static readonly System.Text.UTF8Encoding Text = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);

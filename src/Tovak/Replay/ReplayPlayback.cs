@@ -11,6 +11,7 @@ namespace Tovak.Replay;
 internal sealed class ReplayPlayback : IInputSource
 {
     private readonly FrameDecoder decoder;
+    private readonly long loads;
 
     /// <param name="makeEngine">Builds the engine from a seed, the run's settings and this playback as its input.</param>
     /// <param name="prepare">Sets the run up as the live game did when it began (its assists), after the restore.</param>
@@ -21,6 +22,7 @@ internal sealed class ReplayPlayback : IInputSource
         decoder = new FrameDecoder(file.Frames, start.Width, start.Height, start.Pointer, start.PointerDown);
         Engine = makeEngine(start.Seed, start.SettingsCopy(), this);
         start.Restore(Engine);
+        loads = Engine.Scenes.LoadCount;
         KeyBindings.Apply(Engine.Settings, Engine.Input);
         prepare?.Invoke(Engine);
     }
@@ -36,6 +38,10 @@ internal sealed class ReplayPlayback : IInputSource
 
     /// <summary>The first frame whose checksum differs from the recording's; null while they agree.</summary>
     public int? DivergedAt { get; private set; }
+
+    /// <summary>The frame in which the run's scene gave way before the recording's last frame; null while it plays on.</summary>
+    /// <remarks>The recording ends with the frame that leaves the run, so a run that ends sooner has parted from it.</remarks>
+    public int? EndedEarlyAt { get; private set; }
 
     public bool Finished { get; private set; }
 
@@ -56,6 +62,12 @@ internal sealed class ReplayPlayback : IInputSource
         Frames++;
         Seconds += f.Seconds;
         if (decoder.Checkpoint is { } sum && DivergedAt is null && StateChecksum.Of(Engine) != sum) DivergedAt = Frames;
+        if (Engine.Scenes.LoadCount != loads && Frames < File.End.Frames)
+        {
+            // Playing on would replay the recording's input over the results, or nothing at all, for as long as it says.
+            EndedEarlyAt = Frames;
+            Finished = true;
+        }
         return true;
     }
 

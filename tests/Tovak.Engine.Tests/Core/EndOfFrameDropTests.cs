@@ -12,7 +12,7 @@ public class EndOfFrameDropTests
 {
     public enum Ending { First, Last, Scattered, AParentWithChildren, RemovedBehaviours, NowAndLater, MadeAndEndedAtOnce, EveryOtherThenReused }
 
-    internal sealed class Mover : Behaviour
+    internal sealed class CountingMover : Behaviour
     {
         public int updates;
         public override void Update() => updates++;
@@ -21,7 +21,7 @@ public class EndOfFrameDropTests
     private static GameObject Thing(string name)
     {
         var o = new GameObject(name);
-        o.AddComponent<Mover>();
+        o.AddComponent<CountingMover>();
         o.AddComponent<BoxCollider>();
         o.AddComponent<Rigidbody>().useGravity = false;
         o.AddComponent<MeshRenderer>();
@@ -74,8 +74,8 @@ public class EndOfFrameDropTests
                 engine.Destroy(all[2]);
                 break;
             case Ending.RemovedBehaviours:
-                engine.RemoveBehaviour(all[3].GetComponent<Mover>()!);
-                engine.RemoveBehaviour(all[8].GetComponent<Mover>()!);
+                engine.RemoveBehaviour(all[3].GetComponent<CountingMover>()!);
+                engine.RemoveBehaviour(all[8].GetComponent<CountingMover>()!);
                 break;
             case Ending.NowAndLater:
                 engine.DestroyNow(all[9]);
@@ -114,9 +114,9 @@ public class EndOfFrameDropTests
         Assert.Equal(live, engine.Render.Renderers.Select(r => r.gameObject));
         Assert.Equal(live, engine.Render.Labels.Select(l => l.gameObject));
         // The broad phase holds each live collider once: a step over them sees each body once.
-        var before = live.Select(o => o.GetComponent<Mover>()?.updates ?? 0).ToList();
+        var before = live.Select(o => o.GetComponent<CountingMover>()?.updates ?? 0).ToList();
         engine.Frame(0.02);
-        Assert.Equal(before.Select((n, i) => removed.Contains(live[i]) ? n : n + 1), live.Select(o => o.GetComponent<Mover>()?.updates ?? 0));
+        Assert.Equal(before.Select((n, i) => removed.Contains(live[i]) ? n : n + 1), live.Select(o => o.GetComponent<CountingMover>()?.updates ?? 0));
         Assert.Equal(live.Count, engine.Physics.colliders.Count(c => c.inBroadphase));
     }
 }

@@ -71,6 +71,48 @@ public class HostileReplayTests
         Assert.Contains(reason, line, StringComparison.Ordinal);
     }
 
+    /// <summary>A few hundred bytes can claim millions of frames: the playback stops where its run ends, and the count is bounded.</summary>
+    [Theory]
+    [InlineData(1_000_000, false, 1, "the run left GamePlay for scores there; recorded to frame 1000000")]
+    [InlineData(ReplayFormat.MaxFrames + 1, true, 2, "damaged replay: 10000001 frames, more than the 10000000 a replay may hold")]
+    public void A_replay_claiming_endless_frames_ends_with_its_run_or_is_refused(int frames, bool paused, int code, string reason)
+    {
+        var good = Recorded(out var dataDir, out var run);
+        using var _ = run;
+        var stream = new ByteWriter();
+        var encoder = new FrameEncoder(stream);
+        encoder.Begin(good.Start.Width, good.Start.Height, good.Start.Pointer, good.Start.PointerDown);
+        // No one playing: the hero runs into the first hole, and the results come.
+        var frame = new FrameInput { Seconds = 1 / 60.0, Width = good.Start.Width, Height = good.Start.Height, Paused = paused };
+        for (int i = 0; i < frames; i++) encoder.Write(frame, null);
+        encoder.Flush();
+        var path = Path.Combine(dataDir, "endless.replay");
+        File.WriteAllBytes(path, ToBytesPastTheLimits(good with { Frames = stream.Written.ToArray(), End = good.End with { Frames = frames } }));
+
+        var (exit, stdout, stderr) = TovakProcess.Run(["--headless", "--replay", path, "--data-dir", dataDir]);
+
+        Assert.True(exit == code, $"exit code {exit}; stderr: {stderr}");
+        Assert.Equal("", stdout);
+        Assert.EndsWith(reason, HostileLaunchTests.OneLineOf(stderr));
+    }
+
+    /// <summary>The bytes the writer would refuse to make: the frame count patched in after the fact, the CRC made right.</summary>
+    private static byte[] ToBytesPastTheLimits(ReplayFile file)
+    {
+        if (file.End.Frames <= ReplayFormat.MaxFrames) return file.ToBytes();
+        var within = file with { End = file.End with { Frames = ReplayFormat.MaxFrames } };
+        var bytes = within.ToBytes();
+        var count = new ByteWriter();
+        count.VarUInt(ReplayFormat.MaxFrames);
+        var larger = new ByteWriter();
+        larger.VarUInt((ulong)file.End.Frames);
+        // The end's frame count follows the frames; both counts take four bytes.
+        int at = bytes.AsSpan().LastIndexOf(count.Written);
+        larger.Written.CopyTo(bytes.AsSpan(at));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4), Crc32.Of(bytes.AsSpan(0, bytes.Length - 4)));
+        return bytes;
+    }
+
     [NeedsFact(Need.Display)]
     public void A_replay_naming_a_missing_scene_is_refused_before_the_window_opens()
     {
