@@ -168,7 +168,9 @@ public class ScreenOverlapTests
     {
         using var shown = new Shown("GamePlay", width, height);
         var (session, engine) = (shown.Session, shown.Engine);
-        var lines = ReplayControls.Layout(session.Font, "REPLAY 4X  PAUSED", ReplayControls.Help, over: false, width, height);
+        // The banner may still be up from the screen the replay was started on.
+        var banner = BannerRoom.Place(MathF.Max(UiScale.Of(width, height), HouseBanner.Readable(session.Font, AdSize.Banner)), AdSize.Banner, AdPosition.Bottom, width, height);
+        var lines = ReplayControls.Layout(session.Font, "REPLAY 4X  PAUSED", ReplayControls.Help, over: false, width, height, banner);
         Assert.True(lines.LegendScale >= PixelFontMetrics.LeastScale && lines.StatusScale >= PixelFontMetrics.LeastScale, $"the replay's lines are too small to read at {width}x{height}");
         var camera = engine.Render.MainCamera!;
         var sun = engine.Objects.Single(o => o.name == "Sun").transform.Find("Picture")!;
@@ -183,6 +185,7 @@ public class ScreenOverlapTests
             if (r.width * r.height < 0.5f * width * height) hud.Add((image.gameObject.name, new Rect(r.x, height - r.yMax, r.width, r.height)));
         }
         hud.Add(("the sun", sunRect));
+        hud.Add(("the banner", banner));
         foreach (var (what, line) in new[] { ("status", lines.Status), ("legend", lines.Legend) })
         {
             Assert.True(line.x >= 0 && line.xMax <= width && line.y >= 0 && line.yMax <= height, $"the replay's {what} {line} is cut at {width}x{height}");
