@@ -36,6 +36,8 @@ public class ScreenOverlapTests
         public Shown(string scene, int width, int height)
         {
             RunState.Reset();
+            // As a fresh launch: no daily run or assists left marked by a test before.
+            (RunMarks.DailyDate, RunMarks.Assists, RunMarks.Practice, RunMarks.Preset) = (null, null, false, null);
             var options = LaunchOptions.Parse(["--headless", "--frames", "1", "--scene", scene, "--data-dir", dataDir.FullName, "--window", $"{width}x{height}"], TextWriter.Null, out _)!;
             Session = GameSession.Load(options, TextWriter.Null);
             Engine = Session.Start(urls: new RecordingUrls());

@@ -151,14 +151,18 @@ public sealed class FitPicture : Behaviour
         return new Texture2D($"{art.name} edge", vertical ? 1 : n, vertical ? n : 1, rgba);
     }
 
-    /// <summary>The picture's lowest rows of ground, repeated downward: enough for any window the game opens.</summary>
+    /// <summary>
+    /// The lowest rows of ground, repeated downward (enough for any window the game opens): the scenery's, so nothing
+    /// that stands on the picture's bottom edge (its buttons) repeats under it; the picture's own without scenery.
+    /// </summary>
     private Texture2D Ground(Texture2D art)
     {
         const int rows = GroundRows, times = 8;
         if (bottom != null && picture != null) bottom.color = picture.color;
+        var from = backdrop != null && backdrop.width == art.width && backdrop.height == art.height ? backdrop : art;
         var rgba = new byte[art.width * rows * times * 4];
         for (int t = 0; t < times; t++)
-            Array.Copy(art.Pixels, (art.height - rows) * art.width * 4, rgba, t * rows * art.width * 4, rows * art.width * 4);
+            Array.Copy(from.Pixels, (art.height - rows) * art.width * 4, rgba, t * rows * art.width * 4, rows * art.width * 4);
         return new Texture2D($"{art.name} ground", art.width, rows * times, rgba);
     }
 
