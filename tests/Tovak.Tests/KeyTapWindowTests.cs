@@ -35,22 +35,22 @@ public class KeyTapWindowTests
             _ = game.StandardError.ReadToEndAsync();
             _ = game.StandardOutput.ReadToEndAsync();
             Assert.True(WaitFor(() => Xdotool(xdotool, screen.Name, "search", "--onlyvisible", "--pid", game.Id.ToString()).Length > 0, 100), "the window did not appear");
-            Thread.Sleep(1000);
 
-            // Press and release back to back: both land between two frames.
-            for (int i = 0; i < 6; i++)
+            // Press and release back to back: both land between two frames. Each tap waits for the one before it to
+            // show in the trace: under load a frame (or the start before the first one) can outlast any fixed gap,
+            // and two taps inside one frame are one press.
+            for (int i = 1; i <= 6; i++)
             {
                 Xdotool(xdotool, screen.Name, "key", "--delay", "0", "k");
-                Thread.Sleep(250);
+                Assert.True(WaitFor(() => MuteToggles(trace) >= i, 60), $"tap {i} did not toggle the sound" + Ended(game));
+                Assert.Equal(i, MuteToggles(trace));
             }
-            // M is no longer the mute.
+            // M is no longer the mute. F11 comes after it in the same event stream and leaves its own setting, so once
+            // that shows, the frame that read M has run (a mute there would be written before it).
             Xdotool(xdotool, screen.Name, "key", "--delay", "0", "m");
-            Thread.Sleep(500);
-            game.Kill(entireProcessTree: true);
-            game.WaitForExit(5000);
-
-            int toggles = File.ReadLines(trace).Count(l => l.Contains("\"event\":\"setting\"") && l.Contains("\"key\":\"muted\""));
-            Assert.Equal(6, toggles);
+            Xdotool(xdotool, screen.Name, "key", "--delay", "0", "F11");
+            Assert.True(WaitFor(() => Settings(trace).Any(l => l.Contains("\"key\":\"fullscreen\"")), 60), "F11 after M never reached the game" + Ended(game));
+            Assert.Equal(6, MuteToggles(trace));
         }
         finally
         {
@@ -59,6 +59,19 @@ public class KeyTapWindowTests
             dir.Delete(recursive: true);
         }
     }
+
+    private static int MuteToggles(string trace) => Settings(trace).Count(l => l.Contains("\"key\":\"muted\""));
+
+    /// <summary>The trace's whole setting lines so far; the game may be midway through writing the last one.</summary>
+    private static IEnumerable<string> Settings(string trace)
+    {
+        if (!File.Exists(trace)) return [];
+        using var read = new FileStream(trace, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var text = new StreamReader(read).ReadToEnd();
+        return text[..(text.LastIndexOf('\n') + 1)].Split('\n').Where(l => l.Contains("\"event\":\"setting\"")).ToArray();
+    }
+
+    private static string Ended(Process game) => game.HasExited ? $" (the game ended with code {game.ExitCode})" : "";
 
     private static string Xdotool(string xdotool, string display, params string[] args)
     {
@@ -77,7 +90,7 @@ public class KeyTapWindowTests
         while (DateTime.UtcNow < until)
         {
             if (condition()) return true;
-            Thread.Sleep(200);
+            Thread.Sleep(50);
         }
         return condition();
     }
