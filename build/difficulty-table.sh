@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Measures how hard the game is: the bot at each skill on each difficulty, seeds 1-10, 15 minutes of play each
 # (54,000 frames at 60 fps, headless, from the menu, run after run), and prints the README's difficulty table.
+# A run still going at the end counts once it has reached the boss; "cut off" says how many were left going.
 # usage: build/difficulty-table.sh [FIRST_SEED LAST_SEED [FRAMES]]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -24,9 +25,10 @@ done | xargs -P "$(nproc)" -L 1 bash -c 'run "$0" "$1" "$2"'
 python3 - "$work" "$first" "$last" <<'PY'
 import json, sys, statistics as st
 work, first, last = sys.argv[1], int(sys.argv[2]), int(sys.argv[3])
+
 def runs(path):
-    """Each run: (real seconds, level reached, seconds to level 2 or None, reached the boss, fight seconds or None)."""
-    out, start, level, l2, boss = [], None, 1, None, None
+    """Each run: (real seconds, level reached, seconds to level 2 or None, reached the boss, fight seconds or None, ended)."""
+    out, start = [], None
     for line in open(path):
         e = json.loads(line)
         f, ev = e["frame"], e["event"]
@@ -36,28 +38,30 @@ def runs(path):
             continue
         elif ev == "level" and e["level"] > level:
             level = e["level"]
-            if level >= 2 and l2 is None: l2 = (f - start) / 60
+            if l2 is None: l2 = (f - start) / 60
             if level >= 6 and boss is None: boss = f
-        elif ev == "scene" and e["name"] in ("scores", "Scores", "main", "MainMenuMobile"):
+        elif ev == "scene" and e["name"] in ("scores", "Scores"):
             won = e["name"] == "Scores"
-            out.append(((f - start) / 60, level, l2, boss is not None, (f - boss) / 60 if won and boss else None))
+            out.append(((f - start) / 60, level, l2, boss is not None, (f - boss) / 60 if won else None, True))
             start = None
-    if start is not None:  # still playing when the time was up: counted as far as it got
-        out.append(((f - start) / 60, level, l2, boss is not None, None))
+    if start is not None:
+        out.append(((f - start) / 60, level, l2, boss is not None, None, False))
     return out
-print("| skill | difficulty | runs | median run | longest run | median level | reaching level 2 | level 2 after (median) | reaching the boss | boss beaten, fight (median) |")
+
+print("| skill | difficulty | runs (cut off) | median run | longest run | median level | reaching level 2 | level 2 after (median) | reaching the boss | boss beaten, fight (median) |")
 print("|---|---|---|---|---|---|---|---|---|---|")
 for skill in ("full", "careful", "novice"):
     for preset in ("standard", "relaxed", "story"):
-        rs = [r for s in range(first, last + 1) for r in runs(f"{work}/{skill}-{preset}-{s}.trace")]
+        every = [r for s in range(first, last + 1) for r in runs(f"{work}/{skill}-{preset}-{s}.trace")]
+        # A run still going when the time is up counts only once it has reached the boss: until then its outcome is unknown.
+        rs = [r for r in every if r[5] or r[3]]
+        cut = sum(not r[5] for r in every)
         n = len(rs)
+        ended = [r for r in rs if r[5]] or rs
         l2 = [r[2] for r in rs if r[2] is not None]
         fights = [r[4] for r in rs if r[4] is not None]
-        beaten = f"{len(fights)}, {st.median(fights):.1f} s" if fights else "0"
-        print(f"| {skill} | {preset} | {n} | {st.median(r[0] for r in rs):.0f} s | {max(r[0] for r in rs):.0f} s | "
-              f"{st.median(r[1] for r in rs):g} | {100 * len(l2) / n:.0f} % | {st.median(l2):.0f} s | "
-              f"{sum(r[3] for r in rs)} of {n} ({100 * sum(r[3] for r in rs) / n:.0f} %) | {beaten} |"
-              if l2 else
-              f"| {skill} | {preset} | {n} | {st.median(r[0] for r in rs):.0f} s | {max(r[0] for r in rs):.0f} s | "
-              f"{st.median(r[1] for r in rs):g} | 0 % | - | {sum(r[3] for r in rs)} of {n} (0 %) | {beaten} |")
+        boss = sum(r[3] for r in rs)
+        print(f"| {skill} | {preset} | {n} ({cut}) | {st.median(r[0] for r in ended):.0f} s | {max(r[0] for r in every):.0f} s | "
+              f"{st.median(r[1] for r in rs):g} | {100 * len(l2) / n:.0f} % | {(f'{st.median(l2):.0f} s') if l2 else '-'} | "
+              f"{boss} of {n} ({100 * boss / n:.0f} %) | {(f'{len(fights)}, {st.median(fights):.1f} s') if fights else '0'} |")
 PY

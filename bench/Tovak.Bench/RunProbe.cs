@@ -34,7 +34,8 @@ internal static class RunProbe
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 session.Frame(1.0 / 60);
-                double us = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+                // From the ticks themselves: a TimeSpan would round each frame to 0.1 us.
+                double us = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (i >= frames / 2) steady[i - frames / 2] = us;
                 if (session.Engine.Scenes.LoadCount != loads)
@@ -64,7 +65,7 @@ internal static class RunProbe
             Array.Sort(steady);
             int counted = frames - warm;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"seed {seed}, {frames} frames in {whole.Elapsed.TotalSeconds:F2} s; steady frame (second half) median {steady[steady.Length / 2]:F2} us, mean {mean:F2} us; after the first 10 %: {allocated / (double)counted:F0} B a frame, {allocating} of {counted} frames allocated; away from scene changes {playAllocated / (double)Math.Max(1, inPlay):F1} B a frame; {changeAllocated / 1024.0 / Math.Max(1, changes):F1} KB a scene change ({changes} changes)"));
+                $"seed {seed}, {frames} frames in {whole.Elapsed.TotalSeconds:F2} s; steady frame (second half) median {steady[steady.Length / 2]:F3} us, mean {mean:F3} us; after the first 10 %: {allocated / (double)counted:F0} B a frame, {allocating} of {counted} frames allocated; away from scene changes {playAllocated / (double)Math.Max(1, inPlay):F1} B a frame; {changeAllocated / 1024.0 / Math.Max(1, changes):F1} KB a scene change ({changes} changes)"));
             return 0;
         }
         finally

@@ -4,7 +4,7 @@ namespace Tovak.Engine;
 
 /// <summary>
 /// Position, rotation and scale relative to a parent. World values are derived on each read; what is kept from
-/// the chain (a collider's box, its body) is kept until its stamps say this transform or one above it changed.
+/// the chain (a collider's box, its body) is kept until its counts say this transform or one above it changed.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -15,8 +15,11 @@ public sealed class Transform : Component
     private Quaternion ownRotation = Quaternion.Identity;
     private Vector3 ownScale = Vector3.One;
 
-    /// <summary>The <see cref="ChainStamp"/> at the last move of this transform, of an ancestor, or of its parent.</summary>
-    internal int movedAt;
+    /// <summary>
+    /// Counts the changes of its own position, rotation, scale and parent: the sum up the chain changes exactly when
+    /// something on the chain did (as long as the chain stays the same), so a box derived from it can be kept.
+    /// </summary>
+    internal int moves;
 
     /// <summary>The <see cref="ChainStamp"/> at the last change of an active flag, a parent or the components on the way up.</summary>
     internal int hierarchyAt;
@@ -51,24 +54,14 @@ public sealed class Transform : Component
         }
     }
 
-    /// <summary>
-    /// Stamps this transform and everything below it as moved. A transform already stamped now has its whole
-    /// subtree stamped too (a child joining later is stamped as it joins), so a second move in a step stops here.
-    /// </summary>
-    internal void Moved()
-    {
-        int now = ChainStamp.Current;
-        if (movedAt != now) MarkMoved(now);
-    }
+    private void Moved() => moves++;
 
-    private void MarkMoved(int now)
+    /// <summary>The changes counted up the chain from here to the root (see <see cref="moves"/>).</summary>
+    internal int ChainMoves()
     {
-        movedAt = now;
-        var list = children;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].movedAt != now) list[i].MarkMoved(now);
-        }
+        int sum = 0;
+        for (var t = this; t != null; t = t.parentTransform) sum += t.moves;
+        return sum;
     }
 
     /// <summary>Stamps this transform and everything below it: an active flag, the parent or the components changed here.</summary>

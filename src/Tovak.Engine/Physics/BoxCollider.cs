@@ -5,37 +5,35 @@ namespace Tovak.Engine;
 /// <summary>A box in the object's own frame; rotated boxes collide as their world bounding box.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center;
-    public Vector3 size = Vector3.One;
+    private Vector3 ownCenter;
+    private Vector3 ownSize = Vector3.One;
 
-    // The box last read, the stamp it was read at (0: never) and the shape it was read with: a box that did not
-    // move (the level's ground) is not read through its transform chain again.
-    private Bounds kept;
-    private int keptAt;
-    private Vector3 keptCenter, keptSize;
-
-    public override Bounds bounds
+    public Vector3 center
     {
-        get
+        get => ownCenter;
+        set
         {
-            var t = transform;
-            if (keptAt != 0 && t.movedAt < keptAt && center == keptCenter && size == keptSize) return kept;
-            kept = Read(t);
-            keptAt = ChainStamp.Current;
-            keptCenter = center;
-            keptSize = size;
-            return kept;
+            ownCenter = value;
+            Reshaped();
         }
     }
 
-    protected override void OnCloned()
+    public Vector3 size
     {
-        base.OnCloned();
-        keptAt = 0;
+        get => ownSize;
+        set
+        {
+            ownSize = value;
+            Reshaped();
+        }
     }
+
+    public override Bounds bounds => Read(transform);
 
     private Bounds Read(Transform transform)
     {
+        var center = ownCenter;
+        var size = ownSize;
         if (AxisAligned(transform, out var scale, out var offset))
         {
             // No rotation anywhere up the chain (most level boxes): skip the matrices.

@@ -21,6 +21,9 @@ public abstract class Collider : Component
     /// <summary>The <see cref="ChainStamp"/> at which <see cref="activeChain"/> and <see cref="cachedBody"/> were read (0: never).</summary>
     internal int membershipStamp;
 
+    /// <summary>Counts the changes of its own shape, as <see cref="Transform.moves"/> counts the transform's.</summary>
+    private int reshapes;
+
     /// <summary>Every object from this one up to the root is active.</summary>
     internal bool activeChain;
 
@@ -67,6 +70,15 @@ public abstract class Collider : Component
             }
         }
     }
+
+    /// <summary>Tells what keeps the box (the broad phase) that the shape changed.</summary>
+    protected void Reshaped() => reshapes++;
+
+    /// <summary>
+    /// Changes exactly when the box may have: a change of the shape or of anything on the transform chain, as long as
+    /// the chain itself (read at <see cref="membershipStamp"/>) stays the same.
+    /// </summary>
+    internal int ShapeMoves() => reshapes + gameObject.transform.ChainMoves();
 
     /// <summary>World-space axis-aligned box.</summary>
     public abstract Bounds bounds { get; }

@@ -10,6 +10,10 @@ internal sealed class ProxyList
     public Collider[] colliders = new Collider[64];
     public Rigidbody?[] bodies = new Rigidbody?[64];
     public int[] ids = new int[64];
+    // Of each static box, the chain it was read on (its collider's membership stamp) and the count of changes on it
+    // then: a still box is not read again. A body's box is read every step: bodies move.
+    public int[] seen = new int[64];
+    public int[] seenOn = new int[64];
     public SweptBox[] boxes = new SweptBox[64];
     public float[] lo = new float[64], hi = new float[64];
     public int Count;
@@ -19,11 +23,16 @@ internal sealed class ProxyList
     private Collider[] spareColliders = [];
     private Rigidbody?[] spareBodies = [];
     private int[] spareIds = [];
+    private int[] spareSeen = [];
+    private int[] spareSeenOn = [];
     private SweptBox[] spareBoxes = [];
 
     public ProxyList(bool bodied) => this.bodied = bodied;
 
-    /// <summary>Keeps the colliders still taking part on this side, each box moved on to where it stands now.</summary>
+    /// <summary>
+    /// Keeps the colliders still taking part on this side, each box moved on to where it stands now: read again
+    /// only when its shape or transform chain changed since it was read.
+    /// </summary>
     public void Keep()
     {
         int w = 0;
@@ -33,7 +42,15 @@ internal sealed class ProxyList
             if (c.TakesPart(out var body) && (body is not null) == bodied)
             {
                 var last = boxes[r].now;
-                var now = c.bounds;
+                var now = last;
+                if (bodied) now = c.bounds;
+                else
+                {
+                    int moves = c.ShapeMoves();
+                    if (moves != seen[r] || c.membershipStamp != seenOn[r]) now = c.bounds;
+                    seen[w] = moves;
+                    seenOn[w] = c.membershipStamp;
+                }
                 if (w != r)
                 {
                     colliders[w] = c;
@@ -60,11 +77,15 @@ internal sealed class ProxyList
             Array.Resize(ref colliders, size);
             Array.Resize(ref bodies, size);
             Array.Resize(ref ids, size);
+            Array.Resize(ref seen, size);
+            Array.Resize(ref seenOn, size);
             Array.Resize(ref boxes, size);
         }
         colliders[Count] = c;
         bodies[Count] = body;
         ids[Count] = c.physicsId;
+        seen[Count] = c.ShapeMoves();
+        seenOn[Count] = c.membershipStamp;
         boxes[Count] = box;
         Count++;
     }
@@ -91,6 +112,8 @@ internal sealed class ProxyList
         Array.Copy(colliders, r, colliders, w, rest);
         Array.Copy(bodies, r, bodies, w, rest);
         Array.Copy(ids, r, ids, w, rest);
+        Array.Copy(seen, r, seen, w, rest);
+        Array.Copy(seenOn, r, seenOn, w, rest);
         Array.Copy(boxes, r, boxes, w, rest);
         Clear(w + rest);
         return found;
@@ -127,6 +150,7 @@ internal sealed class ProxyList
             float key = boxes[i].Lo(axis);
             if (boxes[i - 1].Lo(axis) <= key) continue;
             var (c, body, id, box) = (colliders[i], bodies[i], ids[i], boxes[i]);
+            var (moves, on) = (seen[i], seenOn[i]);
             int j = i - 1;
             while (j >= 0 && boxes[j].Lo(axis) > key)
             {
@@ -134,13 +158,18 @@ internal sealed class ProxyList
                 j--;
                 if (--budget < 0)
                 {
-                    (colliders[j + 1], bodies[j + 1], ids[j + 1], boxes[j + 1]) = (c, body, id, box);
+                    Put(j + 1, c, body, id, moves, on, box);
                     FullSort(axis);
                     return;
                 }
             }
-            (colliders[j + 1], bodies[j + 1], ids[j + 1], boxes[j + 1]) = (c, body, id, box);
+            Put(j + 1, c, body, id, moves, on, box);
         }
+    }
+
+    private void Put(int i, Collider c, Rigidbody? body, int id, int moves, int on, in SweptBox box)
+    {
+        (colliders[i], bodies[i], ids[i], seen[i], seenOn[i], boxes[i]) = (c, body, id, moves, on, box);
     }
 
     private void Move(int from, int to)
@@ -148,6 +177,8 @@ internal sealed class ProxyList
         colliders[to] = colliders[from];
         bodies[to] = bodies[from];
         ids[to] = ids[from];
+        seen[to] = seen[from];
+        seenOn[to] = seenOn[from];
         boxes[to] = boxes[from];
     }
 
@@ -164,6 +195,8 @@ internal sealed class ProxyList
             spareColliders = new Collider[size];
             spareBodies = new Rigidbody?[size];
             spareIds = new int[size];
+            spareSeen = new int[size];
+            spareSeenOn = new int[size];
             spareBoxes = new SweptBox[size];
         }
         for (int i = 0; i < Count; i++) keys[i] = new SortKey(boxes[i].Lo(axis), i);
@@ -174,11 +207,15 @@ internal sealed class ProxyList
             spareColliders[i] = colliders[k];
             spareBodies[i] = bodies[k];
             spareIds[i] = ids[k];
+            spareSeen[i] = seen[k];
+            spareSeenOn[i] = seenOn[k];
             spareBoxes[i] = boxes[k];
         }
         (colliders, spareColliders) = (spareColliders, colliders);
         (bodies, spareBodies) = (spareBodies, bodies);
         (ids, spareIds) = (spareIds, ids);
+        (seen, spareSeen) = (spareSeen, seen);
+        (seenOn, spareSeenOn) = (spareSeenOn, seenOn);
         (boxes, spareBoxes) = (spareBoxes, boxes);
         Array.Clear(spareColliders, 0, Count);
         Array.Clear(spareBodies, 0, Count);

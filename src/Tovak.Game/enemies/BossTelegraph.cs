@@ -16,7 +16,7 @@ public sealed class BossTelegraph : Behaviour
     /// <summary>A band along the fireball's path, fading in as the charge fills: a template with its own place and
     /// size, cloned when she arrives (the scene holds no more objects before her fight than it did).</summary>
     public GameObject? lane;
-    public float laneAlpha = 0.85f;
+    public float laneAlpha = 1f;
     public float smallest = 0.3f;
     public float largest = 1.2f;
     /// <summary>In front of the boss: the muzzle itself lies behind its tail.</summary>

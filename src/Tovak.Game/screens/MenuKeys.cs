@@ -40,11 +40,11 @@ public sealed class MenuKeys : Behaviour
         var input = Input;
         int before = selected;
         int dx = MenuInput.Side(input), dy = MenuInput.Move(input);
+        // An entry with a value of its own (the difficulty) takes Left and Right; Up and Down still leave it.
+        if (dx != 0 && MenuActions.Sideways(this, entries[selected], dx)) dx = 0;
         if (dx != 0 || dy != 0) selected = FocusMove.Nearest(Places(), selected, dx, dy);
         Hover(input.mousePosition);
         if (selected != before) Show();
-        int side = MenuInput.Side(input);
-        if (side != 0) MenuActions.Sideways(this, entries[selected], side);
         if (MenuInput.Choose(input)) MenuActions.Chosen(menu, entries[selected]);
     }
 

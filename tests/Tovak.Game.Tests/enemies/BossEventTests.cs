@@ -124,6 +124,7 @@ public class BossEventTests
             if (charge.enabled && !wasOn)
             {
                 charges.Add(run.Age);
+                Assert.Contains(((RecordingAudio)run.engine.Audio).Recent, p => p.clip == "charge");
                 if (charges.Count == 1) stillToGo = Vector3.Distance(run.boss.transform.position, new Vector3(5.5f, 1.6f, 0f));
                 Assert.InRange(charge.transform.position.X, 7.0f, 7.1f);
             }

@@ -34,7 +34,8 @@ public class RunValuesTests : IDisposable
 
     private static IEnumerable<string> MutableClassWideFields() =>
         from type in typeof(Score).Assembly.GetTypes()
-        where type.Namespace == typeof(Score).Namespace && type.GetCustomAttribute<CompilerGeneratedAttribute>() is null
+        where type.Namespace is { } ns && (ns == "Tovak.Game" || ns.StartsWith("Tovak.Game.", StringComparison.Ordinal))
+            && type.GetCustomAttribute<CompilerGeneratedAttribute>() is null
         from field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
         where !field.IsInitOnly && !field.IsLiteral && field.GetCustomAttribute<CompilerGeneratedAttribute>() is null
         select type.Name + "." + field.Name;

@@ -30,7 +30,8 @@ public class MenuKeysTests
     [InlineData("Right", "dailyRun")]
     [InlineData("Right Left", "playGame")]
     [InlineData("Left", "difficulty")]
-    [InlineData("Left Left", "dailyRun")]                // round the row
+    [InlineData("Left Left", "difficulty")]              // Left and Right change the difficulty in its place
+    [InlineData("Left Down", "more")]
     [InlineData("Down Right", "practice")]
     [InlineData("Right Down", "practice")]
     [InlineData("Down Down Down Down Down", "playGame")] // Down from SETTINGS goes round to PLAY, not to DAILY RUN
@@ -45,6 +46,23 @@ public class MenuKeysTests
         for (int i = 0; i < 4 + 2 * names.Length; i++) engine.Frame(1.0 / 60);
         var keysOf = engine.Objects.Select(o => o.GetComponent<MenuKeys>()).Single(k => k != null)!;
         Assert.Equal(focused, keysOf.entries[keysOf.Selected].name);
+    }
+
+    [Theory]
+    [InlineData("Left", Difficulty.Standard)]            // onto the entry: the choice stays
+    [InlineData("Left Right", Difficulty.Relaxed)]
+    [InlineData("Left Right Right", Difficulty.Story)]
+    [InlineData("Left Left", Difficulty.Story)]          // round
+    [InlineData("Left Right Space", Difficulty.Story)]   // choosing it steps on too
+    [InlineData("Left Right Down Space", Difficulty.Relaxed)]
+    public void Left_and_right_on_the_difficulty_step_it_and_play_still_starts_at_once(string keys, int chosen)
+    {
+        var player = new Player(SceneNames.main);
+        player.Press(keys.Split(' ').Select(Enum.Parse<Key>).ToArray());
+        Assert.Equal(chosen, Difficulty.Current(player.settings));
+        Assert.Equal(SceneNames.main, player.Scene);
+        var caption = player.Object(ObjectNames.difficulty).transform.Find("Caption")!.gameObject.GetComponent<WorldText>()!;
+        Assert.Equal("< " + Difficulty.Presets[chosen].Name + " >", caption.text);
     }
 
     [Fact]

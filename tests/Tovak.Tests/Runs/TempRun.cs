@@ -16,7 +16,8 @@ internal sealed class TempRun : IDisposable
     private readonly DirectoryInfo dir;
 
     /// <param name="dataDir">A folder already holding settings, which the run then owns (and removes).</param>
-    public TempRun(string scene, bool trace = true, int seed = 1, bool autoplay = false, IInputSource? input = null, string? dataDir = null)
+    /// <param name="difficulty">A difficulty preset for this launch only, as --difficulty gives.</param>
+    public TempRun(string scene, bool trace = true, int seed = 1, bool autoplay = false, IInputSource? input = null, string? dataDir = null, int? difficulty = null)
     {
         // As a fresh process has them, whatever the test before left.
         Game.RunState.Reset();
@@ -29,6 +30,7 @@ internal sealed class TempRun : IDisposable
             DataDir = dir.FullName,
             Trace = trace ? TracePath : null,
             Autoplay = autoplay,
+            Difficulty = difficulty,
         };
         Session = GameSession.Load(Options, Errors);
         // No test hands a link to the system's browser.
