@@ -34,7 +34,8 @@ public class BannerRoomTests
     [Fact]
     public void Something_on_the_very_edge_leaves_the_banner_at_its_least_readable_size_not_gone()
     {
-        var room = Room(new Rect(0, 715, 1280, 5));
+        // Not the whole width: a band of that width is scenery.
+        var room = Room(new Rect(40, 715, 1200, 5));
         Assert.Equal(0.35f, room.Scale(1f, Ad, AdPosition.Bottom, 1280, 720), 0.001f);
         // Never grown past the scale it was given.
         Assert.Equal(0.3f, room.Scale(0.3f, Ad, AdPosition.Bottom, 1280, 720), 0.001f);

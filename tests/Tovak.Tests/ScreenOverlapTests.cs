@@ -84,7 +84,7 @@ public class ScreenOverlapTests
         if (engine.Objects.Select(o => o.GetComponent<MenuKeys>()).FirstOrDefault(k => k != null) is { } keys)
         {
             var places = keys.Places().ToArray();
-            for (int i = 0; i < places.Length; i++)
+            for (int i = 0; i < keys.entries.Count; i++)
             {
                 var p = places[i];
                 Assert.True(p.x >= 0 && p.xMax <= width && p.y >= 0 && p.yMax <= height, $"the entry {keys.entries[i].name} {p} is cut at {width}x{height}");
@@ -168,7 +168,9 @@ public class ScreenOverlapTests
     {
         using var shown = new Shown("GamePlay", width, height);
         var (session, engine) = (shown.Session, shown.Engine);
-        var lines = ReplayControls.Layout(session.Font, "REPLAY 4X  PAUSED", ReplayControls.Help, over: false, width, height);
+        // The banner may still be up from the screen the replay was started on.
+        var banner = BannerRoom.Place(MathF.Max(UiScale.Of(width, height), HouseBanner.Readable(session.Font, AdSize.Banner)), AdSize.Banner, AdPosition.Bottom, width, height);
+        var lines = ReplayControls.Layout(session.Font, "REPLAY 4X  PAUSED", ReplayControls.Help, over: false, width, height, banner);
         Assert.True(lines.LegendScale >= PixelFontMetrics.LeastScale && lines.StatusScale >= PixelFontMetrics.LeastScale, $"the replay's lines are too small to read at {width}x{height}");
         var camera = engine.Render.MainCamera!;
         var sun = engine.Objects.Single(o => o.name == "Sun").transform.Find("Picture")!;
@@ -183,11 +185,30 @@ public class ScreenOverlapTests
             if (r.width * r.height < 0.5f * width * height) hud.Add((image.gameObject.name, new Rect(r.x, height - r.yMax, r.width, r.height)));
         }
         hud.Add(("the sun", sunRect));
+        hud.Add(("the banner", banner));
         foreach (var (what, line) in new[] { ("status", lines.Status), ("legend", lines.Legend) })
         {
             Assert.True(line.x >= 0 && line.xMax <= width && line.y >= 0 && line.yMax <= height, $"the replay's {what} {line} is cut at {width}x{height}");
             foreach (var (name, r) in hud) Assert.False(line.Overlaps(r), $"the replay's {what} {line} lies over {name} {r} at {width}x{height}");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapeData))]
+    public void A_swap_notice_stands_in_its_own_line_clear_of_the_rows_and_the_hint(int width, int height)
+    {
+        using var shown = new Shown("settings", width, height);
+        var (session, engine) = (shown.Session, shown.Engine);
+        // The first page is the longest: its notice line is the lowest any page has.
+        var screen = engine.Objects.Select(o => o.GetComponent<SettingsScreen>()).Single(s => s != null)!;
+        screen.Panel.Notice = "SPECIAL NOW ON SPACE";
+        shown.Frames(1);
+        var c = engine.Gui.Commands.Single(c => c.kind == GuiCommandKind.Label && c.text == screen.Panel.Notice);
+        var ink = session.Font.Measure(c.text, session.Font.ScaleFor(c.style!.fontSize));
+        var r = new Rect(c.rect.x + (c.rect.width - ink.X) / 2, c.rect.y + (c.rect.height - ink.Y) / 2, ink.X, ink.Y);
+        Assert.True(r.x >= 0 && r.xMax <= width, $"the notice {r} is cut at {width}x{height}");
+        foreach (var b in Buttons(engine, height)) Assert.False(r.Overlaps(b), $"the notice {r} lies over the row {b} at {width}x{height}");
+        foreach (var (name, o) in Labels(engine, session.Font)) Assert.False(r.Overlaps(o), $"the notice {r} lies over {name} {o} at {width}x{height}");
     }
 
     /// <summary>The pause menu's rows, and its settings page, stand on one veil over the run.</summary>

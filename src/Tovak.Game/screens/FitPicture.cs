@@ -9,18 +9,27 @@ namespace Tovak.Game;
 /// picture's own pixel size, its inner edge on the picture's, so mountains, hills and ground run on across the
 /// seam; the band above it repeats the picture's top row (sky). A band with no backdrop, or wider than the
 /// backdrop, repeats the picture's outermost column instead, which stretches without distorting anything.
-/// Follows every new window size; the textures are made once, at start.
+/// Follows every new window size; the textures are made once, at start. What the picture draws over its scenery
+/// (where it differs from the backdrop) is marked in each GUI pass, so nothing drawn over the screen (the banner, a
+/// toast) hides it.
 /// </summary>
 public sealed class FitPicture : Behaviour
 {
     public ScreenImage? left;
     public ScreenImage? right;
     public ScreenImage? top;
+    /// <summary>Under the picture, where the window is taller than it: its bottom row (ground) drawn downward.</summary>
+    public ScreenImage? bottom;
+    /// <summary>Share of the height kept under the picture where the window has it to spare, for what runs along the bottom edge (the banner).</summary>
+    public float lift;
     /// <summary>The picture's scenery without what stands on it, as large as the picture.</summary>
     public Texture2D? backdrop;
 
     private ScreenImage? picture;
     private Texture2D? mirrored, leftEdge, rightEdge;
+    // Runs of cells (picture pixels, from the top-left) where the picture differs from its scenery.
+    private readonly List<Rect> drawn = new();
+    private const int Cell = 8;
 
     public override void Start()
     {
@@ -29,8 +38,51 @@ public sealed class FitPicture : Behaviour
         leftEdge = Edge(left, art, column: 0);
         rightEdge = Edge(right, art, column: art.width - 1);
         if (top != null) top.texture = Edge(top, art, row: 0);
-        if (backdrop != null && backdrop.width == art.width && backdrop.height == art.height) mirrored = Mirror(backdrop);
+        if (bottom != null) bottom.texture = Edge(bottom, art, row: art.height - 1);
+        if (backdrop != null && backdrop.width == art.width && backdrop.height == art.height)
+        {
+            mirrored = Mirror(backdrop);
+            FindDrawn(art, backdrop);
+        }
         Place();
+    }
+
+    public override void OnGUI()
+    {
+        if (picture?.texture is not { } art || drawn.Count == 0) return;
+        var r = Placed(art);
+        float k = r.width / art.width, top = Screen.height - r.yMax;
+        foreach (var d in drawn) Gui.Occupy(new Rect(r.x + d.x * k, top + d.y * k, d.width * k, d.height * k));
+    }
+
+    /// <summary>The cells where the picture is not its scenery, joined along each row.</summary>
+    private void FindDrawn(Texture2D art, Texture2D scenery)
+    {
+        for (int cy = 0; cy < art.height; cy += Cell)
+        {
+            int runFrom = -1;
+            for (int cx = 0; cx <= art.width; cx += Cell)
+            {
+                bool differs = cx < art.width && Differs(art, scenery, cx, cy);
+                if (differs && runFrom < 0) runFrom = cx;
+                if (!differs && runFrom >= 0)
+                {
+                    drawn.Add(new Rect(runFrom, cy, Math.Min(cx, art.width) - runFrom, Math.Min(Cell, art.height - cy)));
+                    runFrom = -1;
+                }
+            }
+        }
+    }
+
+    private static bool Differs(Texture2D a, Texture2D b, int x0, int y0)
+    {
+        for (int y = y0; y < Math.Min(y0 + Cell, a.height); y++)
+            for (int x = x0; x < Math.Min(x0 + Cell, a.width); x++)
+            {
+                int p = (y * a.width + x) * 4;
+                if (a.Pixels[p] != b.Pixels[p] || a.Pixels[p + 1] != b.Pixels[p + 1] || a.Pixels[p + 2] != b.Pixels[p + 2] || a.Pixels[p + 3] != b.Pixels[p + 3]) return true;
+            }
+        return false;
     }
 
     public override void OnScreenResized() => Place();
@@ -43,17 +95,25 @@ public sealed class FitPicture : Behaviour
         return new Rect((screenWidth - w) / 2f, 0f, w, h);
     }
 
+    /// <summary>The picture's rectangle now, lifted off the bottom edge as far as the spare height allows.</summary>
+    private Rect Placed(Texture2D art)
+    {
+        var r = Fitted(art.width, art.height, Screen.width, Screen.height);
+        return r with { y = MathF.Round(MathF.Min(Screen.height - r.height, lift * Screen.height)) };
+    }
+
     private void Place()
     {
         if (picture?.texture is not { } art) return;
         int sw = Screen.width, sh = Screen.height;
-        var r = Fitted(art.width, art.height, sw, sh);
+        var r = Placed(art);
         Set(picture, r);
         // Both bands are as wide as each other; the mirrored backdrop covers them while it is the wider.
         bool scenery = mirrored != null && r.x <= r.width;
         Side(left, scenery ? new Rect(r.x - r.width, r.y, r.width, r.height) : new Rect(0, r.y, r.x, r.height), scenery ? mirrored : leftEdge);
         Side(right, scenery ? new Rect(r.xMax, r.y, r.width, r.height) : new Rect(r.xMax, r.y, sw - r.xMax, r.height), scenery ? mirrored : rightEdge);
         Set(top, new Rect(r.x, r.yMax, r.width, sh - r.yMax));
+        Set(bottom, new Rect(0, 0, sw, r.y));
     }
 
     private void Side(ScreenImage? band, Rect r, Texture2D? texture)

@@ -27,17 +27,41 @@ public static class LinkPanel
     /// Draws the row for the behaviour whose GUI pass this is, with the style and images its content gives it,
     /// and opens the links; true when the first button, whose meaning is the caller's, was clicked.
     /// </summary>
-    public static bool Draw(Behaviour owner, GuiStyle style, Texture2D? exit, Texture2D? privacyPolicy, Texture2D? star, Texture2D? tel, Texture2D? voiceCall, Texture2D? email)
+    public static bool Draw(Behaviour owner, GuiStyle style, Texture2D? exit, Texture2D? privacyPolicy, Texture2D? star, Texture2D? tel, Texture2D? voiceCall, Texture2D? email, int lit = -1)
     {
         var gui = owner.Gui;
         int width = owner.Screen.width;
-        bool leave = gui.Button(ButtonRect(width, 0), exit, style);
-        if (gui.Button(ButtonRect(width, 1), privacyPolicy, style)) Links.OpenPrivacyPolicy(owner);
-        if (gui.Button(ButtonRect(width, 2), star, style)) Links.OpenStorePage(owner);
-        if (gui.Button(ButtonRect(width, 3), tel, style)) Links.OpenTelephone(owner);
-        if (gui.Button(ButtonRect(width, 4), voiceCall, style)) Links.OpenVoiceCall(owner);
-        if (gui.Button(ButtonRect(width, 5), email, style)) Links.OpenMail(owner);
+        bool leave = Button(gui, width, 0, exit, style, lit);
+        for (int k = 1; k < Buttons; k++)
+        {
+            var image = k switch { 1 => privacyPolicy, 2 => star, 3 => tel, 4 => voiceCall, _ => email };
+            if (Button(gui, width, k, image, style, lit)) Press(owner, k);
+        }
         LinkToast.Draw(owner);
         return leave;
+    }
+
+    // The button in focus of the keys is drawn in the focus colour.
+    private static bool Button(Gui gui, int width, int k, Texture2D? image, GuiStyle style, int lit)
+    {
+        var before = gui.color;
+        if (k == lit) gui.color = MenuLook.Focus;
+        bool clicked = gui.Button(ButtonRect(width, k), image, style);
+        gui.color = before;
+        return clicked;
+    }
+
+    /// <summary>What button k does when taken (clicked, or chosen by keys); true for the first, whose meaning is the caller's.</summary>
+    public static bool Press(Behaviour owner, int k)
+    {
+        switch (k)
+        {
+            case 1: Links.OpenPrivacyPolicy(owner); break;
+            case 2: Links.OpenStorePage(owner); break;
+            case 3: Links.OpenTelephone(owner); break;
+            case 4: Links.OpenVoiceCall(owner); break;
+            case 5: Links.OpenMail(owner); break;
+        }
+        return k == 0;
     }
 }

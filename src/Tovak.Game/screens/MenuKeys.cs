@@ -5,8 +5,10 @@ namespace Tovak.Game;
 
 /// <summary>
 /// The menu's focus: the arrows move it to the nearest entry their way on the screen (<see cref="FocusMove"/>), the
-/// pointer moving over an entry moves it there, and Space or Enter take the entry as <see cref="MenuActions"/> says. The entry in focus stands larger with
-/// its caption lit, the same look for keys, pad and hover.
+/// link row at the top right among them; an entry that is a choice takes Left and Right for itself. The pointer
+/// moving over an entry moves the focus there, and Space or Enter take the entry as <see cref="MenuActions"/> says
+/// (a link as its button would). The entry in focus stands larger with its caption lit, the same look for keys, pad
+/// and hover; a link in focus is drawn lit.
 /// </summary>
 public sealed class MenuKeys : Behaviour
 {
@@ -22,7 +24,11 @@ public sealed class MenuKeys : Behaviour
 
     internal readonly record struct EntryLook(Transform transform, Vector3 scale, WorldText? caption, Color color);
 
+    /// <summary>The entry in focus, an index into <see cref="entries"/>, or past them into the link row.</summary>
     public int Selected => selected;
+
+    /// <summary>The link button in focus (0 leaves, as in the row), or -1 while an entry has it.</summary>
+    public int LinkFocused => selected >= entries.Count ? selected - entries.Count : -1;
 
     public override void Start()
     {
@@ -40,18 +46,24 @@ public sealed class MenuKeys : Behaviour
         var input = Input;
         int before = selected;
         int dx = MenuInput.Side(input), dy = MenuInput.Move(input);
-        // An entry with a value of its own (the difficulty) takes Left and Right; Up and Down still leave it.
-        if (dx != 0 && MenuActions.Sideways(this, entries[selected], dx)) dx = 0;
+        // A choice in focus takes Left and Right for itself; elsewhere they move the focus.
+        if (dx != 0 && LinkFocused < 0 && MenuActions.Sideways(this, entries[selected], dx)) dx = 0;
         if (dx != 0 || dy != 0) selected = FocusMove.Nearest(Places(), selected, dx, dy);
         Hover(input.mousePosition);
         if (selected != before) Show();
-        if (MenuInput.Choose(input)) MenuActions.Chosen(menu, entries[selected]);
+        if (!MenuInput.Choose(input)) return;
+        if (LinkFocused >= 0)
+        {
+            if (LinkPanel.Press(this, LinkFocused)) App.Quit();
+        }
+        else MenuActions.Chosen(menu, entries[selected]);
     }
 
     // The entries are scene objects: GUI drawn over the menu (a link's toast) keeps off them.
     public override void OnGUI()
     {
-        foreach (var place in Places()) Gui.Occupy(place);
+        var all = Places();
+        for (int i = 0; i < entries.Count; i++) Gui.Occupy(all[i]);
     }
 
     // Only a moving pointer takes the focus, so a pointer left resting does not fight the keys.
@@ -64,11 +76,13 @@ public sealed class MenuKeys : Behaviour
         if (i >= 0) selected = i;
     }
 
-    /// <summary>Each entry's box on the screen as the camera shows it now, in GUI pixels (y down).</summary>
+    /// <summary>Each entry's box on the screen as the camera shows it now, then the link row's buttons, in GUI pixels (y down).</summary>
     public ReadOnlySpan<Rect> Places()
     {
-        if (places.Length != entries.Count) places = new Rect[entries.Count];
-        for (int i = 0; i < entries.Count; i++) places[i] = OnScreen(entries[i]);
+        int n = entries.Count;
+        if (places.Length != n + LinkPanel.Buttons) places = new Rect[n + LinkPanel.Buttons];
+        for (int i = 0; i < n; i++) places[i] = OnScreen(entries[i]);
+        for (int k = 0; k < LinkPanel.Buttons; k++) places[n + k] = LinkPanel.ButtonRect(Screen.width, k);
         return places;
     }
 

@@ -19,6 +19,8 @@ public class mainMenuScript : Behaviour
     public Texture2D? btnTel;
     public Texture2D? btnSkype;
     public Texture2D? btnEmail;
+    /// <summary>The menu's keys, whose focus may be on a link.</summary>
+    public MenuKeys? keys;
 
     public override void Update()
     {
@@ -36,7 +38,7 @@ public class mainMenuScript : Behaviour
 
     public override void OnGUI()
     {
-        if (LinkPanel.Draw(this, GS, btnExit, btnPrivacyPolicy, btnStar, btnTel, btnSkype, btnEmail)) App.Quit();
+        if (LinkPanel.Draw(this, GS, btnExit, btnPrivacyPolicy, btnStar, btnTel, btnSkype, btnEmail, keys?.LinkFocused ?? -1)) App.Quit();
         if (!displayLoading) return;
         Gui.DrawTexture(new Rect(0, 0, Screen.width, Screen.height), helpTexture);
         Level.level = 1;

@@ -24,17 +24,45 @@ internal sealed class BannerRoom
     /// The largest scale up to <paramref name="most"/> at which the banner covers nothing of <see cref="Shown"/>,
     /// never below <paramref name="least"/> (where its invitation can still be read).
     /// </summary>
-    public float Scale(float most, AdSize size, AdPosition position, int width, int height, float least = Least)
+    public float Scale(float most, AdSize size, AdPosition position, int width, int height, float least = Least) =>
+        Fit(most, size, position, width, height, least).scale;
+
+    /// <summary>
+    /// The largest scale at which the banner, in the middle of its edge, covers nothing of <see cref="Shown"/>; where
+    /// even the least size would cover something there, the largest size and the place along the edge nearest the
+    /// middle (in steps of a sixteenth of the width) that covers nothing; else the least size in the middle.
+    /// </summary>
+    public (float scale, float shift) Fit(float most, AdSize size, AdPosition position, int width, int height, float least = Least)
     {
-        float s = most;
-        while (s > least && Covers(Place(s, size, position, width, height))) s *= Step;
-        return MathF.Max(s, MathF.Min(most, least));
+        float floor = MathF.Min(most, least);
+        for (float s = most; s > least; s *= Step)
+        {
+            if (!Covers(Place(s, size, position, width, height))) return (s, 0f);
+        }
+        if (!Covers(Place(floor, size, position, width, height))) return (floor, 0f);
+        for (float s = most; ; s *= Step)
+        {
+            bool last = s <= least;
+            if (last) s = floor;
+            for (int k = 1; k <= 7; k++)
+            {
+                foreach (int side in Sides)
+                {
+                    float shift = side * k * width / 16f;
+                    var r = Place(s, size, position, width, height, shift);
+                    if (r.x >= 0 && r.xMax <= width && !Covers(r)) return (s, shift);
+                }
+            }
+            if (last) return (floor, 0f);
+        }
     }
 
-    public static Rect Place(float scale, AdSize size, AdPosition position, int width, int height)
+    private static readonly int[] Sides = [-1, 1];
+
+    public static Rect Place(float scale, AdSize size, AdPosition position, int width, int height, float shift = 0f)
     {
         float w = MathF.Round(size.width * scale), h = MathF.Round(size.height * scale);
-        float x = MathF.Round((width - w) / 2);
+        float x = MathF.Round((width - w) / 2 + shift);
         float y = position == AdPosition.Top ? 0 : height - h;
         return new Rect(x, y, w, h);
     }
@@ -48,13 +76,16 @@ internal sealed class BannerRoom
         return false;
     }
 
-    /// <summary>Takes in what the engine's frame shows; backdrops (images of half the screen or more) do not count.</summary>
+    /// <summary>Takes in what the engine's frame shows; backdrops (images of half the screen or more, bands the whole width) do not count.</summary>
     public void Collect(GameEngine engine, PixelFont font)
     {
         shown.Clear();
         var screen = engine.Screen;
         var commands = engine.Gui.Commands;
         for (int i = 0; i < commands.Count; i++) Add(commands[i].rect, screen);
+        // What the scene marked as shown beside its GUI: the menu's entries, a picture's drawn parts.
+        var marked = engine.Gui.Occupied;
+        for (int i = 0; i < marked.Count; i++) Add(marked[i], screen);
         var images = engine.Render.Images;
         for (int i = 0; i < images.Count; i++)
         {
@@ -88,7 +119,8 @@ internal sealed class BannerRoom
     private void Add(Rect r, ScreenInfo screen)
     {
         if (r.width <= 0 || r.height <= 0) return;
-        if (r.width * r.height >= 0.5f * screen.width * screen.height) return;
+        // Backdrops: half the screen or more, or a band of scenery along the whole width.
+        if (r.width * r.height >= 0.5f * screen.width * screen.height || r.width >= screen.width) return;
         shown.Add(r);
     }
 

@@ -8,7 +8,7 @@ namespace Tovak.Desktop;
 /// <summary>What the window itself says over the game: the pause screen, and a reminder while the sound is off.</summary>
 internal sealed class HostOverlay
 {
-    private static readonly Color Dim = new(10, 12, 28, 235);
+    private static readonly Color Dim = new(10, 12, 28, 248);
     private static readonly Color Title = new(255, 236, 160, 255);
     private static readonly Color Line = new(232, 236, 255, 255);
 

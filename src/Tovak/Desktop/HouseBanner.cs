@@ -48,6 +48,7 @@ internal sealed class HouseBanner : IAdProvider
 
     private readonly BannerRoom room = new();
     private float fitted = float.NaN;
+    private float shift;
     private (int w, int h) fittedFor;
 
     /// <summary>
@@ -57,8 +58,9 @@ internal sealed class HouseBanner : IAdProvider
     public Rect? Placement(int screenWidth, int screenHeight)
     {
         if (shown is not { IsDestroyed: false } b) return null;
-        float k = fittedFor == (screenWidth, screenHeight) && !float.IsNaN(fitted) ? fitted : MathF.Max(UiScale.Of(screenWidth, screenHeight), readable);
-        return BannerRoom.Place(k, b.size, b.position, screenWidth, screenHeight);
+        bool known = fittedFor == (screenWidth, screenHeight) && !float.IsNaN(fitted);
+        float k = known ? fitted : MathF.Max(UiScale.Of(screenWidth, screenHeight), readable);
+        return BannerRoom.Place(k, b.size, b.position, screenWidth, screenHeight, known ? shift : 0f);
     }
 
     /// <summary>Sizes the banner for this frame so that it covers nothing the frame shows.</summary>
@@ -68,7 +70,7 @@ internal sealed class HouseBanner : IAdProvider
         var screen = engine.Screen;
         room.Collect(engine, font);
         readable = Readable(font, b.size);
-        fitted = room.Scale(MathF.Max(UiScale.Of(screen.width, screen.height), readable), b.size, b.position, screen.width, screen.height, readable);
+        (fitted, shift) = room.Fit(MathF.Max(UiScale.Of(screen.width, screen.height), readable), b.size, b.position, screen.width, screen.height, readable);
         fittedFor = (screen.width, screen.height);
     }
 

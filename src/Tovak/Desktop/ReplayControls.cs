@@ -41,7 +41,8 @@ internal sealed class ReplayControls(PixelFont font)
     /// never wider than the window while a smaller step allows), standing on a band just above the bottom edge; at
     /// the end, in the middle of the screen.
     /// </summary>
-    public static Lines Layout(PixelFont font, string status, string legend, bool over, int width, int height)
+    /// <param name="banner">The banner along the bottom edge, if one is shown: the lines stand above it.</param>
+    public static Lines Layout(PixelFont font, string status, string legend, bool over, int width, int height, Rect? banner = null)
     {
         float k = UiScale.Of(width, height);
         int least = Game.PixelFontMetrics.LeastScale;
@@ -54,16 +55,18 @@ internal sealed class ReplayControls(PixelFont font)
         var s = font.Measure(status, big);
         var l = font.Measure(legend, small);
         float gap = 3 * small;
-        float top = over ? height * 0.45f - s.Y : height * 0.96f - l.Y - gap - s.Y;
+        float floor = height * 0.96f;
+        if (banner is { } b && b.yMax >= height - 1 && b.y > height / 2f) floor = MathF.Min(floor, b.y - 3 * small);
+        float top = over ? height * 0.45f - s.Y : floor - l.Y - gap - s.Y;
         var statusRect = new Rect(MathF.Round((width - s.X) / 2f), MathF.Round(top), s.X, s.Y);
         var legendRect = new Rect(MathF.Round((width - l.X) / 2f), MathF.Round(top + s.Y + gap), l.X, l.Y);
         return new Lines(statusRect, big, legendRect, small, legend);
     }
 
-    public void Draw(ReplayWatch watch, int width, int height)
+    public void Draw(ReplayWatch watch, int width, int height, Rect? banner = null)
     {
         var status = watch.Status();
-        var lines = Layout(font, status, watch.Over ? Back : Help, watch.Over, width, height);
+        var lines = Layout(font, status, watch.Over ? Back : Help, watch.Over, width, height, banner);
         if (watch.Over)
         {
             // The run's last frame has already loaded what came next; the end is said over a veil.

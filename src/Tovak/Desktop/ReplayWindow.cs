@@ -61,7 +61,7 @@ internal sealed class ReplayWindow(GameSession session, Engine.IAudioOutput audi
     {
         if (watch is null) return;
         renderer.Draw(watch.Engine);
-        controls.Draw(watch, width, height);
+        controls.Draw(watch, width, height, renderer.Banner?.Placement(width, height));
     }
 
     private void Stop()

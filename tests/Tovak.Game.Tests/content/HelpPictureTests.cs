@@ -82,13 +82,14 @@ public class HelpPictureTests
         var art = picture.texture!;
         var r = picture.GetScreenRect(engine.Screen);
         Assert.Equal(art.width / (float)art.height, r.width / r.height, 0.001f);
-        // As large as it can be: it touches two opposite edges; in the middle across, on the bottom edge.
+        // As large as it can be: it touches two opposite edges (or the top and the banner's room); in the middle
+        // across, on the bottom edge or, where the window has height to spare, 7 % above it.
         Assert.True(Math.Abs(r.width - w) < 0.01f || Math.Abs(r.height - h) < 0.01f, $"{r} is not as large as {w}x{h} allows");
         Assert.Equal(w / 2f, r.x + r.width / 2, 0.01f);
-        Assert.Equal(0f, r.y, 0.01f);
+        Assert.Equal(MathF.Round(MathF.Min(h - r.height, 0.07f * h)), r.y, 0.01f);
 
         float covered = r.width * r.height;
-        foreach (var name in new[] { "PictureLeft", "PictureRight", "PictureTop" })
+        foreach (var name in new[] { "PictureLeft", "PictureRight", "PictureTop", "PictureBottom" })
         {
             var band = RealGame.Named(engine, name).GetComponent<ScreenImage>()!;
             var b = band.GetScreenRect(engine.Screen);
@@ -97,6 +98,12 @@ public class HelpPictureTests
             if (name == "PictureLeft") Assert.True(b.xMax <= r.x + 0.01f && b.xMax >= -0.01f, $"{name} {b}");
             if (name == "PictureRight") Assert.True(b.x >= r.xMax - 0.01f && b.x <= w + 0.01f, $"{name} {b}");
             if (name == "PictureTop") Assert.True(b.y >= r.yMax - 0.01f && b.yMax <= h + 0.01f && b.x >= -0.01f && b.xMax <= w + 0.01f, $"{name} {b}");
+            // Under the picture and its bands, the whole width: the ground runs on down to the edge.
+            if (name == "PictureBottom")
+            {
+                Assert.True(Math.Abs(b.y) < 0.01f && Math.Abs(b.yMax - r.y) < 0.01f && Math.Abs(b.width - w) < 0.01f, $"{name} {b}");
+                if (b.height < 0.01f) continue;
+            }
             float x0 = MathF.Max(b.x, 0), x1 = MathF.Min(b.xMax, w), y0 = MathF.Max(b.y, 0), y1 = MathF.Min(b.yMax, h);
             covered += MathF.Max(0, x1 - x0) * MathF.Max(0, y1 - y0);
             // A band that stretches is one pixel across the way it stretches, so nothing can distort; the mirrored

@@ -65,8 +65,8 @@ public class FlowWalkTests
     public void By_keys_alone()
     {
         var p = new Player(SceneNames.main);
-        // Up from PLAY goes round to SETTINGS, the foot of the column.
-        p.Press(Key.Up, Key.Enter);
+        // SETTINGS is the foot of PLAY's column.
+        p.Press(Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter);
         Assert.Equal("settings", p.Scene);
         p.Press(Key.Right, Key.Escape);
         Assert.Equal(SceneNames.MainMenuMobile, p.Scene);

@@ -9,8 +9,8 @@ public class MenuKeysTests
     [Theory]
     [InlineData("Space", SceneNames.GamePlay)]
     [InlineData("Down Down Down Enter", "help")]
-    [InlineData("Up Up Space", "help")]          // round to SETTINGS, the foot of the column, then up
-    [InlineData("Up Space", "settings")]
+    [InlineData("Down Down Down Down Down Space", SceneNames.GamePlay)] // round from SETTINGS, the foot of the column, to PLAY
+    [InlineData("Up Space", "main")]             // up into the link row: a link opens, the menu stays
     [InlineData("Right Space", SceneNames.GamePlay)]
     [InlineData("Down Down Down Down Space", "settings")]
     public void Up_Down_and_Space_take_an_entry(string keys, string scene)
@@ -36,6 +36,11 @@ public class MenuKeysTests
     [InlineData("Right Down", "practice")]
     [InlineData("Down Down Down Down Down", "playGame")] // Down from SETTINGS goes round to PLAY, not to DAILY RUN
     [InlineData("Down Down Down Down", "settings")]
+    // The link row at the top right: Up from the top row reaches its nearest button (e-mail), Left and Right walk it.
+    [InlineData("Up", "link 5")]
+    [InlineData("Up Right", "link 4")]
+    [InlineData("Up Right Right Right Right Right", "link 0")]
+    [InlineData("Up Down", "dailyRun")]
     public void The_arrows_move_to_the_nearest_entry_their_way(string keys, string focused)
     {
         var input = new ScriptedInput();
@@ -45,7 +50,20 @@ public class MenuKeysTests
         engine.Scenes.LoadNow("main");
         for (int i = 0; i < 4 + 2 * names.Length; i++) engine.Frame(1.0 / 60);
         var keysOf = engine.Objects.Select(o => o.GetComponent<MenuKeys>()).Single(k => k != null)!;
-        Assert.Equal(focused, keysOf.entries[keysOf.Selected].name);
+        Assert.Equal(focused, keysOf.LinkFocused >= 0 ? "link " + keysOf.LinkFocused : keysOf.entries[keysOf.Selected].name);
+    }
+
+    [Fact]
+    public void A_link_in_focus_is_drawn_lit_and_enter_opens_it_as_its_button_would()
+    {
+        var player = new Player(SceneNames.main);
+        player.Press(Key.Up);
+        var mail = LinkPanel.ButtonRect(player.engine.Screen.width, 5);
+        Assert.Contains(player.engine.Gui.Commands, c => c.kind == GuiCommandKind.ImageButton && c.rect == mail && c.color == MenuLook.Focus);
+        player.Press(Key.Enter);
+        Assert.Single(player.opener.opened);
+        Assert.StartsWith("mailto:", player.opener.opened[0]);
+        Assert.Equal(SceneNames.main, player.Scene);
     }
 
     [Theory]
@@ -84,7 +102,7 @@ public class MenuKeysTests
         var player = new Player(scene);
         player.Press(Key.Down, Key.Enter);
         Assert.Equal([ScreenWorld.Links[LinkSettings.developerPageUrl]], player.opener.opened);
-        player.Press(Key.Up, Key.Up, Key.Space);
+        player.Press(Key.Down, Key.Down, Key.Down, Key.Space);
         Assert.Equal("settings", player.Scene);
     }
 

@@ -96,6 +96,19 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void A_notice_goes_once_anything_else_is_chosen_or_changed()
+    {
+        var (world, panel, _) = Make(SettingsRow.Toggle("A", "a", defaultOn: false), SettingsRow.Toggle("B", "b", defaultOn: false));
+        // As a key swap leaves it; a reset of the keys (any other choice) makes it untrue.
+        panel.Notice = "SHOOT NOW ON SPACE";
+        Press(world, Key.Space);
+        Assert.Null(panel.Notice);
+        panel.Notice = "SHOOT NOW ON SPACE";
+        Press(world, Key.Down, Key.Right);
+        Assert.Null(panel.Notice);
+    }
+
+    [Fact]
     public void Many_rows_shrink_to_fit_the_area()
     {
         var rows = Enumerable.Range(0, 14).Select(i => SettingsRow.Toggle("R" + i, "r" + i, defaultOn: false)).ToArray();
