@@ -125,7 +125,12 @@ public class BossEventTests
             {
                 charges.Add(run.Age);
                 Assert.Contains(((RecordingAudio)run.engine.Audio).Recent, p => p.clip == "charge");
-                if (charges.Count == 1) stillToGo = Vector3.Distance(run.boss.transform.position, new Vector3(5.5f, 1.6f, 0f));
+                if (charges.Count == 1)
+                {
+                    stillToGo = Vector3.Distance(run.boss.transform.position, new Vector3(5.5f, 1.6f, 0f));
+                    // The warning has cleared: the gathering reads alone.
+                    Assert.False(run.Label("BossWarning").enabled);
+                }
                 Assert.InRange(charge.transform.position.X, 7.0f, 7.1f);
             }
             wasOn = charge.enabled;
