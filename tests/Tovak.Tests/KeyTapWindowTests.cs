@@ -1,11 +1,14 @@
 using System.Diagnostics;
 using Tovak.Engine;
+using Tovak.Replay;
 
 namespace Tovak.Tests;
 
 /// <summary>
 /// Real key events in a virtual display: a tap whose press and release both fall between two frames still reaches
-/// the game, on the key the player gave the action (the window's own mute here, bound to K).
+/// the game, on the key the player gave the action (the window's own mute here, bound to K), and reaches the
+/// controls of a replay being watched. The program's trace says when a tap was read: under load a frame (or the
+/// start before the first one) can outlast any fixed pause, and two taps inside one frame are one press.
 /// </summary>
 public class KeyTapWindowTests
 {
@@ -13,7 +16,6 @@ public class KeyTapWindowTests
     public void Taps_shorter_than_a_frame_on_a_rebound_key_each_toggle_the_sound()
     {
         using var screen = VirtualDisplay.Start();
-        var xdotool = TovakProcess.FindOnPath("xdotool")!;
         var dir = Directory.CreateTempSubdirectory("tovak-keytap-");
         Process? game = null;
         try
@@ -21,36 +23,22 @@ public class KeyTapWindowTests
             var data = Directory.CreateDirectory(Path.Combine(dir.FullName, "data")).FullName;
             File.WriteAllText(Path.Combine(data, "prefs.json"), $"{{\"key.mute\": {(int)Key.K}}}");
             var trace = Path.Combine(dir.FullName, "trace.jsonl");
-            var run = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? TovakProcess.FindOnPath("dotnet") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "tovak.dll"), "--scene", "GamePlay", "--frames", "3600", "--data-dir", data, "--trace", trace])
-            {
-                run.ArgumentList.Add(a);
-            }
-            run.Environment["DISPLAY"] = screen.Name;
-            game = Process.Start(run)!;
-            _ = game.StandardError.ReadToEndAsync();
-            _ = game.StandardOutput.ReadToEndAsync();
-            Assert.True(WaitFor(() => Xdotool(xdotool, screen.Name, "search", "--onlyvisible", "--pid", game.Id.ToString()).Length > 0, 100), "the window did not appear");
-            Thread.Sleep(1000);
+            game = Launch(screen, ["--scene", "GamePlay", "--frames", "3600", "--data-dir", data, "--trace", trace]);
 
-            // Press and release back to back: both land between two frames.
-            for (int i = 0; i < 6; i++)
+            // Press and release back to back: both land between two frames. Each tap waits for the one before it
+            // to show in the trace, so no two share a frame.
+            for (int i = 1; i <= 6; i++)
             {
-                Xdotool(xdotool, screen.Name, "key", "--delay", "0", "k");
-                Thread.Sleep(250);
+                Xdotool(screen, "key", "--delay", "0", "k");
+                Assert.True(WaitFor(() => Settings(trace).Count(IsMute) >= i, 60), $"tap {i} did not toggle the sound" + Ended(game));
+                Assert.Equal(i, Settings(trace).Count(IsMute));
             }
-            // M is no longer the mute.
-            Xdotool(xdotool, screen.Name, "key", "--delay", "0", "m");
-            Thread.Sleep(500);
-            game.Kill(entireProcessTree: true);
-            game.WaitForExit(5000);
-
-            int toggles = File.ReadLines(trace).Count(l => l.Contains("\"event\":\"setting\"") && l.Contains("\"key\":\"muted\""));
-            Assert.Equal(6, toggles);
+            // M is no longer the mute. F11 comes after it in the same event stream and leaves its own setting, so once
+            // that shows, the frame that read M has run (a mute there would be written before it).
+            Xdotool(screen, "key", "--delay", "0", "m");
+            Xdotool(screen, "key", "--delay", "0", "F11");
+            Assert.True(WaitFor(() => Settings(trace).Any(IsFullscreen), 60), "F11 after M never reached the game" + Ended(game));
+            Assert.Equal(6, Settings(trace).Count(IsMute));
         }
         finally
         {
@@ -60,11 +48,73 @@ public class KeyTapWindowTests
         }
     }
 
-    private static string Xdotool(string xdotool, string display, params string[] args)
+    [NeedsFact(Need.Display | Need.Xdotool)]
+    public void A_tap_shorter_than_a_frame_leaves_a_replay_being_watched()
     {
-        var start = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var screen = VirtualDisplay.Start();
+        var dir = Directory.CreateTempSubdirectory("tovak-keytap-watch-");
+        Process? game = null;
+        try
+        {
+            var data = Directory.CreateDirectory(Path.Combine(dir.FullName, "data")).FullName;
+            var (code, _, stderr) = TovakProcess.Run(["--headless", "--autoplay", "--scene", "GamePlay", "--frames", "900", "--data-dir", data]);
+            Assert.True(code == 0, $"recording: exit code {code}; stderr: {stderr}");
+            var trace = Path.Combine(dir.FullName, "trace.jsonl");
+            game = Launch(screen, ["--replay", Path.Combine(data, ReplayStore.LastRun), "--frames", "3600", "--data-dir", data, "--trace", trace]);
+
+            // While the replay plays, F11 is not read; held down after the tap, it toggles fullscreen (a setting in
+            // the trace) in the first frame after the watching ends, whether the two arrive in one frame or two.
+            Xdotool(screen, "key", "--delay", "0", "Escape");
+            Xdotool(screen, "keydown", "F11");
+            Assert.True(WaitFor(() => Settings(trace).Any(IsFullscreen), 60), "the Escape tap did not end the replay" + Ended(game));
+            Xdotool(screen, "keyup", "F11");
+        }
+        finally
+        {
+            if (game is { HasExited: false }) game.Kill(entireProcessTree: true);
+            game?.Dispose();
+            dir.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The program in the virtual display, once its window shows.</summary>
+    private static Process Launch(VirtualDisplay screen, string[] args)
+    {
+        var run = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? TovakProcess.FindOnPath("dotnet") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        run.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tovak.dll"));
+        foreach (var a in args) run.ArgumentList.Add(a);
+        run.Environment["DISPLAY"] = screen.Name;
+        var game = Process.Start(run)!;
+        _ = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        Assert.True(WaitFor(() => Xdotool(screen, "search", "--onlyvisible", "--pid", game.Id.ToString()).Length > 0, 100), "the window did not appear" + Ended(game));
+        return game;
+    }
+
+    private static bool IsMute(string line) => line.Contains("\"key\":\"muted\"", StringComparison.Ordinal);
+
+    private static bool IsFullscreen(string line) => line.Contains("\"key\":\"fullscreen\"", StringComparison.Ordinal);
+
+    /// <summary>The trace's whole setting lines so far; the game may be midway through writing the last one.</summary>
+    private static string[] Settings(string trace)
+    {
+        if (!File.Exists(trace)) return [];
+        using var read = new FileStream(trace, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var text = new StreamReader(read).ReadToEnd();
+        return text[..(text.LastIndexOf('\n') + 1)].Split('\n').Where(l => l.Contains("\"event\":\"setting\"", StringComparison.Ordinal)).ToArray();
+    }
+
+    private static string Ended(Process game) => game.HasExited ? $" (the game ended with code {game.ExitCode})" : "";
+
+    private static string Xdotool(VirtualDisplay screen, params string[] args)
+    {
+        var start = new ProcessStartInfo(TovakProcess.FindOnPath("xdotool")!) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
+        start.Environment["DISPLAY"] = screen.Name;
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
@@ -77,7 +127,7 @@ public class KeyTapWindowTests
         while (DateTime.UtcNow < until)
         {
             if (condition()) return true;
-            Thread.Sleep(200);
+            Thread.Sleep(50);
         }
         return condition();
     }

@@ -23,15 +23,24 @@ internal sealed class ReplayControls(PixelFont font)
     private const string HelpFolded = "1 2 4 SPEED   SPACE PAUSE\nESC LEAVE";
     public const string Back = "ESC TO GO BACK";
 
+    // Presses raylib queued since the last frame, for taps that were up again before it.
+    private readonly HashSet<int> queued = new();
+
     public void Read(ReplayWatch watch)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.One)) watch.SetSpeed(1);
-        if (Raylib.IsKeyPressed(KeyboardKey.Two)) watch.SetSpeed(2);
-        if (Raylib.IsKeyPressed(KeyboardKey.Four)) watch.SetSpeed(4);
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) watch.NextSpeed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.P) || Pad(GamepadButton.RightFaceDown)) watch.TogglePause();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace) || Pad(GamepadButton.RightFaceRight)) watch.Leave();
+        // A tap pressed and released between two frames leaves the key up at both: only raylib's queue of presses
+        // saw it. The game's own input is not read while a replay plays, so the queue is this frame's to take.
+        queued.Clear();
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed()) queued.Add(code);
+        if (Pressed(KeyboardKey.One)) watch.SetSpeed(1);
+        if (Pressed(KeyboardKey.Two)) watch.SetSpeed(2);
+        if (Pressed(KeyboardKey.Four)) watch.SetSpeed(4);
+        if (Pressed(KeyboardKey.Tab)) watch.NextSpeed();
+        if (Pressed(KeyboardKey.Space) || Pressed(KeyboardKey.P) || Pad(GamepadButton.RightFaceDown)) watch.TogglePause();
+        if (Pressed(KeyboardKey.Escape) || Pressed(KeyboardKey.Backspace) || Pad(GamepadButton.RightFaceRight)) watch.Leave();
     }
+
+    private bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || queued.Contains((int)key);
 
     /// <summary>Where the two lines stand and at what font steps (pixels from the top-left).</summary>
     public readonly record struct Lines(Rect Status, int StatusScale, Rect Legend, int LegendScale, string LegendText);
