@@ -36,6 +36,8 @@ public class ScreenOverlapTests
         public Shown(string scene, int width, int height)
         {
             RunState.Reset();
+            // As a fresh launch: no daily run or assists left marked by a test before.
+            (RunMarks.DailyDate, RunMarks.Assists, RunMarks.Practice, RunMarks.Preset) = (null, null, false, null);
             var options = LaunchOptions.Parse(["--headless", "--frames", "1", "--scene", scene, "--data-dir", dataDir.FullName, "--window", $"{width}x{height}"], TextWriter.Null, out _)!;
             Session = GameSession.Load(options, TextWriter.Null);
             Engine = Session.Start(urls: new RecordingUrls());
@@ -129,7 +131,7 @@ public class ScreenOverlapTests
         shown.Frames(2);
         var toast = engine.Gui.Commands.Where(c => c.kind == GuiCommandKind.Label && c.text == LinkToast.ShowingFor(engine.App)).ToList();
         Assert.NotEmpty(toast);
-        var buttons = Buttons(engine, height);
+        var buttons = Buttons(engine, height, sun: false);
         var labels = Labels(engine, session.Font);
         foreach (var c in toast)
         {
@@ -233,7 +235,8 @@ public class ScreenOverlapTests
             .Where(l => l.gameObject.GetComponent<shadowScoreC>() is null)
             .Select(l => (l.gameObject.name, r: BannerRoom.LabelRect(l, engine.Screen, font))).ToList();
 
-    private static List<Rect> Buttons(GameEngine engine, int height)
+    /// <param name="sun">Whether the run's sun counts: text over it cannot be read (a short toast may pass over it).</param>
+    private static List<Rect> Buttons(GameEngine engine, int height, bool sun = true)
     {
         var buttons = engine.Gui.Commands.Where(c => c.kind is GuiCommandKind.TextButton or GuiCommandKind.ImageButton).Select(c => c.rect).ToList();
         // The run's on-screen buttons are pictures, not GUI buttons: text must stay clear of them too.
@@ -241,6 +244,13 @@ public class ScreenOverlapTests
         {
             var r = image.GetScreenRect(engine.Screen).Normalized();
             buttons.Add(new Rect(r.x, height - r.yMax, r.width, r.height));
+        }
+        // The sun is not to be pressed, but text over it cannot be read.
+        if (sun && engine.Objects.FirstOrDefault(o => o.name == "Sun")?.transform.Find("Picture") is { } picture && engine.Render.MainCamera is { } camera)
+        {
+            var a = camera.WorldToViewportPoint(picture.position - picture.lossyScale / 2);
+            var b = camera.WorldToViewportPoint(picture.position + picture.lossyScale / 2);
+            buttons.Add(new Rect(MathF.Min(a.X, b.X) * engine.Screen.width, (1 - MathF.Max(a.Y, b.Y)) * height, MathF.Abs(b.X - a.X) * engine.Screen.width, MathF.Abs(b.Y - a.Y) * height));
         }
         // So are the menu's entries.
         if (engine.Objects.Select(o => o.GetComponent<MenuKeys>()).FirstOrDefault(k => k != null) is { } keys) buttons.AddRange(keys.Places().ToArray());

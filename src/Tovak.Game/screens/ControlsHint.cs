@@ -19,6 +19,9 @@ public sealed class ControlsHint : Behaviour
     public float heightPerSize = 30f;
     /// <summary>A button the hint keeps clear of while it is shown (the shoot button at the right edge).</summary>
     public ScreenImage? clearOf;
+    /// <summary>A scene object (the sun) the hint stands below where they would meet, seen through <see cref="cam"/>.</summary>
+    public Transform? under;
+    public Camera? cam;
     /// <summary>The pixel font's frames ("font/charsN"), to measure the hint against <see cref="clearOf"/>.</summary>
     public List<Texture2D> font = new();
 
@@ -82,8 +85,25 @@ public sealed class ControlsHint : Behaviour
                 float centre = MathF.Max(w / 2f, right - w / 2f);
                 label.pixelOffset = baseOffset with { X = centre - label.transform.position.X * Screen.width };
             }
+            Below(scale);
         }
         label.fontSize = size;
+    }
+
+    // Moved down (by its offset alone) until its ink clears the object it stands under.
+    private void Below(int scale)
+    {
+        if (under is null || cam is null || label is null || !under.gameObject.activeInHierarchy) return;
+        var a = cam.WorldToViewportPoint(under.position - under.lossyScale / 2f);
+        var b = cam.WorldToViewportPoint(under.position + under.lossyScale / 2f);
+        float bottom = MathF.Min(a.Y, b.Y) * Screen.height, top = MathF.Max(a.Y, b.Y) * Screen.height;
+        float left = MathF.Min(a.X, b.X) * Screen.width, right = MathF.Max(a.X, b.X) * Screen.width;
+        var (w, h) = metrics!.Ink(label.text, scale);
+        var p = label.transform.position;
+        float x = p.X * Screen.width + label.pixelOffset.X, y = p.Y * Screen.height + label.pixelOffset.Y;
+        if (!new Rect(x - w / 2f, y - h / 2f, w, h).Overlaps(new Rect(left, bottom, right - left, top - bottom).Grown(Gap))) return;
+        float centre = bottom - Gap - h / 2f;
+        label.pixelOffset = label.pixelOffset with { Y = centre - p.Y * Screen.height };
     }
 
     private System.Numerics.Vector2 baseOffset;

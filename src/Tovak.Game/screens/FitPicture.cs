@@ -18,7 +18,7 @@ public sealed class FitPicture : Behaviour
     public ScreenImage? left;
     public ScreenImage? right;
     public ScreenImage? top;
-    /// <summary>Under the picture, where the window is taller than it: its bottom row (ground) drawn downward.</summary>
+    /// <summary>Under the picture, where the window is taller than it: its ground (its bottom rows) running on downward at its pixel size.</summary>
     public ScreenImage? bottom;
     /// <summary>Share of the height kept under the picture where the window has it to spare, for what runs along the bottom edge (the banner).</summary>
     public float lift;
@@ -38,7 +38,7 @@ public sealed class FitPicture : Behaviour
         leftEdge = Edge(left, art, column: 0);
         rightEdge = Edge(right, art, column: art.width - 1);
         if (top != null) top.texture = Edge(top, art, row: 0);
-        if (bottom != null) bottom.texture = Edge(bottom, art, row: art.height - 1);
+        if (bottom != null) bottom.texture = Ground(art);
         if (backdrop != null && backdrop.width == art.width && backdrop.height == art.height)
         {
             mirrored = Mirror(backdrop);
@@ -113,7 +113,12 @@ public sealed class FitPicture : Behaviour
         Side(left, scenery ? new Rect(r.x - r.width, r.y, r.width, r.height) : new Rect(0, r.y, r.x, r.height), scenery ? mirrored : leftEdge);
         Side(right, scenery ? new Rect(r.xMax, r.y, r.width, r.height) : new Rect(r.xMax, r.y, sw - r.xMax, r.height), scenery ? mirrored : rightEdge);
         Set(top, new Rect(r.x, r.yMax, r.width, sh - r.yMax));
-        Set(bottom, new Rect(0, 0, sw, r.y));
+        if (bottom?.texture is { } ground)
+        {
+            // At the picture's pixel size, hanging from its lower edge and running off the screen below.
+            float k = r.width / art.width;
+            Set(bottom, new Rect(r.x, r.y - ground.height * k, r.width, ground.height * k));
+        }
     }
 
     private void Side(ScreenImage? band, Rect r, Texture2D? texture)
@@ -145,6 +150,24 @@ public sealed class FitPicture : Behaviour
         band.color = picture.color;
         return new Texture2D($"{art.name} edge", vertical ? 1 : n, vertical ? n : 1, rgba);
     }
+
+    /// <summary>
+    /// The lowest rows of ground, repeated downward (enough for any window the game opens): the scenery's, so nothing
+    /// that stands on the picture's bottom edge (its buttons) repeats under it; the picture's own without scenery.
+    /// </summary>
+    private Texture2D Ground(Texture2D art)
+    {
+        const int rows = GroundRows, times = 8;
+        if (bottom != null && picture != null) bottom.color = picture.color;
+        var from = backdrop != null && backdrop.width == art.width && backdrop.height == art.height ? backdrop : art;
+        var rgba = new byte[art.width * rows * times * 4];
+        for (int t = 0; t < times; t++)
+            Array.Copy(from.Pixels, (art.height - rows) * art.width * 4, rgba, t * rows * art.width * 4, rows * art.width * 4);
+        return new Texture2D($"{art.name} ground", art.width, rows * times, rgba);
+    }
+
+    // The picture's dirt repeats every 16 rows.
+    private const int GroundRows = 16;
 
     /// <summary>Left for right: its first column last, so beside either edge of the picture it meets that edge's column.</summary>
     private static Texture2D Mirror(Texture2D art)

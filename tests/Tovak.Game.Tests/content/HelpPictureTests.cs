@@ -98,11 +98,14 @@ public class HelpPictureTests
             if (name == "PictureLeft") Assert.True(b.xMax <= r.x + 0.01f && b.xMax >= -0.01f, $"{name} {b}");
             if (name == "PictureRight") Assert.True(b.x >= r.xMax - 0.01f && b.x <= w + 0.01f, $"{name} {b}");
             if (name == "PictureTop") Assert.True(b.y >= r.yMax - 0.01f && b.yMax <= h + 0.01f && b.x >= -0.01f && b.xMax <= w + 0.01f, $"{name} {b}");
-            // Under the picture and its bands, the whole width: the ground runs on down to the edge.
+            // Under the picture, as wide, at its pixel size: its ground runs on down past the edge.
             if (name == "PictureBottom")
             {
-                Assert.True(Math.Abs(b.y) < 0.01f && Math.Abs(b.yMax - r.y) < 0.01f && Math.Abs(b.width - w) < 0.01f, $"{name} {b}");
-                if (b.height < 0.01f) continue;
+                Assert.True(b.y <= 0.01f && Math.Abs(b.yMax - r.y) < 0.01f && Math.Abs(b.x - r.x) < 0.01f && Math.Abs(b.width - r.width) < 0.01f, $"{name} {b}");
+                Assert.Equal(r.width / art.width, b.height / band.texture!.height, 0.0001f);
+                float g0 = MathF.Max(b.x, 0), g1 = MathF.Min(b.xMax, w), gy0 = MathF.Max(b.y, 0), gy1 = MathF.Min(b.yMax, h);
+                covered += MathF.Max(0, g1 - g0) * MathF.Max(0, gy1 - gy0);
+                continue;
             }
             float x0 = MathF.Max(b.x, 0), x1 = MathF.Min(b.xMax, w), y0 = MathF.Max(b.y, 0), y1 = MathF.Min(b.yMax, h);
             covered += MathF.Max(0, x1 - x0) * MathF.Max(0, y1 - y0);
