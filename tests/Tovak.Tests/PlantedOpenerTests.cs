@@ -52,11 +52,10 @@ public class PlantedOpenerTests
             Assert.True(WaitFor(() => Xdotool(xdotool, display, "search", "--onlyvisible", "--pid", game.Id.ToString()).Length > 0, 100), "the window did not appear");
             var button = LinkPanel.ButtonRect(Width, 1);
             int x = (int)(button.x + button.width / 2), y = (int)(button.y + button.height / 2);
-            for (int attempt = 0; attempt < 5 && !File.Exists(opened) && !File.Exists(planted); attempt++)
-            {
-                Xdotool(xdotool, display, "mousemove", x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.2", "mouseup", "1");
-                WaitFor(() => File.Exists(opened) || File.Exists(planted), 3);
-            }
+            // One click: one queued before the first frame still reaches it, and a lost click is a fault of its own
+            // that clicking again would hide. The wait is long for a loaded machine and ends as soon as a handler ran.
+            Xdotool(xdotool, display, "mousemove", x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+            WaitFor(() => File.Exists(opened) || File.Exists(planted), 60);
 
             Assert.False(File.Exists(planted), "the program planted in the current folder ran");
             Assert.True(File.Exists(opened), "the click opened nothing" + (game.HasExited ? $" (the game ended with code {game.ExitCode})" : ""));
