@@ -105,7 +105,7 @@ internal sealed class GameSession : IDisposable
         Replays.Find(DailyRun.BestReplay, ReplayVersion.Text, ContentPrint) is { } best && best.Start.Daily == day ? best : null;
 
     /// <summary>A run has ended: kept as the last; as a best only when the player played it through, unassisted.</summary>
-    private void Kept(ReplayFile run)
+    private void Kept(RecordedRun run)
     {
         bool counts = !options.Autoplay && run.Start.Assists is null && !run.Start.Practice && ReplayCheck.EndedInResults(run.End);
         bool dayBest = counts && run.Start.Daily is { } day && DailyRun.Offer(Settings, day, run.End.Score);
@@ -113,7 +113,7 @@ internal sealed class GameSession : IDisposable
         endedRun = (run, counts && run.Start.Daily is null, dayBest ? DailyRun.BestReplay : null);
     }
 
-    private (ReplayFile Run, bool MayBeBest, string? AlsoAs)? endedRun;
+    private (RecordedRun Run, bool MayBeBest, string? AlsoAs)? endedRun;
 
     private void KeepEndedRun()
     {

@@ -123,7 +123,7 @@ internal static class DesktopHost
                 Game.Controls.Apply(bindings, engine.Input.Actions);
                 engine.Screen.Resize(width, height);
                 if (comforts.Gate.Paused) engine.FollowScreenSize();
-                engine.App.CanWatchLastRun = session.Replays.Last is not null;
+                engine.App.CanWatchLastRun = session.Replays.HasLast;
                 ShownFrame.Run(session, comforts.Gate, input, lengths.Next(Raylib.GetFrameTime()));
                 if (engine.App.WatchRequested)
                 {

@@ -12,6 +12,9 @@ internal sealed class ByteWriter(int capacity = 1 << 16)
 
     public ReadOnlySpan<byte> Written => buffer.AsSpan(0, Length);
 
+    /// <summary>The bytes written so far, until the next write or <see cref="Clear"/>.</summary>
+    public ReadOnlyMemory<byte> WrittenMemory => buffer.AsMemory(0, Length);
+
     public void Clear() => Length = 0;
 
     public void Byte(int value)
@@ -64,9 +67,10 @@ internal sealed class ByteWriter(int capacity = 1 << 16)
     {
         // Callers keep to what fits (ReplayFile.Unwritable says what does not); past it is a fault of the program.
         if (!ReplayFormat.Fits(value)) throw new ArgumentException($"text longer than {ReplayFormat.MaxText} bytes or not whole UTF-16", nameof(value));
-        var bytes = ReplayFormat.Text.GetBytes(value);
-        Byte(bytes.Length);
-        Bytes(bytes);
+        int count = ReplayFormat.Text.GetByteCount(value);
+        Byte(count);
+        Room(count);
+        Length += ReplayFormat.Text.GetBytes(value, buffer.AsSpan(Length));
     }
 
     public void Bytes(ReadOnlySpan<byte> bytes)

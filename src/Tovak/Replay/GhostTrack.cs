@@ -13,6 +13,8 @@ internal sealed class GhostTrack(float[] heights)
 
     public int Count => heights.Length;
 
+    public ReadOnlySpan<float> Heights => heights;
+
     /// <summary>The hero's height at a time since the run began; null once the track has ended.</summary>
     public float? HeightAt(float seconds)
     {
@@ -24,7 +26,9 @@ internal sealed class GhostTrack(float[] heights)
         return heights[i] + (heights[i + 1] - heights[i]) * f;
     }
 
-    public void WriteTo(ByteWriter w)
+    public void WriteTo(ByteWriter w) => Write(w, heights);
+
+    public static void Write(ByteWriter w, ReadOnlySpan<float> heights)
     {
         w.VarUInt((ulong)heights.Length);
         long last = 0;
@@ -77,6 +81,9 @@ internal sealed class GhostSampler
             next += GhostTrack.Every;
         }
     }
+
+    /// <summary>The samples so far, in the sampler's own buffer: until the next run begins.</summary>
+    public ReadOnlySpan<float> Heights => heights.AsSpan(0, count);
 
     public GhostTrack Track() => count == 0 ? GhostTrack.Empty : new GhostTrack(heights[..count]);
 }

@@ -7,36 +7,50 @@ internal sealed record ReplayFile(string Version, ulong Content, RunSnapshot Sta
     /// Why the replay cannot be written so that it reads back, under the limits <see cref="Parse"/> keeps; null when
     /// it can. The run's own recording keeps to them except for what outside input decides (the stored settings).
     /// </summary>
-    public string? Unwritable()
+    public string? Unwritable() => Unwritable(Version, Start, End, Ghost.Count);
+
+    /// <summary><see cref="Unwritable()"/> for a replay not yet put together (the recorder's, written from its buffers).</summary>
+    public static string? Unwritable(string version, RunSnapshot start, RunSummary end, int ghostSamples)
     {
-        if (Start.Settings.Length > ReplayFormat.MaxSettings) return $"the stored settings hold {Start.Settings.Length} keys, more than the {ReplayFormat.MaxSettings} a replay holds";
-        foreach (var text in Start.Settings.Select(p => p.Key).Append(Version).Append(Start.Scene).Append(Start.Daily ?? "").Append(Start.Assists ?? "").Append(End.EndScene))
+        if (start.Settings.Length > ReplayFormat.MaxSettings) return $"the stored settings hold {start.Settings.Length} keys, more than the {ReplayFormat.MaxSettings} a replay holds";
+        foreach (var (key, _) in start.Settings)
         {
-            if (!ReplayFormat.Fits(text)) return $"the name '{text}' is longer than the {ReplayFormat.MaxText} bytes a replay holds";
+            if (TooLong(key) is { } why) return why;
         }
-        if (Start.Presses.StaleFingers.Length > ReplayFormat.MaxTouches || Start.Presses.FingersGone.Length > ReplayFormat.MaxTouches) return "more fingers than a replay holds";
-        if (End.Frames > ReplayFormat.MaxFrames || Ghost.Count > ReplayFormat.MaxFrames) return $"more than the {ReplayFormat.MaxFrames} frames a replay holds";
+        if ((TooLong(version) ?? TooLong(start.Scene) ?? TooLong(start.Daily ?? "") ?? TooLong(start.Assists ?? "") ?? TooLong(end.EndScene)) is { } said) return said;
+        if (start.Presses.StaleFingers.Length > ReplayFormat.MaxTouches || start.Presses.FingersGone.Length > ReplayFormat.MaxTouches) return "more fingers than a replay holds";
+        if (end.Frames > ReplayFormat.MaxFrames || ghostSamples > ReplayFormat.MaxFrames) return $"more than the {ReplayFormat.MaxFrames} frames a replay holds";
         return null;
     }
 
-    /// <exception cref="ArgumentException">The replay is <see cref="Unwritable"/>.</exception>
+    private static string? TooLong(string text) => ReplayFormat.Fits(text) ? null : $"the name '{text}' is longer than the {ReplayFormat.MaxText} bytes a replay holds";
+
+    /// <exception cref="ArgumentException">The replay is <see cref="Unwritable()"/>.</exception>
     public byte[] ToBytes()
     {
         var w = new ByteWriter(Frames.Length + 1024);
+        Write(w, Version, Content, Start, Frames, End, Ghost.Heights);
+        return w.Written.ToArray();
+    }
+
+    /// <summary>Appends a whole replay file; <see cref="ToBytes"/> and the recorder's reused buffer both write through it.</summary>
+    /// <exception cref="ArgumentException">The replay is <see cref="Unwritable(string, RunSnapshot, RunSummary, int)"/>.</exception>
+    public static void Write(ByteWriter w, string version, ulong content, RunSnapshot start, ReadOnlySpan<byte> frames, RunSummary end, ReadOnlySpan<float> ghost)
+    {
+        int from = w.Length;
         w.Bytes(ReplayFormat.Magic);
         w.U16(ReplayFormat.Format);
-        w.Text(Version);
-        w.I64((long)Content);
-        Start.WriteTo(w);
-        w.VarUInt((ulong)Frames.Length);
-        w.Bytes(Frames);
-        w.VarUInt((ulong)End.Frames);
-        w.I32(End.Score);
-        w.I32(End.Level);
-        w.Text(End.EndScene);
-        Ghost.WriteTo(w);
-        w.U32(Crc32.Of(w.Written));
-        return w.Written.ToArray();
+        w.Text(version);
+        w.I64((long)content);
+        start.WriteTo(w);
+        w.VarUInt((ulong)frames.Length);
+        w.Bytes(frames);
+        w.VarUInt((ulong)end.Frames);
+        w.I32(end.Score);
+        w.I32(end.Level);
+        w.Text(end.EndScene);
+        GhostTrack.Write(w, ghost);
+        w.U32(Crc32.Of(w.Written[from..]));
     }
 
     /// <summary>Reads a replay and checks it was made by this program with this content (null: either will do, for tests).</summary>

@@ -3,7 +3,8 @@ namespace Tovak.Replay;
 /// <summary>
 /// The replays kept in their folder (beside the settings with --data-dir): the last run, and the best run (the highest score played without
 /// assists). Each is written whole to a temporary file that then replaces the old one, so a crash leaves the
-/// old replay or the new one, never half of one. Disk trouble is reported once and play goes on.
+/// old replay or the new one, never half of one. Disk trouble is reported once and play goes on. The last run is
+/// kept as its file's bytes, in a buffer reused from run to run, and read back only when something asks for it.
 /// </summary>
 internal sealed class ReplayStore(string? directory, Action<string>? report = null)
 {
@@ -14,11 +15,18 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
 
     /// <summary>Null when the replays live in memory only (no folder of the user's own to keep them in).</summary>
     public string? Directory { get; } = directory;
-    public string? LastPath => Directory is null ? null : Path.Combine(Directory, LastRun);
-    public string? BestPath => Directory is null ? null : Path.Combine(Directory, BestRun);
+    public string? LastPath { get; } = directory is null ? null : Path.Combine(directory, LastRun);
+    public string? BestPath { get; } = directory is null ? null : Path.Combine(directory, BestRun);
+
+    private byte[] lastBytes = [];
+    private int lastLength;
+    private ReplayFile? last;
 
     /// <summary>The last run kept in this session, for watching it at once.</summary>
-    public ReplayFile? Last { get; private set; }
+    public ReplayFile? Last => last ??= lastLength == 0 ? null : ReplayFile.Parse(lastBytes.AsSpan(0, lastLength), null, null);
+
+    /// <summary>Whether a run was kept in this session, without reading it back.</summary>
+    public bool HasLast => last is not null || lastLength > 0;
 
     /// <summary>Runs kept in this session.</summary>
     public int Kept { get; private set; }
@@ -27,17 +35,27 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
     /// Keeps a finished run as the last one, as the best when it beats the kept best, and under
     /// <paramref name="alsoAs"/> when given (the day's best); the folder is synced once for all of them.
     /// </summary>
-    public void Keep(ReplayFile run, bool mayBeBest, string? alsoAs = null)
+    public void Keep(RecordedRun run, bool mayBeBest, string? alsoAs = null)
     {
-        Last = run;
         Kept++;
-        if (Directory is null || BytesOf(run) is not { } bytes) return;
+        last = run.Whole;
+        lastLength = 0;
+        if (run.Unwritable is { } why)
+        {
+            if (Directory is not null && reported.Add("unwritable")) report?.Invoke($"replays: the run's replay is not kept: {why}");
+            return;
+        }
+        var bytes = run.Bytes.Span;
+        if (lastBytes.Length < bytes.Length) lastBytes = new byte[Math.Max(bytes.Length, lastBytes.Length * 2)];
+        bytes.CopyTo(lastBytes);
+        lastLength = bytes.Length;
+        if (Directory is null) return;
         Engine.AtomicFile.BeginSyncBatch();
         try
         {
-            Write(LastPath!, bytes);
-            if (mayBeBest && run.End.Score > KeptScore(BestPath!, run)) Write(BestPath!, bytes);
-            if (alsoAs is not null) Write(Path.Combine(Directory, alsoAs), bytes);
+            Write(LastPath!);
+            if (mayBeBest && run.End.Score > KeptScore(BestPath!, run)) Write(BestPath!);
+            if (alsoAs is not null) Write(Path.Combine(Directory, alsoAs));
         }
         finally
         {
@@ -50,17 +68,6 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
     {
         if (Directory is null) return;
         foreach (var name in Engine.DataFiles.Replays) Engine.AtomicFile.RemoveLeftovers(Path.Combine(Directory, name));
-    }
-
-    /// <summary>The file's bytes; null, said once, when the run cannot be written as a replay reads back.</summary>
-    private byte[]? BytesOf(ReplayFile run)
-    {
-        var why = run.Unwritable();
-        byte[]? bytes = why is null ? run.ToBytes() : null;
-        if (bytes is { Length: > ReplayFormat.MaxFileBytes }) why = $"larger than the {ReplayFormat.MaxFileBytes >> 20} MB a replay may be";
-        if (why is null) return bytes;
-        if (reported.Add("unwritable")) report?.Invoke($"replays: the run's replay is not kept: {why}");
-        return null;
     }
 
     /// <summary>A kept replay by name; null when there is none this program can play.</summary>
@@ -78,7 +85,7 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
     }
 
     /// <summary>The score of the replay kept at a path; one that is missing, unreadable or from elsewhere counts as none.</summary>
-    private static int KeptScore(string path, ReplayFile like)
+    private static int KeptScore(string path, RecordedRun like)
     {
         try
         {
@@ -90,8 +97,8 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
         }
     }
 
-    /// <summary>Writes one replay; false when it could not be saved (reported once).</summary>
-    private bool Write(string path, byte[] bytes)
+    /// <summary>Writes the last run's replay; false when it could not be saved (reported once).</summary>
+    private bool Write(string path)
     {
         try
         {
@@ -103,7 +110,7 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
                 report?.Invoke($"replays: {path} is a folder; kept it as {Engine.DamagedCopy.MoveAside(path)}");
             }
             // A fresh temporary name each time: a link planted at a fixed one would be written through.
-            Engine.AtomicFile.Write(path, stream => stream.Write(bytes));
+            Engine.AtomicFile.Write(path, stream => stream.Write(lastBytes, 0, lastLength));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -6,15 +6,18 @@ namespace Tovak.Replay;
 /// <summary>
 /// Records every run as it is played: when a run's scene loads it notes where everything stands, then after each
 /// frame it appends the frame's length, screen and input (and now and then a checksum of the simulation) to a
-/// buffer made up front. When the run's scene gives way, the whole replay goes to <c>finished</c>.
+/// buffer made up front. When the run's scene gives way, the whole replay file is written into another buffer kept
+/// from run to run and goes to <c>finished</c>: a run's end copies nothing out of the recording.
 /// </summary>
 internal sealed class RunRecorder
 {
     private readonly GameEngine engine;
     private readonly ulong content;
-    private readonly Action<ReplayFile> finished;
+    private readonly Action<RecordedRun> finished;
     private readonly Action? beforeRun;
     private readonly ByteWriter frames = new(1 << 16);
+    // The last finished run's replay file.
+    private readonly ByteWriter file = new(1 << 16);
     private readonly FrameEncoder encoder;
     private readonly FrameInput frame = new();
     private readonly GhostSampler ghost = new();
@@ -25,7 +28,7 @@ internal sealed class RunRecorder
     private bool pausedAtStart;
 
     /// <param name="beforeRun">Sets up a run that has just loaded (a daily seed, assists), before it is noted.</param>
-    public RunRecorder(GameEngine engine, ulong content, Action<ReplayFile> finished, Action? beforeRun = null)
+    public RunRecorder(GameEngine engine, ulong content, Action<RecordedRun> finished, Action? beforeRun = null)
     {
         this.engine = engine;
         this.content = content;
@@ -91,8 +94,19 @@ internal sealed class RunRecorder
     {
         encoder.Flush();
         var end = new RunSummary(runFrames, Rounding.ToInt(Score.score), Level.level, engine.Scenes.ActiveScene);
-        var file = new ReplayFile(ReplayVersion.Text, content, start!, frames.Written.ToArray(), end, ghost.Track());
+        var begun = start!;
         start = null;
-        finished(file);
+        file.Clear();
+        var why = ReplayFile.Unwritable(ReplayVersion.Text, begun, end, ghost.Heights.Length);
+        if (why is null) ReplayFile.Write(file, ReplayVersion.Text, content, begun, frames.Written, end, ghost.Heights);
+        if (why is null && file.Length > ReplayFormat.MaxFileBytes) why = $"larger than the {ReplayFormat.MaxFileBytes >> 20} MB a replay may be";
+        if (why is null)
+        {
+            finished(new RecordedRun(ReplayVersion.Text, content, begun, end, file.WrittenMemory));
+            return;
+        }
+        // Still watchable in this session, from copies of its own.
+        file.Clear();
+        finished(new RecordedRun(ReplayVersion.Text, content, begun, end, default, why, new ReplayFile(ReplayVersion.Text, content, begun, frames.Written.ToArray(), end, ghost.Track())));
     }
 }
