@@ -18,15 +18,15 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
     public string? LastPath { get; } = directory is null ? null : Path.Combine(directory, LastRun);
     public string? BestPath { get; } = directory is null ? null : Path.Combine(directory, BestRun);
 
-    private byte[] lastBytes = [];
-    private int lastLength;
+    // The last run's file, made up front like the recorder's buffers; empty when none was kept or it is in last only.
+    private readonly ByteWriter lastFile = new(1 << 16);
     private ReplayFile? last;
 
     /// <summary>The last run kept in this session, for watching it at once.</summary>
-    public ReplayFile? Last => last ??= lastLength == 0 ? null : ReplayFile.Parse(lastBytes.AsSpan(0, lastLength), null, null);
+    public ReplayFile? Last => last ??= lastFile.Length == 0 ? null : ReplayFile.Parse(lastFile.Written, null, null);
 
     /// <summary>Whether a run was kept in this session, without reading it back.</summary>
-    public bool HasLast => last is not null || lastLength > 0;
+    public bool HasLast => last is not null || lastFile.Length > 0;
 
     /// <summary>Runs kept in this session.</summary>
     public int Kept { get; private set; }
@@ -39,16 +39,13 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
     {
         Kept++;
         last = run.Whole;
-        lastLength = 0;
+        lastFile.Clear();
         if (run.Unwritable is { } why)
         {
             if (Directory is not null && reported.Add("unwritable")) report?.Invoke($"replays: the run's replay is not kept: {why}");
             return;
         }
-        var bytes = run.Bytes.Span;
-        if (lastBytes.Length < bytes.Length) lastBytes = new byte[Math.Max(bytes.Length, lastBytes.Length * 2)];
-        bytes.CopyTo(lastBytes);
-        lastLength = bytes.Length;
+        lastFile.Bytes(run.Bytes.Span);
         if (Directory is null) return;
         Engine.AtomicFile.BeginSyncBatch();
         try
@@ -110,7 +107,7 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
                 report?.Invoke($"replays: {path} is a folder; kept it as {Engine.DamagedCopy.MoveAside(path)}");
             }
             // A fresh temporary name each time: a link planted at a fixed one would be written through.
-            Engine.AtomicFile.Write(path, stream => stream.Write(lastBytes, 0, lastLength));
+            Engine.AtomicFile.Write(path, stream => stream.Write(lastFile.Written));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -20,7 +20,8 @@ public class RecordedRunTests
             while (playback.Step()) { }
             Assert.Null(ReplayCheck.Verdict(playback));
             Assert.Equal(run.Last().End, playback.Result);
-            Assert.True(File.Exists(Path.Combine(dir, ReplayStore.LastRun)));
+            // Written from the recorder's own buffers, the file is the replay as it writes itself, byte for byte.
+            Assert.Equal(run.Last().ToBytes(), File.ReadAllBytes(Path.Combine(dir, ReplayStore.LastRun)));
             // The bot's runs are never a player's best.
             Assert.False(File.Exists(Path.Combine(dir, ReplayStore.BestRun)));
         }
@@ -85,9 +86,13 @@ public class RecordedRunTests
         Assert.Equal(1, store.Kept);
         var first = store.Last!;
         Assert.Equal(Game.SceneNames.GamePlay, first.End.EndScene);
+        Assert.Equal(first.ToBytes(), File.ReadAllBytes(store.LastPath!));
         run.Session.Dispose();
         var second = store.Last!;
         Assert.Equal(2, store.Kept);
+        // The next run's recording reuses the buffers the first was written from: the first, as read, stays itself.
+        Assert.NotEqual(first.End, second.End);
+        Assert.Equal(second.ToBytes(), File.ReadAllBytes(store.LastPath!));
         foreach (var recorded in new[] { first, second })
         {
             var playback = run.Session.StartReplay(recorded);
@@ -144,6 +149,23 @@ public class RecordedRunTests
         while (playback.Step()) { }
         Assert.Null(ReplayCheck.Verdict(playback));
         Assert.Equal(file.End, playback.Result);
+    }
+
+    [Fact]
+    public void A_run_a_replay_cannot_hold_is_not_written_but_can_still_be_watched()
+    {
+        var dir = Directory.CreateTempSubdirectory("tovak-unwritable-");
+        File.WriteAllText(Path.Combine(dir.FullName, "prefs.json"), "{" + string.Join(", ", Enumerable.Range(0, 300).Select(i => $"\"pad{i:000}\": {i}")) + "}");
+        using var run = new TempRun(Game.SceneNames.GamePlay, trace: false, seed: 2, autoplay: true, dataDir: dir.FullName);
+        run.Frames(400);
+        run.Session.Dispose();
+        Assert.Contains("replays: the run's replay is not kept: the stored settings hold ", run.Errors.ToString());
+        Assert.False(File.Exists(Path.Combine(dir.FullName, ReplayStore.LastRun)));
+        Assert.True(run.Session.Replays.HasLast);
+        var playback = run.Session.StartReplay(run.Session.Replays.Last!);
+        while (playback.Step()) { }
+        Assert.Null(ReplayCheck.Verdict(playback));
+        Assert.Equal(400, playback.Frames);
     }
 
     private static (Holder run, GameSession session, string dir) FirstFinishedRun(int seed)
