@@ -15,6 +15,7 @@ public class LauncherTests
     [InlineData("--no-such-option")]
     [InlineData("--scene", "NoSuchScene", "--headless", "--frames", "1")]
     [InlineData("--bot-skill", "novice", "--headless", "--frames", "1")]
+    [InlineData("--difficulty", "story", "--replay", "run.replay")]
     public void A_bad_command_line_exits_with_code_2_and_one_line(params string[] args)
     {
         var output = new StringWriter();
@@ -43,6 +44,8 @@ public class LauncherTests
     [InlineData("--content ", "tovak: --content needs a folder; got an empty name")]
     [InlineData("--screenshot ", "tovak: --screenshot needs a file name; got an empty name")]
     [InlineData("--bot-skill expert", "tovak: --bot-skill expects full, careful or novice, got 'expert'")]
+    [InlineData("--difficulty hard", "tovak: --difficulty expects standard, relaxed or story, got 'hard'")]
+    [InlineData("--difficulty RELAXED", "tovak: --difficulty expects standard, relaxed or story, got 'RELAXED'")]
     public void An_option_mistake_names_the_option_and_its_value(string option, string line)
     {
         var (name, value) = (option[..option.IndexOf(' ')], option[(option.IndexOf(' ') + 1)..]);

@@ -4,7 +4,9 @@ namespace Tovak.Game;
 
 /// <summary>
 /// A label whose text names the player's keys (see <see cref="ControlsText"/>): written again when a binding or
-/// the device in the player's hands changes, so steady frames build nothing. Before any behaviour that measures the text.
+/// the device in the player's hands changes, so steady frames build nothing. Each device's text is built once per
+/// binding change and kept, since a player (or the bot) may switch between keys and touches many times a run.
+/// Before any behaviour that measures the text.
 /// </summary>
 public sealed class BoundText : Behaviour
 {
@@ -14,6 +16,8 @@ public sealed class BoundText : Behaviour
     private ScreenLabel? label;
     private int version = -1;
     private InputDevice device;
+    // Each device's text for the bindings of version, built when first shown.
+    private readonly string?[] texts = new string?[Enum.GetValues<InputDevice>().Length];
 
     public override void Start()
     {
@@ -30,8 +34,9 @@ public sealed class BoundText : Behaviour
         if (label is null) return;
         var map = Controls.Map(Input);
         if (map.Version == version && Input.LastDevice == device) return;
+        if (map.Version != version) Array.Clear(texts);
         version = map.Version;
         device = Input.LastDevice;
-        label.text = ControlsText.Fill(template, map, device);
+        label.text = texts[(int)device] ??= ControlsText.Fill(template, map, device);
     }
 }

@@ -77,6 +77,60 @@ public class ControlsTextTests
         Assert.Equal("PAD: choose, change\nA: toggle   B: back", Text(engine, "Keys"));
     }
 
+    /// <summary>Keys, a pad, a finger, in turn, a device a frame: the bot's hands, which switch hundreds of times a run.</summary>
+    private sealed class TurnHands : IInputSource
+    {
+        public void Fill(InputFrame frame)
+        {
+            long turn = frame.FrameNumber % 3;
+            if (turn == 0) frame.Press(Key.Space);
+            if (turn == 1) frame.Press(Key.PadA);
+            frame.PointerDown = turn == 2;
+        }
+    }
+
+    [Fact]
+    public void Switching_hands_shows_each_devices_text_built_once_per_binding()
+    {
+        const string template = "{jump}: jump\n{shoot}: shoot   {special}: salvo\n{pause} pause";
+        var settings = StoredSettings.InMemory();
+        var engine = new GameEngine(EngineOptions.For(RealGame.Content) with { Input = new TurnHands(), Settings = settings });
+        KeyBindings.Apply(settings, engine.Input);
+        var obj = engine.CreateObject("hint");
+        var label = obj.AddComponent<ScreenLabel>();
+        label.text = template;
+        obj.AddComponent<BoundText>();
+        var map = engine.Input.Actions;
+
+        for (int i = 0; i < 6; i++)
+        {
+            engine.Frame(Dt);
+            Assert.Equal(ControlsText.Fill(template, map, engine.Input.LastDevice), label.text);
+        }
+        var shown = new string[300];
+        var devices = new InputDevice[shown.Length];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < shown.Length; i++)
+        {
+            engine.Frame(Dt);
+            shown[i] = label.text;
+            devices[i] = engine.Input.LastDevice;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        for (int i = 0; i < shown.Length; i++) Assert.Equal(ControlsText.Fill(template, map, devices[i]), shown[i]);
+        Assert.Equal(3, devices.Distinct().Count());
+
+        // A binding changed: every device's text is built again from the new keys.
+        KeyBindings.Set(settings, Controls.Jump, Key.W);
+        KeyBindings.Apply(settings, engine.Input);
+        for (int i = 0; i < 3; i++)
+        {
+            engine.Frame(Dt);
+            Assert.Equal(ControlsText.Fill(template, map, engine.Input.LastDevice), label.text);
+        }
+        Assert.StartsWith(engine.Input.LastDevice == InputDevice.Keyboard ? "W: jump" : engine.Input.LastDevice == InputDevice.Pad ? "A: jump" : "green button: jump", label.text);
+    }
+
     [Theory]
     [InlineData("{jump} to jump", InputDevice.Keyboard, "SPACE to jump")]
     [InlineData("{jump} to jump", InputDevice.Pad, "A to jump")]
