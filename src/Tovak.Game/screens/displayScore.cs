@@ -6,8 +6,9 @@ namespace Tovak.Game;
 /// <summary>
 /// The results screen: raises the stored best level and best score when the run beat them, writes the four
 /// lines once, and draws the link panel (its first button quits), the "Play" button and beside it a "MENU"
-/// button, both on the menu's plates. Keys and pad: Left and Right (or Up and Down) move the focus, Space or
-/// Enter take it (Play first, so they play again), Escape or Backspace go to the menu. Hover is focus too.
+/// button, both on the menu's plates. Keys and pad: Left and Right (or Down) move the focus, Up goes to the link
+/// row above (Left and Right along it, Down back), Space or Enter take it (Play first, so they play again), Escape
+/// or Backspace go to the menu. Hover is focus too.
 /// </summary>
 public class displayScore : Behaviour
 {
@@ -36,6 +37,9 @@ public class displayScore : Behaviour
     private string? marks;
     private readonly GuiStyle marksStyle = new() { fontSize = 24, alignment = TextAnchor.MiddleCenter };
     private bool menuFocused;
+    // The link button in focus of the keys, or -1 while the focus is on the buttons below.
+    private int link = -1;
+    private readonly Rect[] linkPlaces = new Rect[LinkPanel.Buttons + 1];
     private VictoryMoment? victory;
 
     public override void Start()
@@ -83,6 +87,9 @@ public class displayScore : Behaviour
     /// <summary>The entry in focus: Play unless the player moved to MENU.</summary>
     public bool MenuFocused => menuFocused;
 
+    /// <summary>The link button in focus of the keys (0 leaves, as in the row), or -1.</summary>
+    public int LinkFocused => link;
+
     /// <summary>WATCH has the focus.</summary>
     public bool WatchFocused => watchFocused;
 
@@ -96,12 +103,37 @@ public class displayScore : Behaviour
             ToMenu();
             return;
         }
-        int step = MenuInput.Side(input) != 0 ? MenuInput.Side(input) : MenuInput.Move(input);
-        if (step != 0) MoveFocus(step);
+        int side = MenuInput.Side(input), move = MenuInput.Move(input);
+        if (link >= 0)
+        {
+            if (side != 0) link = NearestLink(LinkPanel.ButtonRect(Screen.width, link), side, 0);
+            if (move > 0) link = -1;
+        }
+        else if (move < 0) link = NearestLink(Focused(), 0, -1);
+        else if (side != 0 || move != 0) MoveFocus(side != 0 ? side : move);
         if (!MenuInput.Choose(input)) return;
-        if (watchFocused) Watch();
+        if (link >= 0)
+        {
+            if (LinkPanel.Press(this, link)) App.Quit();
+        }
+        else if (watchFocused) Watch();
         else if (menuFocused) ToMenu();
         else PlayAgain();
+    }
+
+    private Rect Focused()
+    {
+        int w = Screen.width, h = Screen.height;
+        return watchFocused ? WatchRect(w, h) : menuFocused ? MenuRect(w, h) : PlayRect(w, h);
+    }
+
+    // The link button nearest from a place the arrow's way; the place itself when there is none.
+    private int NearestLink(Rect from, int dx, int dy)
+    {
+        linkPlaces[0] = from;
+        for (int k = 0; k < LinkPanel.Buttons; k++) linkPlaces[k + 1] = LinkPanel.ButtonRect(Screen.width, k);
+        int to = FocusMove.Nearest(linkPlaces, 0, dx, dy) - 1;
+        return to >= 0 ? to : link;
     }
 
     // WATCH (when offered), Play, MENU from left to right; the focus goes round.
@@ -118,22 +150,22 @@ public class displayScore : Behaviour
     public override void OnGUI()
     {
         if (victory is { Holding: true }) return;
-        if (LinkPanel.Draw(this, GS, btnExit, btnPrivacyPolicy, btnStar, btnTel, btnSkype, btnEmail)) App.Quit();
+        if (LinkPanel.Draw(this, GS, btnExit, btnPrivacyPolicy, btnStar, btnTel, btnSkype, btnEmail, link)) App.Quit();
         int w = Screen.width, h = Screen.height;
         var play = PlayRect(w, h);
         var menu = MenuRect(w, h);
         var watch = WatchRect(w, h);
         bool offered = App.CanWatchLastRun;
-        if (Gui.PointerMovedOver(play)) (menuFocused, watchFocused) = (false, false);
-        if (Gui.PointerMovedOver(menu)) (menuFocused, watchFocused) = (true, false);
-        if (offered && Gui.PointerMovedOver(watch)) (menuFocused, watchFocused) = (false, true);
+        if (Gui.PointerMovedOver(play)) (menuFocused, watchFocused, link) = (false, false, -1);
+        if (Gui.PointerMovedOver(menu)) (menuFocused, watchFocused, link) = (true, false, -1);
+        if (offered && Gui.PointerMovedOver(watch)) (menuFocused, watchFocused, link) = (false, true, -1);
         if (!offered) watchFocused = false;
         playStyle ??= Plate(playPlate);
         menuStyle ??= Plate(menuPlate);
         watchStyle ??= Plate(menuPlate);
-        playStyle.textColor = menuFocused || watchFocused ? Color.white : focusColor;
-        menuStyle.textColor = menuFocused ? focusColor : Color.white;
-        watchStyle.textColor = watchFocused ? focusColor : Color.white;
+        playStyle.textColor = menuFocused || watchFocused || link >= 0 ? Color.white : focusColor;
+        menuStyle.textColor = menuFocused && link < 0 ? focusColor : Color.white;
+        watchStyle.textColor = watchFocused && link < 0 ? focusColor : Color.white;
         if (offered && Gui.Button(watch, WatchText, watchStyle)) Watch();
         if (marks is not null) Gui.Label(new Rect(0, play.y - 60, w, 40), marks, marksStyle);
         if (Gui.Button(play, PlayText, playStyle)) PlayAgain();

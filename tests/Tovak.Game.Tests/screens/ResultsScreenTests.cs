@@ -130,4 +130,32 @@ public class ResultsScreenTests
         world.Step(2);
         Assert.Equal(SceneNames.MainMenuMobile, world.Scene);
     }
+
+    [Fact]
+    public void Up_takes_the_keys_to_the_link_row_where_the_arrows_walk_it_and_down_comes_back_to_play()
+    {
+        var (world, screen, _) = Results();
+        var here = world.Scene;
+        void Press(Key key)
+        {
+            world.input.PressKey(world.NextFrame, key);
+            world.Step(2);
+        }
+        Press(Key.Up);
+        Assert.InRange(screen.LinkFocused, 0, LinkPanel.Buttons - 1);
+        // Along the row to the privacy policy, whichever side the keys arrived at.
+        for (int i = 0; i < LinkPanel.Buttons && screen.LinkFocused != 1; i++)
+        {
+            Press(LinkPanel.ButtonRect(1280, 1).x < LinkPanel.ButtonRect(1280, screen.LinkFocused).x ? Key.Left : Key.Right);
+        }
+        Assert.Equal(1, screen.LinkFocused);
+        Press(Key.Enter);
+        Assert.Equal([ScreenWorld.Links[LinkSettings.privacyPolicyUrl]], world.opener.opened);
+        Assert.Equal(here, world.Scene);
+
+        Press(Key.Down);
+        Assert.Equal(-1, screen.LinkFocused);
+        Press(Key.Enter);
+        Assert.Equal(SceneNames.GamePlay, world.Scene);
+    }
 }

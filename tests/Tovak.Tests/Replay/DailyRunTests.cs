@@ -41,11 +41,14 @@ public class DailyRunTests
     {
         // DAILY RUN stands right of PLAY; Enter takes it.
         var input = new ScriptedInput().PressKey(20, Key.Right).PressKey(22, Key.Enter);
+        // The day as the clock gave it during the run: a run across midnight may take either.
+        var before = DailyRun.Text(DailyRun.Today());
         using (var run = new TempRun(SceneNames.main, trace: false, input: input))
         {
             run.Frames(40);
+            var after = DailyRun.Text(DailyRun.Today());
             Assert.Equal(SceneNames.GamePlay, run.Engine.Scenes.ActiveScene);
-            Assert.Equal(DailyRun.Text(DailyRun.Today()), RunMarks.DailyDate);
+            Assert.Contains(RunMarks.DailyDate, (string[])[before, after]);
         }
         using (var run = new TempRun(SceneNames.main, trace: false, input: new ScriptedInput().PressKey(20, Key.Enter)))
         {
