@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Tovak.Engine;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
+using Tovak.Game.Run;
 using Tovak.Game;
 
 namespace Tovak.Bench;

@@ -1,7 +1,15 @@
 using System.Globalization;
 using Raylib_cs;
-using Tovak.Desktop;
-using Tovak.Engine;
+using Tovak.Desktop.Banner;
+using Tovak.Desktop.Drawing;
+using Tovak.Desktop.Window;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Physics;
+using Tovak.Game.Ads;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
 using Tovak.Game;
 
 namespace Tovak.Bench;

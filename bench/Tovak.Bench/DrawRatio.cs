@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Tovak.Desktop;
-using Tovak.Engine;
+using Tovak.Desktop.Drawing;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
 using Tovak.Game;
 
 namespace Tovak.Bench;

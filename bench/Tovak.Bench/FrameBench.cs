@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Tovak.Engine;
+using Tovak.Engine.Core;
 
 namespace Tovak.Bench;
 

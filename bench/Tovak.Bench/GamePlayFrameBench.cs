@@ -1,5 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Tovak.Engine;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
+using Tovak.Engine.Physics;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
 using Tovak.Game;
 
 namespace Tovak.Bench;

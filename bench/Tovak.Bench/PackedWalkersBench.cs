@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Physics;
 
 namespace Tovak.Bench;
 

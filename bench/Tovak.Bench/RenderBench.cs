@@ -4,10 +4,14 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Raylib_cs;
-using Tovak.Desktop;
-using Tovak.Engine;
+using Tovak.Desktop.Drawing;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Rendering;
+using Tovak.Text;
 using RlTexture = Raylib_cs.Texture2D;
-using Texture2D = Tovak.Engine.Texture2D;
+using Texture2D = Tovak.Engine.Rendering.Texture2D;
 
 namespace Tovak.Bench;
 
@@ -75,7 +79,7 @@ public class RenderBench
         renderer = new FrameRenderer(PixelFont.Load(PixelArt.Parse(File.ReadAllText(fontPath), fontPath).ToDictionary(t => t.name)));
 
         // The bare loop gets the same quads, already in raylib space and in drawing order.
-        var order = new List<Tovak.Engine.Transform>();
+        var order = new List<Tovak.Engine.Core.Transform>();
         foreach (var r in engine.Render.Renderers) order.Add(r.transform);
         order.Sort((a, b) => b.position.Z.CompareTo(a.position.Z));
         corners = new Vector3[Count * 4];

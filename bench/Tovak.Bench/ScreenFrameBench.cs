@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Tovak.Engine;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
 
 namespace Tovak.Bench;
 

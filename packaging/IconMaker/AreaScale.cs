@@ -1,4 +1,5 @@
-using Tovak.Engine;
+using Tovak.Engine.Rendering;
+
 
 namespace Tovak.Packaging;
 

@@ -1,4 +1,5 @@
-using Tovak.Engine;
+using Tovak.Engine.Content;
+using Tovak.Engine.Rendering;
 using Tovak.Packaging;
 
 // Makes the packages' icons from the game's own icon art: PNGs for Linux, an .ico for Windows, an .icns for macOS.

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tovak.Game.Run;
 
 namespace Tovak.Game;
 

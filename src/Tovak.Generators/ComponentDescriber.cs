@@ -15,11 +15,11 @@ namespace Tovak.Generators;
 /// </summary>
 internal static class ComponentDescriber
 {
-    public const string ComponentName = "Tovak.Engine.Component";
-    private const string BehaviourName = "Tovak.Engine.Behaviour";
-    private const string TransformName = "Tovak.Engine.Transform";
-    private const string GameObjectName = "Tovak.Engine.GameObject";
-    private const string KeptName = "Tovak.Engine.KeptOnReuseAttribute";
+    public const string ComponentName = "Tovak.Engine.Core.Component";
+    private const string BehaviourName = "Tovak.Engine.Core.Behaviour";
+    private const string TransformName = "Tovak.Engine.Core.Transform";
+    private const string GameObjectName = "Tovak.Engine.Core.GameObject";
+    private const string KeptName = "Tovak.Engine.Core.KeptOnReuseAttribute";
     private const string E = "global::Tovak.Engine.";
 
     public static DescribedType? Describe(ClassDeclarationSyntax node, SemanticModel model, CancellationToken ct)
@@ -160,7 +160,7 @@ internal static class ComponentDescriber
 
             var b = $"typeof({Global(type.BaseType!)})";
             code.AppendLine();
-            code.AppendLine($"        private static {E}ComponentShape {Id}() => new {E}ComponentShape(typeof({t}), {b})");
+            code.AppendLine($"        private static {E}Core.ComponentShape {Id}() => new {E}Core.ComponentShape(typeof({t}), {b})");
             code.AppendLine("        {");
             if (!type.IsAbstract && full != TransformName && type.InstanceConstructors.Any(c => c.Parameters.Length == 0 && c.DeclaredAccessibility == Accessibility.Public))
             {
@@ -178,12 +178,12 @@ internal static class ComponentDescriber
             var methods = Methods();
             if (methods.Count > 0) code.AppendLine($"            Method = {Id}_Method,");
             var hooks = Hooks();
-            if (hooks != 0) code.AppendLine($"            Hooks = ({E}BehaviourHooks){hooks},");
+            if (hooks != 0) code.AppendLine($"            Hooks = ({E}Core.BehaviourHooks){hooks},");
             code.AppendLine("        };");
 
             if (setters.Length > 0)
             {
-                code.AppendLine($"        private static bool {Id}_Set({E}Component target, string member, global::System.Text.Json.JsonElement e, {E}ValueReader r, string at)");
+                code.AppendLine($"        private static bool {Id}_Set({E}Core.Component target, string member, global::System.Text.Json.JsonElement e, {E}Content.ValueReader r, string at)");
                 code.AppendLine("        {");
                 code.AppendLine($"            var c = ({t})target;");
                 code.AppendLine("            switch (member)");
@@ -195,7 +195,7 @@ internal static class ComponentDescriber
             }
             if (copied.Count > 0)
             {
-                code.AppendLine($"        private static void {Id}_Copy({E}Component from, {E}Component to)");
+                code.AppendLine($"        private static void {Id}_Copy({E}Core.Component from, {E}Core.Component to)");
                 code.AppendLine("        {");
                 code.AppendLine($"            var s = ({t})from;");
                 code.AppendLine($"            var d = ({t})to;");
@@ -204,7 +204,7 @@ internal static class ComponentDescriber
             }
             if (remapped.Count > 0)
             {
-                code.AppendLine($"        private static void {Id}_Remap({E}Component target, {E}CloneMap m)");
+                code.AppendLine($"        private static void {Id}_Remap({E}Core.Component target, {E}Core.CloneMap m)");
                 code.AppendLine("        {");
                 code.AppendLine($"            var c = ({t})target;");
                 foreach (var f in remapped)
@@ -215,12 +215,12 @@ internal static class ComponentDescriber
             }
             if (refilled.Count > 0)
             {
-                code.AppendLine($"        private static void {Id}_Capture({E}Component target, {E}CloneMap m)");
+                code.AppendLine($"        private static void {Id}_Capture({E}Core.Component target, {E}Core.CloneMap m)");
                 code.AppendLine("        {");
                 code.AppendLine($"            var c = ({t})target;");
                 foreach (var f in refilled) code.AppendLine($"            m.Keep({Place(f, "c", write: false)});");
                 code.AppendLine("        }");
-                code.AppendLine($"        private static void {Id}_Refill({E}Component target, {E}Component source, {E}CloneMap m)");
+                code.AppendLine($"        private static void {Id}_Refill({E}Core.Component target, {E}Core.Component source, {E}Core.CloneMap m)");
                 code.AppendLine("        {");
                 code.AppendLine($"            var c = ({t})target;");
                 code.AppendLine($"            var s = ({t})source;");
@@ -229,7 +229,7 @@ internal static class ComponentDescriber
             }
             if (methods.Count > 0)
             {
-                code.AppendLine($"        private static global::System.Action<{E}Behaviour> {Id}_Method(string name) => name switch");
+                code.AppendLine($"        private static global::System.Action<{E}Core.Behaviour> {Id}_Method(string name) => name switch");
                 code.AppendLine("        {");
                 foreach (var m in methods) code.AppendLine($"            \"{m.Name}\" => static b => {Call(m, $"(({t})b)")},");
                 code.AppendLine("            _ => null,");
@@ -308,8 +308,8 @@ internal static class ComponentDescriber
         /// <summary>How one element of a copied array or list is copied; null where it is kept as it is.</summary>
         private string Item(ITypeSymbol element)
         {
-            if (element.IsValueType || element.SpecialType == SpecialType.System_String || !NeedsRemap(element)) return $"(global::System.Func<{E}CloneMap, {Global(element)}, {Global(element)}>)null";
-            return $"static ({E}CloneMap m, {Global(element)} x) => {Remap(element, "x")}";
+            if (element.IsValueType || element.SpecialType == SpecialType.System_String || !NeedsRemap(element)) return $"(global::System.Func<{E}Core.CloneMap, {Global(element)}, {Global(element)}>)null";
+            return $"static ({E}Core.CloneMap m, {Global(element)} x) => {Remap(element, "x")}";
         }
 
         /// <summary>A field as a place to read or write: directly where this assembly may, else through an accessor.</summary>
@@ -437,10 +437,10 @@ internal static class ComponentDescriber
                 case "System.Numerics.Vector2": return ($"r.Vector2({e}, {at})", false);
                 case "System.Numerics.Vector3": return ($"r.Vector3({e}, {at})", false);
                 case "System.Numerics.Quaternion": return ($"r.Quaternion({e}, {at})", false);
-                case "Tovak.Engine.Color": return ($"r.Color({e}, {at})", false);
-                case "Tovak.Engine.Rect": return ($"r.Rect({e}, {at})", false);
-                case "Tovak.Engine.Texture2D": return ($"r.Texture({e}, {at})", false);
-                case "Tovak.Engine.AudioClip": return ($"r.Clip({e}, {at})", false);
+                case "Tovak.Engine.Rendering.Color": return ($"r.Color({e}, {at})", false);
+                case "Tovak.Engine.Rendering.Rect": return ($"r.Rect({e}, {at})", false);
+                case "Tovak.Engine.Rendering.Texture2D": return ($"r.Texture({e}, {at})", false);
+                case "Tovak.Engine.Audio.AudioClip": return ($"r.Clip({e}, {at})", false);
                 case GameObjectName: return ($"r.Object({e}, {at})", false);
             }
             if (Derives(ft, ComponentName)) return ($"r.Component<{Global(ft)}>({e}, {at})", false);
@@ -448,7 +448,7 @@ internal static class ComponentDescriber
             {
                 var (item, throws) = Read(element, "x", "p");
                 var body = throws ? item : item;
-                return ($"r.List<{Global(element)}>({e}, {at}, static ({E}ValueReader r, global::System.Text.Json.JsonElement x, string p) => {body})", false);
+                return ($"r.List<{Global(element)}>({e}, {at}, static ({E}Content.ValueReader r, global::System.Text.Json.JsonElement x, string p) => {body})", false);
             }
             if (ft is INamedTypeSymbol { TypeKind: TypeKind.Class, IsAbstract: false, IsStatic: false } n
                 && n.InstanceConstructors.Any(c => c.Parameters.Length == 0 && c.DeclaredAccessibility == Accessibility.Public))
@@ -465,7 +465,7 @@ internal static class ComponentDescriber
             if (Plains.ContainsKey(name)) return name;
             Plains[name] = "";
             var sb = new StringBuilder();
-            sb.AppendLine($"        private static bool {name}({Global(n)} c, string member, global::System.Text.Json.JsonElement e, {E}ValueReader r, string at)");
+            sb.AppendLine($"        private static bool {name}({Global(n)} c, string member, global::System.Text.Json.JsonElement e, {E}Content.ValueReader r, string at)");
             sb.AppendLine("        {");
             sb.AppendLine("            switch (member)");
             sb.AppendLine("            {");

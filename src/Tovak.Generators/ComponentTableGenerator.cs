@@ -65,7 +65,7 @@ public sealed class ComponentTableGenerator : IIncrementalGenerator
         sb.AppendLine("        [global::System.Runtime.CompilerServices.ModuleInitializer]");
         sb.AppendLine("        internal static void Register()");
         sb.AppendLine("        {");
-        sb.AppendLine($"            global::Tovak.Engine.ComponentShapes.Register(typeof({name}).Assembly, new global::Tovak.Engine.ComponentShape[]");
+        sb.AppendLine($"            global::Tovak.Engine.Core.ComponentShapes.Register(typeof({name}).Assembly, new global::Tovak.Engine.Core.ComponentShape[]");
         sb.AppendLine("            {");
         foreach (var t in ordered) sb.AppendLine($"                {t.Id}(),");
         sb.AppendLine("            });");

@@ -1,4 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
 using Tovak.Game;
 
 namespace Tovak;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tovak.Engine;
+using Tovak.Engine.Platform;
 
 namespace Tovak;
 
@@ -8,7 +8,7 @@ namespace Tovak;
 /// </summary>
 internal static class ErrorLog
 {
-    public const string FileName = Engine.DataFiles.ErrorLog;
+    public const string FileName = Tovak.Engine.Platform.DataFiles.ErrorLog;
 
     // Past this the old log is set aside, so a game that fails at every start does not fill the disk.
     internal const long MaxBytes = 256 * 1024;

@@ -1,8 +1,16 @@
-using Tovak.Desktop;
-using Tovak.Trace;
-using Tovak.Engine;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Platform;
+using Tovak.Game.Autoplay;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
+using Tovak.Game.Settings;
 using Tovak.Game;
 using Tovak.Replay;
+using Tovak.Text;
+using Tovak.Trace;
 
 namespace Tovak;
 

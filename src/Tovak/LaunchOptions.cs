@@ -1,7 +1,10 @@
-using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.CommandLine;
 using System.Globalization;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Platform;
+using Tovak.Game.Autoplay;
+using Tovak.Game.Settings;
 using Tovak.Game;
 
 namespace Tovak;
@@ -111,11 +114,11 @@ internal sealed record LaunchOptions
         {
             if (!Tovak.Replay.DailyRun.TryParse(day, out var date)) error = $"--daily expects a date as yyyy-MM-dd (or today), got '{day}'";
             else if (options.Replay is not null) error = "--daily starts a new run; drop --replay";
-            else options = options with { Daily = date, Scene = Game.SceneNames.GamePlay };
+            else options = options with { Daily = date, Scene = Tovak.Game.Run.SceneNames.GamePlay };
         }
         if (error is null && result.GetValue(difficulty) is { } word)
         {
-            int preset = Game.Difficulty.Named(word);
+            int preset = Tovak.Game.Settings.Difficulty.Named(word);
             if (preset < 0) error = $"--difficulty expects standard, relaxed or story, got '{word}'";
             else if (options.Replay is not null) error = "--difficulty is for new runs; drop --replay";
             else options = options with { Difficulty = preset };

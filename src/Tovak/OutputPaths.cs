@@ -1,4 +1,6 @@
-using Tovak.Engine;
+using Tovak.Engine.Content;
+using Tovak.Engine.Platform;
+
 
 namespace Tovak;
 

@@ -1,8 +1,8 @@
-using Tovak;
-using Tovak.Engine;
-using Tovak.Desktop;
+using Tovak.Desktop.Window;
+using Tovak.Engine.Content;
 using Tovak.Headless;
 using Tovak.Replay;
+using Tovak;
 
 // First of all, before any library beyond the runtime's core loads (each needs a file open).
 if (OpenFileLimit.TooLow()) return Launcher.BadInput;
@@ -20,9 +20,9 @@ namespace Tovak
         public static int Start(string[] args)
         {
             // Attaching to a terminal's console comes before anything touches the console.
-            bool hasConsole = Tovak.Desktop.WindowsConsole.Attach();
+            bool hasConsole = Tovak.Desktop.Window.WindowsConsole.Attach();
             ProcessGuards.Install();
-            return hasConsole ? Run(args, Console.Out, Console.Error) : Tovak.Desktop.WindowsConsole.RunReportingErrors(args, Run);
+            return hasConsole ? Run(args, Console.Out, Console.Error) : Tovak.Desktop.Window.WindowsConsole.RunReportingErrors(args, Run);
         }
 
         public static int Run(string[] args, TextWriter output, TextWriter errors)

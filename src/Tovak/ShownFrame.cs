@@ -1,4 +1,5 @@
-using Tovak.Desktop;
+using Tovak.Desktop.Input;
+
 
 namespace Tovak;
 

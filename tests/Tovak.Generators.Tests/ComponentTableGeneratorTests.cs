@@ -1,7 +1,10 @@
 using System.Collections.Immutable;
-using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
-using Tovak.Engine;
+using Microsoft.CodeAnalysis;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 using Tovak.Generators;
 
 namespace Tovak.Generators.Tests;
@@ -32,11 +35,11 @@ public class ComponentTableGeneratorTests
     [InlineData("public class Outer { private sealed class Hidden : Behaviour { } }", "Demo.Outer.Hidden", "private or protected inside another class")]
     [InlineData("public class Pair<T> : Behaviour { public T? value; }", "Demo.Pair<T>", "generic")]
     [InlineData("public class Loose : Behaviour { public object? anything; }", "Demo.Loose", "field 'anything' is typed object")]
-    [InlineData("public class Mixed : Behaviour { public List<IContentChecked> checks = new(); }", "Demo.Mixed", "holds elements of type Tovak.Engine.IContentChecked")]
+    [InlineData("public class Mixed : Behaviour { public List<IContentChecked> checks = new(); }", "Demo.Mixed", "holds elements of type Tovak.Engine.Content.IContentChecked")]
     [InlineData("public class Secret : Behaviour { private struct Mark { public int n; } private Mark mark; }", "Demo.Secret", "field 'mark' has a type that cannot be named")]
     public void A_class_the_tables_cannot_describe_is_a_build_error_that_names_it(string declaration, string name, string reason)
     {
-        var (diagnostics, _, written) = Run("using Tovak.Engine; namespace Demo; " + declaration);
+        var (diagnostics, _, written) = Run("using Tovak.Engine.Core; using Tovak.Engine.Content; using Tovak.Engine.Rendering; using Tovak.Engine.Audio; namespace Demo; " + declaration);
 
         var error = Assert.Single(diagnostics);
         Assert.Equal(("TOVAK001", DiagnosticSeverity.Error), (error.Id, error.Severity));
@@ -51,7 +54,7 @@ public class ComponentTableGeneratorTests
     {
         var (diagnostics, compiled, written) = Run("""
             using System.Numerics;
-            using Tovak.Engine;
+            using Tovak.Engine.Core; using Tovak.Engine.Content; using Tovak.Engine.Rendering; using Tovak.Engine.Audio;
             namespace Demo;
             public enum Mood { Calm, Cross }
             public sealed class Tint { public Color color; public List<Tint> more = new(); public int Size { get; set; } }
@@ -84,7 +87,7 @@ public class ComponentTableGeneratorTests
         var code = Assert.Single(written);
         Assert.Contains("Create = static () => new global::Demo.Runner()", code, StringComparison.Ordinal);
         Assert.DoesNotContain("new global::Demo.Walker()", code, StringComparison.Ordinal);
-        Assert.Contains("Hooks = (global::Tovak.Engine.BehaviourHooks)4", code, StringComparison.Ordinal); // OnGUI, from the second part
+        Assert.Contains("Hooks = (global::Tovak.Engine.Core.BehaviourHooks)4", code, StringComparison.Ordinal); // OnGUI, from the second part
         Assert.Contains("throw r.Unsupported(at, \"Int64\")", code, StringComparison.Ordinal);
     }
 

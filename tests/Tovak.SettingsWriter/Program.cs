@@ -1,4 +1,5 @@
-using Tovak.Engine;
+using Tovak.Engine.Platform;
+
 
 // Writes the stored settings as fast as it can, saying after each write that it has landed, until it is
 // killed: the other half of the settings kill test.

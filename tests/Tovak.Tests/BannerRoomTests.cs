@@ -1,7 +1,12 @@
-using Tovak.Desktop;
-using Tovak.Engine;
+using Tovak.Desktop.Banner;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Ads;
+using Tovak.Game.Screens;
 using Tovak.Game;
 using Tovak.Tests.Runs;
+using Tovak.Text;
 
 namespace Tovak.Tests;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Tovak.Engine.Content;
 using Tovak.Tests.Runs;
 using Xunit.Abstractions;
 
@@ -75,7 +76,7 @@ public class ContentFuzzTests(ITestOutputHelper log)
                 File.WriteAllBytes(prefs, damaged);
                 var reports = new List<string>();
 
-                var settings = Engine.StoredSettings.Open(dir.FullName, reports.Add);
+                var settings = Tovak.Engine.Platform.StoredSettings.Open(dir.FullName, reports.Add);
                 settings.SetInt("score", 1);
 
                 var context = $"round {round} ({how})";

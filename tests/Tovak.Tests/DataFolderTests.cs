@@ -141,7 +141,7 @@ public sealed class DataFolderTests : IDisposable
         var line = Assert.Single(Lines(stderr));
         Assert.StartsWith($"settings: not using {data} because it belongs to another user", line, StringComparison.Ordinal);
         Assert.Equal(["prefs.json", "prefs.json.bak"], Directory.GetFileSystemEntries(data).Select(Path.GetFileName).Order());
-        Assert.All(Directory.GetFiles(data), f => Assert.True(Engine.FileFacts.BelongsToAnother(f), f));
+        Assert.All(Directory.GetFiles(data), f => Assert.True(Tovak.Engine.Platform.FileFacts.BelongsToAnother(f), f));
         Assert.Equal("{\"bestScore\": 4}", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 

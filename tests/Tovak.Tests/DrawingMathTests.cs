@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tovak.Desktop;
-using Tovak.Engine;
+using Tovak.Desktop.Drawing;
+using Tovak.Engine.Content;
+using Tovak.Engine.Rendering;
 using Tovak.Game;
+using Tovak.Text;
 
 namespace Tovak.Tests;
 

@@ -12,7 +12,7 @@ public class ErrorLogTests
     [InlineData("--data-dir||--headless", null)]
     public void The_log_goes_to_the_settings_folder_the_command_line_names(string args, string? folder)
     {
-        var expected = folder ?? Tovak.Engine.StoredSettings.DefaultDirectory();
+        var expected = folder ?? Tovak.Engine.Platform.StoredSettings.DefaultDirectory();
         Assert.Equal(expected, ErrorLog.SettingsFolder(args.Split('|')));
     }
 

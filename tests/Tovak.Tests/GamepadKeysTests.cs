@@ -1,6 +1,7 @@
 using Raylib_cs;
-using Tovak.Desktop;
-using Tovak.Engine;
+using Tovak.Desktop.Input;
+using Tovak.Engine.Input;
+using Tovak.Game.Actions;
 using Tovak.Game;
 
 namespace Tovak.Tests;

@@ -1,5 +1,6 @@
-using Tovak.Desktop;
-using Tovak.Engine;
+using Tovak.Desktop.Banner;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Screens;
 using Tovak.Game;
 using Tovak.Tests.Runs;
 

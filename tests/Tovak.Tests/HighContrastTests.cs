@@ -1,5 +1,7 @@
-using Tovak.Desktop;
-using Tovak.Engine;
+using Tovak.Desktop.Drawing;
+using Tovak.Game.Enemies;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
 using Tovak.Game;
 using Tovak.Tests.Runs;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Tovak.Desktop;
-using Tovak.Engine;
+using Tovak.Desktop.Banner;
+using Tovak.Engine.Core;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Ads;
+using Tovak.Game.Screens;
 using Tovak.Game;
 
 namespace Tovak.Tests;

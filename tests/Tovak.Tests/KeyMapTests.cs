@@ -1,6 +1,6 @@
 using Raylib_cs;
-using Tovak.Desktop;
-using Tovak.Engine;
+using Tovak.Desktop.Input;
+using Tovak.Engine.Input;
 
 namespace Tovak.Tests;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Tovak.Engine;
+using Tovak.Engine.Input;
 using Tovak.Replay;
 
 namespace Tovak.Tests;

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Tovak.Desktop;
-using Tovak.Engine;
+using Tovak.Desktop.Drawing;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
 namespace Tovak.Tests;
 

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Tovak.Desktop;
+using Tovak.Desktop.Audio;
 
 namespace Tovak.Tests;
 

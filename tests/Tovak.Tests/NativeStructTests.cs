@@ -14,7 +14,7 @@ public class NativeStructTests
     {
         typeof(Image), typeof(Wave), typeof(Sound), typeof(AudioStream), typeof(Raylib_cs.Texture2D), typeof(Font), typeof(GlyphInfo),
         typeof(Rectangle), typeof(Raylib_cs.Color), typeof(Camera3D), typeof(System.Numerics.Vector2), typeof(System.Numerics.Vector3),
-        typeof(System.Numerics.Matrix4x4), typeof(Tovak.Engine.Touch),
+        typeof(System.Numerics.Matrix4x4), typeof(Tovak.Engine.Input.Touch),
     };
 
     [Theory]

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Tovak.Desktop;
+using Tovak.Desktop.Window;
 
 namespace Tovak.Tests;
 

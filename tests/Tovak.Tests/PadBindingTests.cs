@@ -1,6 +1,12 @@
 using Raylib_cs;
-using Tovak.Desktop;
-using Tovak.Engine;
+using Tovak.Desktop.Input;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Platform;
+using Tovak.Game.Actions;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
 using Tovak.Game;
 
 namespace Tovak.Tests;

@@ -1,6 +1,8 @@
 using System.Reflection;
 using System.Text;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Game.Run;
+using Tovak.Game.World;
 using Tovak.Game;
 
 namespace Tovak.Tests;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tovak.Game.Screens;
 using Tovak.Game;
 
 namespace Tovak.Tests;

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
-using Tovak.Engine;
+using Tovak.Engine.Input;
+using Tovak.Game.Actions;
 using Tovak.Game;
 
 namespace Tovak.Tests;

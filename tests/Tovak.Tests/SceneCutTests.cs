@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tovak.Desktop;
-using Tovak.Engine;
+using Tovak.Desktop.Input;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
 using Tovak.Game;
 using Tovak.Tests.Runs;
 

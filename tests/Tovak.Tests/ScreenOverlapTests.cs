@@ -1,7 +1,14 @@
-using Tovak.Desktop;
-using Tovak.Engine;
+using Tovak.Desktop.Banner;
+using Tovak.Desktop.Comforts;
+using Tovak.Engine.Core;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Ads;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
 using Tovak.Game;
 using Tovak.Tests.Runs;
+using Tovak.Text;
 
 namespace Tovak.Tests;
 

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Tovak.Desktop;
-using Tovak.Engine;
+using Tovak.Desktop.Input;
+using Tovak.Engine.Core;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Input;
+using Tovak.Engine.Rendering;
 
 namespace Tovak.Tests;
 
@@ -56,7 +59,7 @@ public class TouchTrackerTests
     public void A_click_shorter_than_a_frame_still_begins_and_ends_touch_0_and_clicks_the_gui(string script, string expected)
     {
         var source = new MouseScript();
-        var engine = new Tovak.Engine.GameEngine(new EngineOptions { Input = source });
+        var engine = new Tovak.Engine.Core.GameEngine(new EngineOptions { Input = source });
         var probe = engine.CreateObject("probe").AddComponent<ClickProbe>();
         var got = new List<string>();
         foreach (var events in script.Split('|'))

@@ -1,4 +1,8 @@
-namespace Tovak.Engine;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+
+namespace Tovak.Engine.Animation;
 
 /// <summary>
 /// Boolean parameters that select frame lists. Setting a parameter to true moves to the state it selects,

@@ -1,4 +1,6 @@
-namespace Tovak.Engine;
+using Tovak.Engine.Rendering;
+
+namespace Tovak.Engine.Animation;
 
 /// <summary>A state of an animator: the boolean parameter that selects it and the frames it shows.</summary>
 public sealed class AnimatorState

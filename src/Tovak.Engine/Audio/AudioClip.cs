@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Audio;
 
 /// <summary>A sound of 16-bit mono samples; a synthesised one renders on first use, once, from any thread.</summary>
 public sealed class AudioClip

@@ -1,4 +1,6 @@
-namespace Tovak.Engine;
+using Tovak.Engine.Core;
+
+namespace Tovak.Engine.Audio;
 
 /// <summary>A sound source on an object: plays its own clip, or other clips once.</summary>
 public sealed class AudioSource : Component

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Audio;
 
 /// <summary>Where sounds go: the desktop's audio device, or a recorder when headless.</summary>
 public interface IAudioOutput

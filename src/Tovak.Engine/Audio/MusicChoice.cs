@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Audio;
 
 /// <summary>
 /// Which looping track the host plays. The game names another for a while (a boss fight); every scene load goes

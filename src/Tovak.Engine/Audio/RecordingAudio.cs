@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Audio;
 
 /// <summary>Headless audio: remembers what would have played, for tests and the bot.</summary>
 public sealed class RecordingAudio : IAudioOutput

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Audio;
 
 public enum Wave { Square, Triangle, Sine, Saw, Noise }
 

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Audio;
 
 /// <summary>One part of a track: an instrument and its notes, one per step.</summary>
 /// <param name="Instrument">The voice; each note takes its pitch, and its length up to the instrument's sustain

@@ -1,6 +1,7 @@
 using System.Reflection;
+using Tovak.Engine.Core;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Content;
 
 /// <summary>Component classes that content may name, by their class name, from the tables the build wrote.</summary>
 public sealed class ComponentTypes

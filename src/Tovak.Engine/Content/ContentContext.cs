@@ -1,4 +1,8 @@
-namespace Tovak.Engine;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+
+namespace Tovak.Engine.Content;
 
 /// <summary>What object trees in content can refer to by name.</summary>
 internal sealed class ContentContext

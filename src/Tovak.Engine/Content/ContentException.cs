@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Content;
 
 /// <summary>A mistake in a content file: names the file, the place in it and what was expected.</summary>
 public sealed class ContentException : Exception

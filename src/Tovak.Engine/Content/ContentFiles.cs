@@ -1,4 +1,6 @@
-namespace Tovak.Engine;
+using Tovak.Engine.Platform;
+
+namespace Tovak.Engine.Content;
 
 /// <summary>
 /// The file-system side of loading content: a file or folder that is there but cannot be read (no permission,

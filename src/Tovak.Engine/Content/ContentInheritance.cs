@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Content;
 
 /// <summary>
 /// <c>"extends": "NAME"</c> in a template or scene: the file is its base (another template or scene of that

@@ -1,8 +1,12 @@
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 using System.Text.Json;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Core;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Content;
 
 /// <summary>
 /// Everything in the content folder, loaded and checked at start-up: textures from art/*.txt, clips from

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Content;
 
 /// <summary>A component whose content values can be wrong together; the loader asks it once all its fields are set.</summary>
 public interface IContentChecked

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Content;
 
 /// <summary>A component that loads scenes by name; the loader checks every name once all scenes and aliases are read.</summary>
 public interface ISceneReferences

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Content;
 
 /// <summary>Content JSON: comments and trailing commas allowed; a syntax error names the line.</summary>
 internal static class JsonText

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Tovak.Engine.Core;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Content;
 
 /// <summary>
 /// Reads object trees from one content file. Objects and components are built first, then fields are

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Content;
 
 /// <summary>Text from files or the system made fit for one line of a message: printable, and not endless.</summary>
 public static class OneLine

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Content;
 
 // Pixel art text format, one file per sprite sheet:
 //

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Content;
 
 /// <summary>Project-wide physics settings from content/project.json.</summary>
 public sealed class ProjectSettings

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Platform;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Content;
 
 /// <summary>
 /// Reads a sound bank: <c>{ "sampleRate": 22050, "clips": { "name": { synth fields } }, "tracks": { "name": { track } } }</c>.

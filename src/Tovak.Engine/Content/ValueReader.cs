@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Content;
 
 /// <summary>
 /// Turns a JSON value into a field's type: numbers, booleans, strings, enum names, vectors as lists,

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Tovak.Engine.Audio;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Input;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Platform;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>
 /// Game code attached to an object. Each frame the engine calls, in this order:

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>
 /// The moment a transform is stamped with when its chain up to the root, its active flag or its components change

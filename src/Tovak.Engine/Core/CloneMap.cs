@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>
 /// The originals and their copies while object trees are cloned, for the written remap code of each component

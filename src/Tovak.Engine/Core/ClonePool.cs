@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>
 /// Destroyed clones waiting to be the next copy of their template, so a game that clones all the time stops

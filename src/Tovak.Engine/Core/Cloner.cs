@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>
 /// Deep copies of object trees. Field values are copied, lists become new lists, references into the

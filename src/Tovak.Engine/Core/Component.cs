@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>Anything attached to a game object.</summary>
 public abstract class Component

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>Upkeep of the engine's lists of components.</summary>
 internal static class ComponentLists

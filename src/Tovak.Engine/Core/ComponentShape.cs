@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Tovak.Engine.Content;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>
 /// What the build wrote about one component class (Tovak.Generators), for the fields and methods it declares

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Content;
+using Tovak.Engine.Input;
+using Tovak.Engine.Platform;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>What a host hands the engine: content, devices and services. Unset parts get quiet defaults.</summary>
 public sealed record EngineOptions

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>
 /// Writes a template component's fields over a reused copy, as the field copy of a fresh clone does, through each

@@ -1,4 +1,6 @@
-namespace Tovak.Engine;
+using Tovak.Engine.Content;
+
+namespace Tovak.Engine.Core;
 
 /// <summary>
 /// Game time. Real frame time is capped, then scaled, and the scaled time is bounded again, so one frame never

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 public sealed partial class GameEngine
 {

@@ -1,4 +1,11 @@
-namespace Tovak.Engine;
+using Tovak.Engine.Audio;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Input;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
+
+namespace Tovak.Engine.Core;
 
 /// <summary>
 /// One running game. <see cref="Frame"/> advances it: clock, input, starts, the pointer press, updates, physics steps,

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>The engine's log: lines go to the host's sink, and the last few are kept for tests and tools.</summary>
 public sealed class GameLog

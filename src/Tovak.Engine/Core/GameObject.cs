@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>A scene object: name, tag, active flag, a transform and its components.</summary>
 public sealed class GameObject

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>The engine's seeded random numbers. Integer ranges exclude the upper bound; float ranges include both.</summary>
 public sealed class GameRandom

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>
 /// For each pass of the frame (Update, FixedUpdate, OnGUI), the behaviours whose classes override that callback,

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>
 /// A field a reused copy keeps instead of taking the template's value: a collection or material the copy owns,

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>
 /// A reference to one life of an object. Destroyed clones are reused for later copies of their template, so a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>Euler angles in degrees, applied z, then x, then y, about fixed axes.</summary>
 public static class Rotations

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>Where scenes come from: content resolves a name (or an alias) to a scene's object trees.</summary>
 public interface ISceneSource

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>Runs a behaviour's method by name after a delay, or repeatedly, in game time.</summary>
 public sealed class Scheduler

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale relative to a parent. World values are derived on each read; what is kept from

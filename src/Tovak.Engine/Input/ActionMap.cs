@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Input;
 
 /// <summary>
 /// The actions a game reads instead of keys, each answering to a few inputs (keys, pad buttons). The frame's

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Input;
 
 /// <summary>Fills the frame's input snapshot: the desktop window, or a script for headless runs and tests.</summary>
 public interface IInputSource

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Input;
 
 /// <summary>The raw input of one frame, as a source reports it. Reused from frame to frame.</summary>
 public sealed class InputFrame

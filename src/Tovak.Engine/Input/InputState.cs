@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Input;
 
 /// <summary>
 /// The input of the current frame: touches, keys and the pointer, read once when the frame begins. A press held

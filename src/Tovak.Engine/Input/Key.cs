@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Input;
 
 /// <summary>
 /// Keyboard keys and gamepad buttons the game and its tools can read. A pad's buttons are inputs of their own, never

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Input;
 
 /// <summary>
 /// Input from a script of frame-numbered events, for headless runs and tests. Touches are reported

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Input;
 
 public enum TouchPhase
 {

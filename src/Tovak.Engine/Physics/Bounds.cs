@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tovak.Engine.Input;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Physics;
 
 /// <summary>An axis-aligned box in world space.</summary>
 public readonly record struct Bounds(Vector3 min, Vector3 max)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tovak.Engine.Core;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Physics;
 
 /// <summary>A box in the object's own frame; rotated boxes collide as their world bounding box.</summary>
 public sealed class BoxCollider : Collider

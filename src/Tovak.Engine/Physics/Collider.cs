@@ -1,4 +1,6 @@
-namespace Tovak.Engine;
+using Tovak.Engine.Core;
+
+namespace Tovak.Engine.Physics;
 
 /// <summary>A shape that takes part in contacts; a trigger reports overlaps and pushes nothing.</summary>
 public abstract class Collider : Component

@@ -1,4 +1,6 @@
-namespace Tovak.Engine;
+using Tovak.Engine.Core;
+
+namespace Tovak.Engine.Physics;
 
 /// <summary>What a solid contact reports about the other side. Valid during the callback only.</summary>
 public sealed class Collision

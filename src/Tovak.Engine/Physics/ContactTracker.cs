@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Tovak.Engine.Core;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Physics;
 
 /// <summary>Two collider ids, older first: the identity of one contact.</summary>
 internal readonly struct PairKey : IEquatable<PairKey>, IComparable<PairKey>

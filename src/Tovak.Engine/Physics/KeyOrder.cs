@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Physics;
 
 /// <summary>
 /// Sorts keys that are unique and non-negative into ascending order: a plain sort for a few, a radix sort of

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Tovak.Engine.Core;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Physics;
 
 /// <summary>
 /// Bodies and colliders of the running game. One step integrates the bodies, pushes them out of what they

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Physics;
 
 /// <summary>
 /// One side of the broad phase (the colliders without a body, or those with one), by index: each collider, its

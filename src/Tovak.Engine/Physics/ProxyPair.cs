@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Physics;
 
 /// <summary>Two colliders whose boxes meet; <see cref="a"/> is the older (lower id) one.</summary>
 internal struct ProxyPair

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tovak.Engine.Core;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Physics;
 
 public readonly record struct Ray(Vector3 origin, Vector3 direction)
 {

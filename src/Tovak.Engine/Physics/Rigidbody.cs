@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Physics;
 
 /// <summary>A body moved by the physics step: gravity, forces, velocity.</summary>
 public sealed class Rigidbody : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Tovak.Engine.Core;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Physics;
 
 /// <summary>
 /// Sort and sweep over the boxes colliders swept since the last step, so a fast mover is met along its whole

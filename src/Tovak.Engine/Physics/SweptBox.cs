@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Physics;
 
 /// <summary>
 /// Where a collider stood at the end of the last step, where it stands now and the box it swept between: the

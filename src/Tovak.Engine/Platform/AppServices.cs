@@ -1,4 +1,6 @@
-namespace Tovak.Engine;
+using Tovak.Engine.Core;
+
+namespace Tovak.Engine.Platform;
 
 /// <summary>Application services: quit, links, platform, screen sleep and the log.</summary>
 public sealed class AppServices

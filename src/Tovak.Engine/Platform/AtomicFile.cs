@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Platform;
 
 /// <summary>
 /// Replaces a file so that a crash or power cut at any moment leaves either the old or the new whole file.

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Platform;
 
 /// <summary>The build's text settings (links, advert identifiers); a missing key reads as empty text.</summary>
 public sealed class BuildSettings

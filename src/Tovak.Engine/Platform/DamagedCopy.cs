@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Platform;
 
 /// <summary>
 /// Where a stored file that cannot be used goes: beside it under a dated name (<c>NAME.damaged-&lt;UTC time&gt;</c>), so

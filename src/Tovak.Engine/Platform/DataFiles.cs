@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Platform;
 
 /// <summary>
 /// The files the game keeps in its data folders, by name, with what it makes beside each: a backup, damaged copies set

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Platform;
 
 /// <summary>What stands at a path, asked of the system before the path is opened: a pipe or device blocks or never ends when read.</summary>
 public static class FileFacts

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Platform;
 
 /// <summary>Hands a checked URL to the system's browser, dialler or mail program.</summary>
 public interface IUrlOpener

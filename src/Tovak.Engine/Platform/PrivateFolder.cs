@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Platform;
 
 /// <summary>
 /// A folder the game keeps files in across runs: used only while it belongs to the user running the game and no

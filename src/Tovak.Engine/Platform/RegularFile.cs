@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Platform;
 
 /// <summary>
 /// Reads a whole file that must be a regular one of bounded size. A pipe would block the read for ever and a device

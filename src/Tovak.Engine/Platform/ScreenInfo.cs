@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Platform;
 
 /// <summary>The drawable area in pixels; the host updates it when the window changes.</summary>
 public sealed class ScreenInfo

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Platform;
 
 /// <summary>
 /// The whole-number values at the top of a damaged settings object, read past the damage: a value or key that

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Platform;
 
 /// <summary>The settings file: read as far as it goes past damage, kept aside when damaged, written whole.</summary>
 public sealed partial class StoredSettings

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Platform;
 
 /// <summary>Where each system keeps the settings and the player's data, and which files there are the settings'.</summary>
 public sealed partial class StoredSettings

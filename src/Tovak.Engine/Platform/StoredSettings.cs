@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Platform;
 
 /// <summary>
 /// Integers under string keys that outlive the process. A missing key reads 0.

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Tovak.Engine.Content;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Platform;
 
 /// <summary>
 /// Which links the game may hand to the system: web, mail, phone and Skype, nothing that runs or reads local things.

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Platform;
 
 /// <summary>
 /// A JSON number's text as a 32-bit integer when it is exactly one, however it is written: an editor or another

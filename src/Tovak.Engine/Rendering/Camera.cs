@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tovak.Engine.Core;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Platform;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Rendering;
 
 /// <summary>
 /// A perspective camera looking along its object's forward axis. With a fit range (<see cref="fitRight"/> above

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Rendering;
 
 /// <summary>A colour with float channels, 0 to 1 by convention; values above 1 are kept and clamped when drawn.</summary>
 public readonly record struct Color(float r, float g, float b, float a = 1f)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Rendering;
 
 /// <summary>How a surface is drawn: a main texture with offset and scale, and a colour.</summary>
 public sealed class Material

@@ -1,4 +1,6 @@
-namespace Tovak.Engine;
+using Tovak.Engine.Core;
+
+namespace Tovak.Engine.Rendering;
 
 public enum MeshShape
 {

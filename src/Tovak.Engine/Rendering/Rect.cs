@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Rendering;
 
 /// <summary>A rectangle in pixels. GUI rectangles count y down from the top; screen-space images count y up from the bottom.</summary>
 public readonly record struct Rect(float x, float y, float width, float height)

@@ -1,4 +1,6 @@
-namespace Tovak.Engine;
+using Tovak.Engine.Core;
+
+namespace Tovak.Engine.Rendering;
 
 /// <summary>The drawable components of the running game, in creation order, for the host to draw.</summary>
 public sealed class RenderLists

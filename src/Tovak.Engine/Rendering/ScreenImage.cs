@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tovak.Engine.Core;
+using Tovak.Engine.Platform;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Rendering;
 
 /// <summary>
 /// A textured rectangle on the screen. Its anchor is the object's position read as a viewport point

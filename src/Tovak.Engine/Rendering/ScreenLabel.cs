@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tovak.Engine.Core;
 
-namespace Tovak.Engine;
+namespace Tovak.Engine.Rendering;
 
 /// <summary>
 /// A text label on the screen, anchored like <see cref="ScreenImage"/>: the object's position is a viewport point.

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Rendering;
 
 /// <summary>Which point of a text block sits on its anchor.</summary>
 public enum TextAnchor

@@ -1,4 +1,4 @@
-namespace Tovak.Engine;
+namespace Tovak.Engine.Rendering;
 
 /// <summary>An image made at start-up from pixel art: RGBA bytes, rows from the top.</summary>
 public sealed class Texture2D

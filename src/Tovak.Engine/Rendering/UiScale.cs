@@ -1,4 +1,6 @@
-namespace Tovak.Engine;
+using Tovak.Engine.Platform;
+
+namespace Tovak.Engine.Rendering;
 
 /// <summary>
 /// The one scale of what has no size rule of its own (text, hearts, the banner, overlays): 1 on a 1280x720

@@ -1,4 +1,6 @@
-namespace Tovak.Engine;
+using Tovak.Engine.Core;
+
+namespace Tovak.Engine.Rendering;
 
 /// <summary>Text standing in the 3D world, facing the camera; characterSize is world units per line.</summary>
 public sealed class WorldText : Component

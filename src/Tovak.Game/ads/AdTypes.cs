@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Ads;
 
 /// <summary>Where a banner stands: along the top or the bottom edge of the screen, centred.</summary>
 public enum AdPosition

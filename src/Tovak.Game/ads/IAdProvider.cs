@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Ads;
 
 /// <summary>
 /// Where adverts come from: a phone's ad network, the desktop's house banner, or nothing.

@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Ads;
 
 /// <summary>
 /// The game's advertising layer. Like an ad network's own library it is one per program: the host sets the

@@ -1,6 +1,7 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Ads;
 
 /// <summary>Keys of the build's advert settings.</summary>
 public static class AdSettings

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Physics;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Autoplay;
 
 /// <summary>
 /// A bot that plays the game from the menu, run after run, as a good player would. It reads the scene to

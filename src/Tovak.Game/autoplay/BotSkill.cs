@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Autoplay;
 
 /// <summary>
 /// How well the bot plays: at full skill it is the planner's best; a weaker bot jumps a human's reaction

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Physics;
+using Tovak.Game.Player;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Autoplay;
 
 /// <summary>
 /// The hero's height over the coming physics steps, moved as the engine moves him: the height cap, then the

@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Autoplay;
 
 /// <summary>
 /// A box coming toward the hero along x at its own speed: the steps (from now) during which it covers his

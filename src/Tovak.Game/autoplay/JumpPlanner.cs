@@ -1,6 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Physics;
+using Tovak.Game.Player;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Autoplay;
 
 /// <summary>
 /// When to jump. Everything that can hurt the hero is a box coming toward him (<see cref="Hazards"/>, read

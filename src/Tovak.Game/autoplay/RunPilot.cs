@@ -1,7 +1,15 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Actions;
+using Tovak.Game.Enemies;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
+using Tovak.Game.World;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Autoplay;
 
 /// <summary>
 /// The bot's hands during a run: it keeps shooting (holding the key down under auto-fire), fires the special salvo when something is coming,

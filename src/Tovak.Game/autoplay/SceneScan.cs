@@ -1,6 +1,10 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Physics;
+using Tovak.Game.Enemies;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Autoplay;
 
 /// <summary>
 /// Reads what is coming from the scene, a frame at a time: positions now, speeds from where each thing stood a

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Enemies;
 
 /// <summary>
 /// The bee boss of the top level. Waits inactive until the level table switches it on, then shows its

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Enemies;
 
 /// <summary>
 /// Makes the boss's arrival an event: it flies in from <see cref="enterFrom"/> (an offset from its place in the

@@ -1,6 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Game.Run;
+using Tovak.Game.World;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Enemies;
 
 /// <summary>
 /// Stops the spawner on its object once the boss fight begins. The level table stops every enemy spawner

@@ -1,6 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Enemies;
 
 /// <summary>
 /// The queen's second wind: once her health falls to <see cref="enragedAt"/> she turns. Her sheet becomes

@@ -1,6 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Enemies;
 
 /// <summary>
 /// Warns of each fireball: <see cref="lead"/> seconds before the boss fires (<see cref="firstLead"/> for the first, so

@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Enemies;
 
 /// <summary>A creeping enemy: walks along its local -x, stepping its frame list.</summary>
 public class Creeping : FrameListGroundEnemy

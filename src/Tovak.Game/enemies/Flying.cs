@@ -1,6 +1,5 @@
-using Tovak.Engine;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Enemies;
 
 /// <summary>
 /// The flying enemy: takes one sheet of its pack at random and bobs on a sine around a height of its

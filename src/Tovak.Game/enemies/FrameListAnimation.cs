@@ -1,6 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Enemies;
 
 /// <summary>
 /// A list of textures stepped by a float counter: show the frame the counter rounds to (halves to even),

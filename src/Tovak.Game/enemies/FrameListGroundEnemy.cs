@@ -1,6 +1,7 @@
-using Tovak.Engine;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Enemies;
 
 /// <summary>
 /// A ground kind that steps its own texture through a frame list before it moves: show, advance, and

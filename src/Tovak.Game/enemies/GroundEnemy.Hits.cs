@@ -1,6 +1,7 @@
-using Tovak.Engine;
+using Tovak.Engine.Physics;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Enemies;
 
 public abstract partial class GroundEnemy
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Enemies;
 
 /// <summary>
 /// What every ground kind does the same way: walks along its own x axis, leaves the game past x -3 or

@@ -1,6 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Enemies;
 
 /// <summary>
 /// What the hero's projectiles are worth: 10 points for an ordinary shot, 30 for a special one.

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Enemies;
 
 /// <summary>A coin: loops its frames while it slides along its local -x, and leaves past x -7.3.</summary>
 public class Monet : Behaviour

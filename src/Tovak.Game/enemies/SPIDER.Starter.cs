@@ -1,6 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.Animation;
+using Tovak.Engine.Core;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Enemies;
 
 /// <summary>Starts an animator-driven enemy model: switches on one named boolean parameter when it starts.</summary>
 public class SPIDER : Behaviour

@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Enemies;
 
 /// <summary>A snail: walks along its local +x, showing whatever its model shows.</summary>
 public class Snail : GroundEnemy

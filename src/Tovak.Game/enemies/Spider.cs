@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Enemies;
 
 /// <summary>A spider: walks along its local -x, showing whatever its model shows.</summary>
 public class Spider : GroundEnemy

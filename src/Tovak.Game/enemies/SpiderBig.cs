@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Enemies;
 
 /// <summary>The big spider: a spider in all but its model and its spawner.</summary>
 public class SpiderBig : GroundEnemy

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Enemies;
 
 /// <summary>
 /// One texture holding a grid of tiles, X columns by Y rows, shown one tile at a time by texture offset and

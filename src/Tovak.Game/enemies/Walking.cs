@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Enemies;
 
 /// <summary>A walking enemy: walks along its local +x, stepping its frame list.</summary>
 public class Walking : FrameListGroundEnemy

@@ -1,6 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Enemies;
 
 /// <summary>
 /// The boss's health bar: a frame (this object's own screen image) and the bar, sized from the screen

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Enemies;
 
 /// <summary>An explosion: plays its frames once while drifting, then removes itself; never lives past 2 s.</summary>
 public class explosionPlayC : Behaviour

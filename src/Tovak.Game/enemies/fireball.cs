@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Enemies;
 
 #pragma warning disable CS8981 // The game's own lower-case name, which content uses.
 /// <summary>The boss's fireball: flies on at the height it was cloned at, a three-tile sheet by default.</summary>

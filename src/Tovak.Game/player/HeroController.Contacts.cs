@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Core;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Player;
 
 public abstract partial class HeroController
 {

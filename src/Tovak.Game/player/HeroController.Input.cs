@@ -1,7 +1,10 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Input;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Actions;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Player;
 
 public abstract partial class HeroController
 {

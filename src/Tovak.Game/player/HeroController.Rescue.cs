@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Player;
 
 /// <summary>
 /// The "hole costs a life" assist: a fall into a hole takes one life, and unless it was the last the hero is

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Core;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Player;
 
 /// <summary>
 /// What both heroes do the same way: the per-frame step (speed-up, shield, projectile choice, death),

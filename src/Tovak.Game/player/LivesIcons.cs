@@ -1,6 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Player;
 
 /// <summary>A row of lives icons in the GUI pass, from the top-right corner leftward.</summary>
 public static class LivesIcons

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Player;
 
 /// <summary>
 /// Keeps a flat picture square to the camera while its parent turns (the hero's death spin): a quad turned about

@@ -1,6 +1,8 @@
-using Tovak.Engine;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Player;
 
 /// <summary>The link panel over the run, the death included; its first button leaves for the menu without storing.</summary>
 public partial class playerBrisko

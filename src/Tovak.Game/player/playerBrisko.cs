@@ -1,6 +1,12 @@
-using Tovak.Engine;
+using Tovak.Engine.Animation;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Core;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Player;
 
 /// <summary>The hero: input, jumps, volleys, animator, speed-up, lives and death.</summary>
 public partial class playerBrisko : HeroController

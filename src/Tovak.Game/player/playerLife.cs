@@ -1,6 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Player;
 
 /// <summary>Shows the hero's lives as up to three icons, and lives beyond three (an assist) as more of them to the left.</summary>
 public class playerLife : Behaviour

@@ -1,6 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.Physics;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Player;
 
 public partial class playerScriptC
 {

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Enemies;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Player;
 
 /// <summary>The hero drawn from two frame lists instead of an animator; lives shown in the GUI pass.</summary>
 public partial class playerScriptC : HeroController

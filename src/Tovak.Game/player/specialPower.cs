@@ -1,7 +1,11 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Actions;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Player;
 
 /// <summary>
 /// The special-power button: a salvo of three red projectiles in three lanes, re-armed every 10 s.

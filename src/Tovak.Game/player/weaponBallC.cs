@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Player;
 
 /// <summary>Flies a projectile along its own forward axis and removes it past the right edge of play.</summary>
 public class weaponBallC : Behaviour

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Run;
 
 /// <summary>
 /// A HUD counter: writes "PREFIX" + value + three spaces to the label on its object, each frame and every

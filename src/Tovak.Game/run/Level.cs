@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Run;
 
 /// <summary>The run's level and its HUD counter.</summary>
 public class Level : HudCounter

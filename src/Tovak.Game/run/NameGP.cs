@@ -1,6 +1,7 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Run;
 
 /// <summary>Names an enemy's kind for whoever touches it.</summary>
 public class NameGP : Behaviour

@@ -1,4 +1,7 @@
-namespace Tovak.Game;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Enemies;
+
+namespace Tovak.Game.Run;
 
 /// <summary>Keys of the stored settings.</summary>
 public static class StoredKeys

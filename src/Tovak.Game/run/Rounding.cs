@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Run;
 
 /// <summary>The game rounds to the nearest integer, halves to even.</summary>
 public static class Rounding

@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Run;
 
 /// <summary>
 /// A run that teaches (a practice run, and every STORY run): holes wait until the player has jumped once, and

@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Run;
 
 /// <summary>
 /// What sets a run apart from an ordinary one, for the screens that show it: a daily run's date, a practice run,

@@ -1,6 +1,7 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Run;
 
 /// <summary>
 /// Starts a run afresh: every class-wide value of <see cref="RunValues"/> that a run resets (the score, the level,

@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Run;
 
 /// <summary>How a run value is held: what a replay writes for it and how it is checked when one is read.</summary>
 public enum RunValueKind

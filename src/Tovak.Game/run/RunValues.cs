@@ -1,4 +1,7 @@
-namespace Tovak.Game;
+using Tovak.Game.Enemies;
+using Tovak.Game.Player;
+
+namespace Tovak.Game.Run;
 
 /// <summary>
 /// Every class-wide value of the run, each declared once, in the order a replay writes them. The fresh run
@@ -7,8 +10,8 @@ namespace Tovak.Game;
 /// </summary>
 public static class RunValues
 {
-    public static readonly RunValue Score = RunValue.Float("Score.score", "score", () => Game.Score.score, v => Game.Score.score = v, 0f);
-    public static readonly RunValue Level = RunValue.Int("Level.level", "level", () => Game.Level.level, v => Game.Level.level = v, () => 1);
+    public static readonly RunValue Score = RunValue.Float("Score.score", "score", () => Tovak.Game.Run.Score.score, v => Tovak.Game.Run.Score.score = v, 0f);
+    public static readonly RunValue Level = RunValue.Int("Level.level", "level", () => Tovak.Game.Run.Level.level, v => Tovak.Game.Run.Level.level = v, () => 1);
     // A boss left over from an earlier run shows nothing until this run's boss starts.
     public static readonly RunValue BossHealth = RunValue.Int("Boss.health", "boss's health", () => Boss.health, v => Boss.health = v, () => 0);
     public static readonly RunValue BossDefeated = RunValue.Bool("Boss.defeated", "boss's defeat", () => Boss.defeated, v => Boss.defeated = v, false);

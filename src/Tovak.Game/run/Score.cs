@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Run;
 
 /// <summary>The run's score and its HUD counter.</summary>
 public class Score : HudCounter

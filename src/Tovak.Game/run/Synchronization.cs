@@ -1,6 +1,7 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Run;
 
 /// <summary>The spawn anchor shared by the timed spawners; <see cref="RunState"/> clears it when a run starts.</summary>
 public static class Synchronization

@@ -1,6 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Player;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// The first run's reminder of the controls, on the label of its object: shown until the player's first jump, then faded out over <see cref="fadeSeconds"/>. Once faded it is stored as seen and never shown again.

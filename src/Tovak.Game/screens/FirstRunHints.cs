@@ -1,6 +1,12 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Actions;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
+using Tovak.Game.World;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// Tells a new player what to press at the moment it matters, on the label of its object: the jump as the first

@@ -1,6 +1,7 @@
-using Tovak.Engine;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// Where an arrow takes the focus on a screen laid out in two dimensions: to the nearest entry whose place lies that

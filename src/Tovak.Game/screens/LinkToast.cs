@@ -1,6 +1,10 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// A short line after a link is clicked, telling whether the system took it ("Opening the store page...")

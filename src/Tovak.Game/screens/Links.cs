@@ -1,7 +1,9 @@
 using System.Text;
-using Tovak.Engine;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
+using Tovak.Engine.Platform;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Screens;
 
 /// <summary>Keys of the build's link settings.</summary>
 public static class LinkSettings

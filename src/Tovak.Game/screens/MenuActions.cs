@@ -1,6 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Game.Run;
+using Tovak.Game.Settings;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// The menu's entries and what each way of taking one does, written once: a touch lifted over the entry (the

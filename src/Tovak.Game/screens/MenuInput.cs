@@ -1,6 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.Input;
+using Tovak.Game.Actions;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// What the keys mean on every screen: Space or Enter (a pad's A) choose, Escape or Backspace (a pad's B or Start) go

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// The menu's focus: the arrows move it to the nearest entry their way on the screen (<see cref="FocusMove"/>), the

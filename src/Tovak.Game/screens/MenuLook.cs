@@ -1,6 +1,7 @@
-using Tovak.Engine;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>The look every screen gives the entry in focus, by keys, pad or hover alike.</summary>
 public static class MenuLook

@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// The pixel font's sizes, read from its art (content/art/font.txt) the way the window's font reads them, so a
@@ -12,7 +12,7 @@ public sealed class PixelFontMetrics
     private const int First = 32;
     private readonly int[] widths = new int[127 - First];
 
-    public PixelFontMetrics(IEnumerable<Engine.Texture2D> frames)
+    public PixelFontMetrics(IEnumerable<Tovak.Engine.Rendering.Texture2D> frames)
     {
         foreach (var frame in frames)
         {
@@ -70,7 +70,7 @@ public sealed class PixelFontMetrics
         return units;
     }
 
-    private static bool KeyColumn(Engine.Texture2D frame, int x)
+    private static bool KeyColumn(Tovak.Engine.Rendering.Texture2D frame, int x)
     {
         for (int y = 0; y < frame.height; y++)
         {

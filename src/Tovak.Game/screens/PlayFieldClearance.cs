@@ -1,7 +1,10 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Player;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// Keeps the on-screen buttons off the play field: the ground lane from the hero to the right edge and the holes

@@ -1,6 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// The menu's PRACTICE entry stands lit, on Play's own plate, for a player who has not yet jumped or shot in any

@@ -1,6 +1,10 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Player;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// The salvo's readiness in the HUD, whatever the hands play with: a small star under the score, dim while the salvo

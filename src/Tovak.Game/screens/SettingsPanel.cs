@@ -1,6 +1,10 @@
-using Tovak.Engine;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Input;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// The settings rows as a list a screen shows: by keys (Up and Down choose, Left and Right change, Space or Enter

@@ -1,6 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.Input;
+using Tovak.Engine.Platform;
+using Tovak.Game.Actions;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// One row of the settings screen: the stored value it shows, its text for a value, what Left and Right (or its

@@ -1,4 +1,7 @@
-namespace Tovak.Game;
+using Tovak.Game.Actions;
+using Tovak.Game.Settings;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// Every row of the settings screen, in the order shown; the screen adds a link to each named page and a BACK
@@ -24,11 +27,11 @@ public static class SettingsRows
         SettingsRow.Toggle("HIGH CONTRAST", AssistSettings.highContrast, defaultOn: false, page: Accessibility),
         SettingsRow.Toggle("SCREEN SHAKE", "screenShake", defaultOn: true, page: Accessibility),
         SettingsRow.Toggle("FLASHES", "flashes", defaultOn: true, page: Accessibility),
-        SettingsRow.KeyFor(Game.Controls.Jump, Controls),
-        SettingsRow.KeyFor(Game.Controls.Shoot, Controls),
-        SettingsRow.KeyFor(Game.Controls.Special, Controls),
-        SettingsRow.KeyFor(Game.Controls.Pause, Controls),
-        SettingsRow.KeyFor(Game.Controls.Mute, Controls),
+        SettingsRow.KeyFor(Tovak.Game.Actions.Controls.Jump, Controls),
+        SettingsRow.KeyFor(Tovak.Game.Actions.Controls.Shoot, Controls),
+        SettingsRow.KeyFor(Tovak.Game.Actions.Controls.Special, Controls),
+        SettingsRow.KeyFor(Tovak.Game.Actions.Controls.Pause, Controls),
+        SettingsRow.KeyFor(Tovak.Game.Actions.Controls.Mute, Controls),
         SettingsRow.Action("RESET KEYS", (_, s) => KeyBindings.Reset(s), Controls),
     ];
 

@@ -1,6 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>A screen image stretched to the screen: on a new window size it is stretched again by the same rule.</summary>
 public sealed class StretchedToScreen : Behaviour

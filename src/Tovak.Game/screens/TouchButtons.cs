@@ -1,6 +1,11 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Input;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// The on-screen buttons by the player's choice (stored under <see cref="key"/>): shown always, never (hidden and

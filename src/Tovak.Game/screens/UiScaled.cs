@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// Grows and shrinks its object's label (font size and offset) and screen image (inset) with the window, by the

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Enemies;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// A won run's results open on the queen's fall: her last explosion goes on, large, where she fell on screen, a ring

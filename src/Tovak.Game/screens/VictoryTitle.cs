@@ -1,6 +1,10 @@
-using Tovak.Engine;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Enemies;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// The results screen's title after a won run: <see cref="wonText"/> in <see cref="wonColor"/> on the 3D text of

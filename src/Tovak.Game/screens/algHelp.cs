@@ -1,6 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// The help screen's operations, called by its buttons; and its keys: the arrows (or the pad) move the focus to

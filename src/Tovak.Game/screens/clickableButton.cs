@@ -1,6 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Game.Actions;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>A menu entry pressed with the pointer: "playGame" loads the game as it is, "Exit" quits (<see cref="MenuActions"/>).</summary>
 public class clickableButton : Behaviour

@@ -1,7 +1,11 @@
 using System.Globalization;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
+using Tovak.Game.Settings;
 
-namespace Tovak.Game;
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// The results screen: raises the stored best level and best score when the run beat them, writes the four

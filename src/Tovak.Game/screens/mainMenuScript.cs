@@ -1,6 +1,11 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Input;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// The menu's touch path: a touch lifted over "playGame" starts the game behind the help picture, over "Exit"

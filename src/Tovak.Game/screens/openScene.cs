@@ -1,6 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>A menu entry that loads another scene when the pointer is pressed on it (the way to the help screen).</summary>
 public class openScene : Behaviour, ISceneReferences

@@ -1,6 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>Gives its object's label the small font and its material, once.</summary>
 public class scoreGUIFontChangeC : Behaviour

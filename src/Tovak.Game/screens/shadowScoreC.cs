@@ -1,6 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.Screens;
 
 /// <summary>
 /// A shadow label: gone on screens narrower than 700 pixels (also when the window is made that narrow later),

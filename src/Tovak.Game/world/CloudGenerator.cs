@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+namespace Tovak.Game.World;
 
 /// <summary>
 /// Places one cloud per period at a random height between 2.62 and 4, sized by this object's scale and

@@ -1,6 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Settings;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.World;
 
 /// <summary>Keeps a flash (a pick-up's sparkle, the red splat of a hurt) off the screen for players who turned flashes off.</summary>
 public sealed class FlashGate : Behaviour

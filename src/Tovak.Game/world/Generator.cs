@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+namespace Tovak.Game.World;
 
 /// <summary>
 /// A timed spawner: a counter rises at <see cref="animationSpeed"/> per game second and, once it reaches

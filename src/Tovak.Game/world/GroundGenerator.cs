@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+namespace Tovak.Game.World;
 
 /// <summary>
 /// Places one ground tile per period, drawn 45/30/10/10/5 % from five templates; the last is a gap, and every

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
 
-namespace Tovak.Game;
+namespace Tovak.Game.World;
 
 /// <summary>
 /// Lays the ground that is there when the run starts: <see cref="count"/> copies of <see cref="tile"/>

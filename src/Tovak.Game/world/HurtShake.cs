@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Game.Player;
+using Tovak.Game.Settings;
 
-namespace Tovak.Game;
+namespace Tovak.Game.World;
 
 /// <summary>
 /// Shakes its object (the camera) for <see cref="seconds"/> of real time each time the hero loses a life, unless

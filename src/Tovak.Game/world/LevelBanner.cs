@@ -1,7 +1,10 @@
 using System.Globalization;
-using Tovak.Engine;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+namespace Tovak.Game.World;
 
 /// <summary>
 /// Announces each level the run rises to: "LEVEL n" on the label of its object for <see cref="showSeconds"/>,

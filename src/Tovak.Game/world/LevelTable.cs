@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.World;
 
 /// <summary>
 /// Per level, what each of the eight spawners of <see cref="LevelsGenerator"/> does and whether the boss is on.

@@ -1,6 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Game.Enemies;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.World;
 
 /// <summary>
 /// Turns the score into the level (thresholds 1000 to 5000) and, at each level change, rewrites every spawner

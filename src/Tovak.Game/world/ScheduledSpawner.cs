@@ -1,7 +1,9 @@
 using System.Globalization;
-using Tovak.Engine;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
+using Tovak.Game.Run;
 
-namespace Tovak.Game;
+namespace Tovak.Game.World;
 
 /// <summary>
 /// A spawner on the scheduler: <see cref="newOne"/> runs <see cref="startDelay"/> game seconds after the start,

@@ -1,4 +1,4 @@
-namespace Tovak.Game;
+namespace Tovak.Game.World;
 
 /// <summary>One cell of the level table: whether a spawner runs and the numbers it is given.</summary>
 public readonly struct SpawnerCell(bool on, float rangeStartSpeed, float instantiateSpeed, float startDelay, int clone, float distClone)

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
-namespace Tovak.Game;
+namespace Tovak.Game.World;
 
 /// <summary>
 /// Shows its parent's turn in drawn steps instead of rotating the picture, whose pixels would break up: the

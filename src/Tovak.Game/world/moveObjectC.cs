@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
 
-namespace Tovak.Game;
+namespace Tovak.Game.World;
 
 /// <summary>Slides its object left at a constant speed and removes it once it has left the screen.</summary>
 public class moveObjectC : Behaviour

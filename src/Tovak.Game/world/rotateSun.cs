@@ -1,6 +1,7 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
 
-namespace Tovak.Game;
+
+namespace Tovak.Game.World;
 
 /// <summary>Turns the sun about its own z axis by a fixed angle each frame, whatever the frame time.</summary>
 public class rotateSun : Behaviour

@@ -1,6 +1,7 @@
-using System.Text;
 using System.Text.Json;
-using Tovak.Engine;
+using System.Text;
+using Tovak.Engine.Core;
+using Tovak.Game.Run;
 using Tovak.Game;
 
 namespace Tovak.Headless;

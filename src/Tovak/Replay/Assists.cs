@@ -1,4 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
+using Tovak.Game.Settings;
+using Tovak.Game.World;
 using Tovak.Game;
 
 namespace Tovak.Replay;

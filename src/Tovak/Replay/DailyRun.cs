@@ -1,5 +1,7 @@
 using System.Globalization;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Platform;
+using Tovak.Game.Run;
 using Tovak.Game;
 
 namespace Tovak.Replay;

@@ -1,3 +1,5 @@
+using Tovak.Engine.Audio;
+
 namespace Tovak.Replay;
 
 /// <summary>

@@ -1,4 +1,4 @@
-using Tovak.Engine;
+using Tovak.Engine.Content;
 using Tovak.Headless;
 
 namespace Tovak.Replay;
@@ -36,7 +36,7 @@ internal static class ReplayCheck
     }
 
     /// <summary>The run was played to its end: the results screen came up.</summary>
-    public static bool EndedInResults(RunSummary end) => string.Equals(end.EndScene, Game.SceneNames.scores, StringComparison.OrdinalIgnoreCase);
+    public static bool EndedInResults(RunSummary end) => string.Equals(end.EndScene, Tovak.Game.Run.SceneNames.scores, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Null when the played run ended as recorded; else where and how it parted.</summary>
     public static string? Verdict(ReplayPlayback playback)

@@ -99,7 +99,7 @@ internal sealed record ReplayFile(string Version, ulong Content, RunSnapshot Sta
     {
         // Only a regular file, read no further than a replay may be: a pipe or /dev/stdin fed slowly would hold the
         // program, and /dev/zero never ends.
-        var bytes = Engine.RegularFile.Read(path, ReplayFormat.MaxFileBytes, "a replay", out var problem) ?? throw new ReplayException(problem);
+        var bytes = Tovak.Engine.Platform.RegularFile.Read(path, ReplayFormat.MaxFileBytes, "a replay", out var problem) ?? throw new ReplayException(problem);
         return Parse(bytes, version, content);
     }
 }

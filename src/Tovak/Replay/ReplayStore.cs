@@ -8,8 +8,8 @@ namespace Tovak.Replay;
 /// </summary>
 internal sealed class ReplayStore(string? directory, Action<string>? report = null)
 {
-    public const string LastRun = Engine.DataFiles.LastRun;
-    public const string BestRun = Engine.DataFiles.BestRun;
+    public const string LastRun = Tovak.Engine.Platform.DataFiles.LastRun;
+    public const string BestRun = Tovak.Engine.Platform.DataFiles.BestRun;
 
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
@@ -47,7 +47,7 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
         }
         lastFile.Bytes(run.Bytes.Span);
         if (Directory is null) return;
-        Engine.AtomicFile.BeginSyncBatch();
+        Tovak.Engine.Platform.AtomicFile.BeginSyncBatch();
         try
         {
             Write(LastPath!);
@@ -56,7 +56,7 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
         }
         finally
         {
-            Engine.AtomicFile.EndSyncBatch();
+            Tovak.Engine.Platform.AtomicFile.EndSyncBatch();
         }
     }
 
@@ -64,7 +64,7 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
     public void RemoveLeftovers()
     {
         if (Directory is null) return;
-        foreach (var name in Engine.DataFiles.Replays) Engine.AtomicFile.RemoveLeftovers(Path.Combine(Directory, name));
+        foreach (var name in Tovak.Engine.Platform.DataFiles.Replays) Tovak.Engine.Platform.AtomicFile.RemoveLeftovers(Path.Combine(Directory, name));
     }
 
     /// <summary>A kept replay by name; null when there is none this program can play.</summary>
@@ -100,14 +100,14 @@ internal sealed class ReplayStore(string? directory, Action<string>? report = nu
         try
         {
             // Made by the game for the user alone, and checked before every write.
-            Engine.PrivateFolder.Ready(Directory!);
+            Tovak.Engine.Platform.PrivateFolder.Ready(Directory!);
             // A folder in the replay's place would fail this write on every launch: it goes aside once.
-            if (Engine.FileFacts.KindOf(path) == Engine.FileFacts.Kind.Folder && new FileInfo(path).LinkTarget is null)
+            if (Tovak.Engine.Platform.FileFacts.KindOf(path) == Tovak.Engine.Platform.FileFacts.Kind.Folder && new FileInfo(path).LinkTarget is null)
             {
-                report?.Invoke($"replays: {path} is a folder; kept it as {Engine.DamagedCopy.MoveAside(path)}");
+                report?.Invoke($"replays: {path} is a folder; kept it as {Tovak.Engine.Platform.DamagedCopy.MoveAside(path)}");
             }
             // A fresh temporary name each time: a link planted at a fixed one would be written through.
-            Engine.AtomicFile.Write(path, stream => stream.Write(lastFile.Written));
+            Tovak.Engine.Platform.AtomicFile.Write(path, stream => stream.Write(lastFile.Written));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tovak.Engine;
+using Tovak.Engine.Core;
 
 namespace Tovak.Replay;
 
@@ -60,8 +60,8 @@ internal sealed class ReplayWatch(ReplayPlayback playback)
     public (int score, int level) RunEnd()
     {
         var s = Engine.Settings;
-        bool ended = Engine.Scenes.ActiveScene is Game.SceneNames.scores or Game.SceneNames.Scores;
-        return ended ? (s.GetInt(Game.StoredKeys.score), s.GetInt(Game.StoredKeys.level)) : (Playback.Result.Score, Playback.Result.Level);
+        bool ended = Engine.Scenes.ActiveScene is Tovak.Game.Run.SceneNames.scores or Tovak.Game.Run.SceneNames.Scores;
+        return ended ? (s.GetInt(Tovak.Game.Run.StoredKeys.score), s.GetInt(Tovak.Game.Run.StoredKeys.level)) : (Playback.Result.Score, Playback.Result.Level);
     }
 
     private string BuildStatus()

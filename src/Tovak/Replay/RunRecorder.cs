@@ -1,4 +1,6 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
 using Tovak.Game;
 
 namespace Tovak.Replay;

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Platform;
+using Tovak.Game.Actions;
+using Tovak.Game.Run;
+using Tovak.Game.Settings;
 using Tovak.Game;
 
 namespace Tovak.Replay;

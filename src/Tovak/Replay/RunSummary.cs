@@ -1,3 +1,5 @@
+using Tovak.Game.Run;
+
 namespace Tovak.Replay;
 
 /// <summary>How a run ended: its frames, score and level, and the scene it ended in.</summary>

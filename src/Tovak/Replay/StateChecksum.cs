@@ -1,4 +1,5 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Game.Run;
 using Tovak.Game;
 
 namespace Tovak.Replay;

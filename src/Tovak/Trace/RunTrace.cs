@@ -1,5 +1,9 @@
 using System.Text.Json;
-using Tovak.Engine;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
+using Tovak.Game.Enemies;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
 using Tovak.Game;
 
 namespace Tovak.Trace;

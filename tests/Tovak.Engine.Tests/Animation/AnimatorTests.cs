@@ -1,4 +1,7 @@
-using Tovak.Engine;
+using Tovak.Engine.Animation;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+
 
 namespace Tovak.Engine.Tests;
 

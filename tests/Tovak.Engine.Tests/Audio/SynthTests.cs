@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
-using Tovak.Engine;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Content;
 
 namespace Tovak.Engine.Tests.Audio;
 

@@ -1,4 +1,6 @@
-using Tovak.Engine;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Content;
+
 
 namespace Tovak.Engine.Tests.Audio;
 

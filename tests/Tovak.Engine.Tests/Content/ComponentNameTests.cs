@@ -1,6 +1,7 @@
-using System.Reflection;
 using System.Reflection.Emit;
-using Tovak.Engine;
+using System.Reflection;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
 
 namespace Tovak.Engine.Tests;
 

@@ -1,3 +1,5 @@
+using Tovak.Engine.Content;
+
 namespace Tovak.Engine.Tests;
 
 /// <summary>A throwaway content folder written file by file.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
+using Tovak.Engine.Physics;
 
 namespace Tovak.Engine.Tests;
 

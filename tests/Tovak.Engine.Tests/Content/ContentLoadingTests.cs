@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Animation;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Rendering;
 
 namespace Tovak.Engine.Tests;
 

@@ -1,3 +1,5 @@
+using Tovak.Engine.Content;
+
 namespace Tovak.Engine.Tests;
 
 /// <summary>Pictures and sounds are read side by side, yet a folder with several mistakes always names the same one first.</summary>

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Tovak.Engine;
+using Tovak.Engine.Content;
 
 namespace Tovak.Engine.Tests.Content;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Rendering;
 
 namespace Tovak.Engine.Tests;
 

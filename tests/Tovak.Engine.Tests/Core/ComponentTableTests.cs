@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
 namespace Tovak.Engine.Tests;
 

@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
 namespace Tovak.Engine.Tests;
 

@@ -1,4 +1,5 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+
 
 namespace Tovak.Engine.Tests;
 

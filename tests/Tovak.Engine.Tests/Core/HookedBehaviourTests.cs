@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
 
 namespace Tovak.Engine.Tests;
 

@@ -1,3 +1,6 @@
+using Tovak.Engine.Core;
+using Tovak.Engine.Platform;
+
 namespace Tovak.Engine.Tests;
 
 /// <summary>What traces and tests watch is an event: a second watcher joins the first instead of replacing it.</summary>

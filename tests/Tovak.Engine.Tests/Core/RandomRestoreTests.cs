@@ -1,3 +1,5 @@
+using Tovak.Engine.Core;
+
 namespace Tovak.Engine.Tests.Core;
 
 /// <summary>A generator put back at a count of draws goes on exactly as the original did.</summary>

@@ -1,7 +1,10 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
-using Tovak.Engine;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
 namespace Tovak.Engine.Tests;
 

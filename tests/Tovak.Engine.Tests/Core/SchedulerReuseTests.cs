@@ -1,3 +1,5 @@
+using Tovak.Engine.Core;
+
 namespace Tovak.Engine.Tests;
 
 /// <summary>Spent scheduled calls are reused: a spawner that schedules its next turn from its turn allocates nothing.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
 
 namespace Tovak.Engine.Tests;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Rendering;
 
 namespace Tovak.Engine.Tests;
 

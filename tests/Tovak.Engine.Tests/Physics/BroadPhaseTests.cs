@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tovak.Engine.Core;
+using Tovak.Engine.Physics;
 
 namespace Tovak.Engine.Tests.Physics;
 

@@ -1,3 +1,6 @@
+using Tovak.Engine.Core;
+using Tovak.Engine.Physics;
+
 namespace Tovak.Engine.Tests.Physics;
 
 /// <summary>Writes every enter it gets as "trigger:Other" or "collision:Other".</summary>

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Physics;
 
 namespace Tovak.Engine.Tests.Physics;
 

@@ -1,3 +1,5 @@
+using Tovak.Engine.Physics;
+
 namespace Tovak.Engine.Tests.Physics;
 
 public class KeyOrderTests

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovak.Engine.Physics;
 
 namespace Tovak.Engine.Tests.Physics;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovak.Engine.Rendering;
 
 namespace Tovak.Engine.Tests.Physics;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovak.Engine.Core;
 
 namespace Tovak.Engine.Tests.Physics;
 

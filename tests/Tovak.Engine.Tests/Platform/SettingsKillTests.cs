@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Tovak.Engine.Platform;
 
 namespace Tovak.Engine.Tests.Platform;
 

@@ -1,5 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Tovak.Engine.Core;
+using Tovak.Engine.Platform;
 
 namespace Tovak.Engine.Tests;
 

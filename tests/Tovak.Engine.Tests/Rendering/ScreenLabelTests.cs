@@ -1,4 +1,6 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+
 
 namespace Tovak.Engine.Tests.Rendering;
 

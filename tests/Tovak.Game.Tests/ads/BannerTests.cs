@@ -1,4 +1,6 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Platform;
+using Tovak.Game.Ads;
 using Tovak.Game.Tests.player;
 
 namespace Tovak.Game.Tests.ads;

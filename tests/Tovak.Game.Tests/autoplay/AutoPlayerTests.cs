@@ -1,4 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Game.Autoplay;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
 using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.autoplay;

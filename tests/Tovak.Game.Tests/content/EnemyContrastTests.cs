@@ -1,4 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Enemies;
+using Tovak.Game.Run;
+using Tovak.Game.World;
+
 
 namespace Tovak.Game.Tests.content;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Reflection;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
 
 namespace Tovak.Game.Tests.content;
 

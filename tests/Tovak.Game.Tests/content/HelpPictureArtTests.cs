@@ -1,4 +1,7 @@
-using Tovak.Engine;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
+
 
 namespace Tovak.Game.Tests.content;
 

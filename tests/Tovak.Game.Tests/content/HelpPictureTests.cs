@@ -1,4 +1,7 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
+
 
 namespace Tovak.Game.Tests.content;
 

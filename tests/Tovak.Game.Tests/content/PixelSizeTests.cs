@@ -1,5 +1,11 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Enemies;
+using Tovak.Game.Run;
+using Tovak.Game.World;
 
 namespace Tovak.Game.Tests.content;
 

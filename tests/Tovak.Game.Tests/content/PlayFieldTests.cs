@@ -1,5 +1,12 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Enemies;
+using Tovak.Game.Player;
+using Tovak.Game.Screens;
 
 namespace Tovak.Game.Tests.content;
 

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
-using Tovak.Engine;
+using Tovak.Engine.Content;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
 
 namespace Tovak.Game.Tests.content;
 

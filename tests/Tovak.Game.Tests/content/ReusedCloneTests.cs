@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Reflection;
-using Tovak.Engine;
+using Tovak.Engine.Core;
 using Tovak.Engine.Tests;
+using Tovak.Game.Autoplay;
+using Tovak.Game.Enemies;
+using Tovak.Game.Run;
 
 namespace Tovak.Game.Tests.content;
 

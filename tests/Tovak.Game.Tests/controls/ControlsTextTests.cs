@@ -1,5 +1,11 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Actions;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
 using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.controls;

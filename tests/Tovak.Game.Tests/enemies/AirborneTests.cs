@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Enemies;
+using Tovak.Game.Run;
 using Tovak.Game.Tests.player;
 
 namespace Tovak.Game.Tests.enemies;

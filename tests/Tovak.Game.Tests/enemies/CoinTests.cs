@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Enemies;
 
 namespace Tovak.Game.Tests.enemies;
 

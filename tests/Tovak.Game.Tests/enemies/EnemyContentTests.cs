@@ -1,6 +1,11 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Enemies;
+using Tovak.Game.Run;
 using Tovak.Game.Tests.content;
+using Tovak.Game.World;
 
 namespace Tovak.Game.Tests.enemies;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Animation;
+using Tovak.Engine.Core;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Enemies;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
 
 namespace Tovak.Game.Tests.enemies;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Input;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
 
 namespace Tovak.Game.Tests.player;
 

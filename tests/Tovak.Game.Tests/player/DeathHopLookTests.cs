@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
 using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.player;

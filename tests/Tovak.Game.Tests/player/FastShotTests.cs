@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Physics;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
 using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.player;

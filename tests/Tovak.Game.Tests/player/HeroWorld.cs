@@ -1,5 +1,12 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Animation;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
 
 namespace Tovak.Game.Tests.player;
 

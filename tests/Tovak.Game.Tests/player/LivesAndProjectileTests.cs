@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Game.Player;
 
 namespace Tovak.Game.Tests.player;
 

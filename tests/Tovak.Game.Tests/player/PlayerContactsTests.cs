@@ -1,4 +1,6 @@
-using Tovak.Engine;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
+
 
 namespace Tovak.Game.Tests.player;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
 
 namespace Tovak.Game.Tests.player;
 

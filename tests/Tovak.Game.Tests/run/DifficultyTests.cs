@@ -1,4 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.Platform;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
+using Tovak.Game.Settings;
+
 
 namespace Tovak.Game.Tests.run;
 

@@ -1,6 +1,10 @@
-using Tovak.Engine;
-using Tovak.Game;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Enemies;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
 using Tovak.Game.Tests.content;
+using Tovak.Game;
 
 namespace Tovak.Game.Tests;
 

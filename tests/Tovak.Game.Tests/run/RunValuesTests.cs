@@ -1,6 +1,12 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Game.Ads;
+using Tovak.Game.Enemies;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
+using Tovak.Game.Settings;
 
 namespace Tovak.Game.Tests;
 

@@ -1,4 +1,6 @@
-using Tovak.Engine;
+using Tovak.Engine.Input;
+using Tovak.Game.Run;
+
 
 namespace Tovak.Game.Tests.screens;
 

@@ -1,4 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.Input;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
+using Tovak.Game.Settings;
 using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.screens;

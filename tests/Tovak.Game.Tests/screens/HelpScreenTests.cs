@@ -1,4 +1,7 @@
-using Tovak.Engine;
+using Tovak.Engine.Input;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
+
 
 namespace Tovak.Game.Tests.screens;
 
@@ -17,9 +20,9 @@ public class HelpScreenTests
         var world = new ScreenWorld();
         var help = world.Add<algHelp>("Help");
         var button = world.Add<helpButton>();
-        (button.target, button.operation, button.caption, button.area) = (help, operation, "go", new Engine.Rect(0.1f, 0.4f, 0.3f, 0.1f));
+        (button.target, button.operation, button.caption, button.area) = (help, operation, "go", new Tovak.Engine.Rendering.Rect(0.1f, 0.4f, 0.3f, 0.1f));
         world.Step();
-        world.Tap(new Engine.Rect(128, 288, 384, 72));
+        world.Tap(new Tovak.Engine.Rendering.Rect(128, 288, 384, 72));
         Assert.Equal(url is null ? [] : new[] { url }, world.opener.opened);
         Assert.Equal(scene, world.Scene);
     }

@@ -1,4 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.Input;
+using Tovak.Engine.Platform;
+using Tovak.Game.Actions;
+using Tovak.Game.Run;
+
 
 namespace Tovak.Game.Tests.screens;
 

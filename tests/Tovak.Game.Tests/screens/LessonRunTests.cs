@@ -1,5 +1,11 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Platform;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
 using Tovak.Game.Tests.content;
+using Tovak.Game.World;
 
 namespace Tovak.Game.Tests.screens;
 

@@ -1,4 +1,11 @@
-using Tovak.Engine;
+using Tovak.Engine.Content;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
+
 
 namespace Tovak.Game.Tests.screens;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Input;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
 
 namespace Tovak.Game.Tests.screens;
 

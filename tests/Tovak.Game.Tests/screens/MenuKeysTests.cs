@@ -1,4 +1,11 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Input;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
+using Tovak.Game.Settings;
 using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.screens;

@@ -1,4 +1,7 @@
-using Tovak.Engine;
+using Tovak.Engine.Input;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
+using Tovak.Game.Settings;
 using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.screens;

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Input;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
 using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.screens;

@@ -1,4 +1,7 @@
-using Tovak.Engine;
+using Tovak.Engine.Platform;
+using Tovak.Game.Run;
+using Tovak.Game.Settings;
+
 
 namespace Tovak.Game.Tests.screens;
 

@@ -1,4 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Input;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
+using Tovak.Game.Settings;
+
 
 namespace Tovak.Game.Tests.screens;
 

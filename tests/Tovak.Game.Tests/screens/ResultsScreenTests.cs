@@ -1,4 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Input;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
+
 
 namespace Tovak.Game.Tests.screens;
 

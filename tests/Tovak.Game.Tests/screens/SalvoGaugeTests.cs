@@ -1,4 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Input;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
 using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.screens;

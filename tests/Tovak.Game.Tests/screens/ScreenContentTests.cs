@@ -1,5 +1,10 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Input;
+using Tovak.Engine.Physics;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
 using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.screens;

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Tovak.Engine;
-using Tovak.Game.Tests.player;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
+using Tovak.Game.Screens;
 using Tovak.Game.Tests.content;
+using Tovak.Game.Tests.player;
 
 namespace Tovak.Game.Tests.screens;
 

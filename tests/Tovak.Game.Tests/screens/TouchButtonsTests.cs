@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Screens;
 using Tovak.Game.Tests.content;
 
 namespace Tovak.Game.Tests.screens;
@@ -21,7 +25,7 @@ public class TouchButtonsTests
             world.Step();
         }
 
-        public void Key() => world.input.PressKey(world.NextFrame, Engine.Key.E);
+        public void Key() => world.input.PressKey(world.NextFrame, Tovak.Engine.Input.Key.E);
         public void Touch() => world.input.TouchDown(world.NextFrame, 0, new Vector2(600, 300)).TouchUp(world.NextFrame + 1, 0);
         public void Mouse() => world.input.PointerTo(world.NextFrame, new Vector2(640, 400));
     }

@@ -1,5 +1,9 @@
-using Tovak.Engine;
+using Tovak.Engine.Audio;
+using Tovak.Engine.Core;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
 using Tovak.Game.Tests.content;
+using Tovak.Game.World;
 
 namespace Tovak.Game.Tests.world;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Game.Enemies;
+using Tovak.Game.Run;
 using Tovak.Game.Tests.content;
+using Tovak.Game.World;
 
 namespace Tovak.Game.Tests.world;
 

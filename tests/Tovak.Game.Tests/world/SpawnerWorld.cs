@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Game.Run;
+using Tovak.Game.World;
 
 namespace Tovak.Game.Tests.world;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
 using Tovak.Game.Tests.content;
+using Tovak.Game.World;
 
 namespace Tovak.Game.Tests.world;
 

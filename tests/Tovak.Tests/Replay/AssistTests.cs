@@ -1,4 +1,8 @@
-using Tovak.Engine;
+using Tovak.Engine.ImmediateGui;
+using Tovak.Engine.Platform;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
+using Tovak.Game.Settings;
 using Tovak.Game;
 using Tovak.Replay;
 using Tovak.Tests.Runs;

@@ -1,4 +1,6 @@
-using Tovak.Engine;
+using Tovak.Engine.Input;
+using Tovak.Engine.Platform;
+using Tovak.Game.Run;
 using Tovak.Game;
 using Tovak.Replay;
 using Tovak.Tests.Runs;

@@ -1,4 +1,5 @@
-using Tovak.Engine;
+using Tovak.Engine.Input;
+using Tovak.Game.Run;
 using Tovak.Replay;
 using Tovak.Tests.Runs;
 

@@ -24,7 +24,7 @@ public class FixtureReplayTests
         var bytes = File.ReadAllBytes(Path.Combine(Folder, name + ".replay"));
         // Made by an earlier build, perhaps with other pictures: what counts is that the run plays out the same.
         var file = ReplayFile.Parse(bytes, version: null, content: null);
-        using var run = new TempRun(Game.SceneNames.main, trace: false);
+        using var run = new TempRun(Tovak.Game.Run.SceneNames.main, trace: false);
         var playback = run.Session.StartReplay(file);
         while (playback.Step()) { }
         var problem = ReplayCheck.Verdict(playback);

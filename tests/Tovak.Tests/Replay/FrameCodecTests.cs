@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tovak.Engine;
+using Tovak.Engine.Input;
 using Tovak.Replay;
 
 namespace Tovak.Tests.Replay;

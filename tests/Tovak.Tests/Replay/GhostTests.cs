@@ -1,3 +1,5 @@
+using Tovak.Game.Player;
+using Tovak.Game.Run;
 using Tovak.Game;
 using Tovak.Replay;
 using Tovak.Tests.Runs;

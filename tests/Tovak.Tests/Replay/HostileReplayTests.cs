@@ -1,6 +1,7 @@
-using Tovak.Game;
 using System.Diagnostics;
 using System.Numerics;
+using Tovak.Game.Run;
+using Tovak.Game;
 using Tovak.Replay;
 using Tovak.Testing;
 using Tovak.Tests.Runs;

@@ -51,7 +51,7 @@ public class RecordedRunTests
     [Fact]
     public void A_window_resized_in_mid_run_and_while_paused_replays_exactly()
     {
-        using var run = new TempRun(Game.SceneNames.GamePlay, trace: false, seed: 8, autoplay: true);
+        using var run = new TempRun(Tovak.Game.Run.SceneNames.GamePlay, trace: false, seed: 8, autoplay: true);
         var gate = new PauseGate(followFocus: false);
         for (int i = 0; i < 600; i++)
         {
@@ -74,8 +74,8 @@ public class RecordedRunTests
     public void Restart_from_the_pause_menu_ends_one_run_and_begins_the_next_and_both_replay_exactly()
     {
         // Paused at frame 200; Down to RESTART, Enter.
-        var input = new Tovak.Engine.ScriptedInput().PressKey(230, Tovak.Engine.Key.Down).PressKey(240, Tovak.Engine.Key.Enter);
-        using var run = new TempRun(Game.SceneNames.GamePlay, trace: false, seed: 5, input: input);
+        var input = new Tovak.Engine.Input.ScriptedInput().PressKey(230, Tovak.Engine.Input.Key.Down).PressKey(240, Tovak.Engine.Input.Key.Enter);
+        using var run = new TempRun(Tovak.Game.Run.SceneNames.GamePlay, trace: false, seed: 5, input: input);
         var gate = new PauseGate(followFocus: false);
         for (int i = 0; i < 500; i++)
         {
@@ -85,7 +85,7 @@ public class RecordedRunTests
         var store = run.Session.Replays;
         Assert.Equal(1, store.Kept);
         var first = store.Last!;
-        Assert.Equal(Game.SceneNames.GamePlay, first.End.EndScene);
+        Assert.Equal(Tovak.Game.Run.SceneNames.GamePlay, first.End.EndScene);
         Assert.Equal(first.ToBytes(), File.ReadAllBytes(store.LastPath!));
         run.Session.Dispose();
         var second = store.Last!;
@@ -110,41 +110,41 @@ public class RecordedRunTests
         // Jump on W: the player presses W (the window applies the binding each frame); the bot, which plays on the
         // actions' own keys and has no bindings applied, presses Space whatever the stored settings say.
         // From the menu, so the run begins with the binding in force, as a run in the window does.
-        var presses = new Tovak.Engine.ScriptedInput().PressKey(20, Tovak.Engine.Key.Enter);
-        for (int frame = 60; frame < 600; frame += 45) presses.PressKey(frame, Tovak.Engine.Key.W);
+        var presses = new Tovak.Engine.Input.ScriptedInput().PressKey(20, Tovak.Engine.Input.Key.Enter);
+        for (int frame = 60; frame < 600; frame += 45) presses.PressKey(frame, Tovak.Engine.Input.Key.W);
         using var run = new TempRun("main", trace: false, seed: 6, autoplay: autoplay, input: autoplay ? null : presses);
-        run.Engine.Settings.SetInt(Game.Controls.Jump.KeySetting, (int)Tovak.Engine.Key.W);
+        run.Engine.Settings.SetInt(Tovak.Game.Actions.Controls.Jump.KeySetting, (int)Tovak.Engine.Input.Key.W);
         for (int i = 0; i < 600; i++)
         {
-            if (!autoplay) Game.KeyBindings.Apply(run.Engine.Settings, run.Engine.Input);
+            if (!autoplay) Tovak.Game.Actions.KeyBindings.Apply(run.Engine.Settings, run.Engine.Input);
             run.Frames(1);
         }
         run.Session.Dispose();
         var playback = run.Session.StartReplay(run.Session.Replays.Last!);
         while (playback.Step()) { }
         Assert.Null(ReplayCheck.Verdict(playback));
-        Assert.Equal(Game.SceneNames.GamePlay, playback.Engine.Scenes.ActiveScene);
+        Assert.Equal(Tovak.Game.Run.SceneNames.GamePlay, playback.Engine.Scenes.ActiveScene);
     }
 
     [Fact]
     public void A_run_played_on_a_pad_button_the_player_chose_replays_exactly_with_the_binding()
     {
         // Jump on the right shoulder, which the salvo gives up; the pad's buttons are recorded as themselves.
-        var presses = new Tovak.Engine.ScriptedInput().PressKey(20, Tovak.Engine.Key.PadA);
-        for (int frame = 60; frame < 600; frame += 45) presses.PressKey(frame, Tovak.Engine.Key.PadRightShoulder);
+        var presses = new Tovak.Engine.Input.ScriptedInput().PressKey(20, Tovak.Engine.Input.Key.PadA);
+        for (int frame = 60; frame < 600; frame += 45) presses.PressKey(frame, Tovak.Engine.Input.Key.PadRightShoulder);
         using var run = new TempRun("main", trace: false, seed: 6, input: presses);
-        Game.KeyBindings.Set(run.Engine.Settings, Game.Controls.Jump, Tovak.Engine.Key.PadRightShoulder, Game.BindingColumn.Pad);
+        Tovak.Game.Actions.KeyBindings.Set(run.Engine.Settings, Tovak.Game.Actions.Controls.Jump, Tovak.Engine.Input.Key.PadRightShoulder, Tovak.Game.Actions.BindingColumn.Pad);
         float top = 0f;
         for (int i = 0; i < 600; i++)
         {
-            Game.KeyBindings.Apply(run.Engine.Settings, run.Engine.Input);
+            Tovak.Game.Actions.KeyBindings.Apply(run.Engine.Settings, run.Engine.Input);
             run.Frames(1);
             if (run.Engine.Objects.FirstOrDefault(o => o.name == "Hero") is { } hero) top = MathF.Max(top, hero.transform.position.Y);
         }
         Assert.True(top > 1.5f, $"the hero never jumped (highest {top})");
         run.Session.Dispose();
         var file = run.Session.Replays.Last!;
-        Assert.Contains(file.Start.Settings, kv => kv.Key == Game.Controls.Jump.PadSetting && kv.Value == (int)Tovak.Engine.Key.PadRightShoulder);
+        Assert.Contains(file.Start.Settings, kv => kv.Key == Tovak.Game.Actions.Controls.Jump.PadSetting && kv.Value == (int)Tovak.Engine.Input.Key.PadRightShoulder);
         var playback = run.Session.StartReplay(file);
         while (playback.Step()) { }
         Assert.Null(ReplayCheck.Verdict(playback));
@@ -156,7 +156,7 @@ public class RecordedRunTests
     {
         var dir = Directory.CreateTempSubdirectory("tovak-unwritable-");
         File.WriteAllText(Path.Combine(dir.FullName, "prefs.json"), "{" + string.Join(", ", Enumerable.Range(0, 300).Select(i => $"\"pad{i:000}\": {i}")) + "}");
-        using var run = new TempRun(Game.SceneNames.GamePlay, trace: false, seed: 2, autoplay: true, dataDir: dir.FullName);
+        using var run = new TempRun(Tovak.Game.Run.SceneNames.GamePlay, trace: false, seed: 2, autoplay: true, dataDir: dir.FullName);
         run.Frames(400);
         run.Session.Dispose();
         Assert.Contains("replays: the run's replay is not kept: the stored settings hold ", run.Errors.ToString());

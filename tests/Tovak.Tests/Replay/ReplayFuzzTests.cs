@@ -1,8 +1,9 @@
-using Tovak.Game;
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;
-using Tovak.Engine;
+using Tovak.Engine.Content;
+using Tovak.Game.Run;
+using Tovak.Game;
 using Tovak.Replay;
 using Tovak.Tests.Runs;
 using Xunit.Abstractions;
@@ -253,7 +254,7 @@ public class ReplayFuzzTests(ITestOutputHelper log)
 
     private static (string kind, string? fault, string stderr) InProcess(string[] args)
     {
-        Game.RunState.Reset();
+        Tovak.Game.Run.RunState.Reset();
         var output = new StringWriter();
         var errors = new StringWriter();
         var run = Task.Run(() => Launcher.Run(args, output, errors));

@@ -10,7 +10,7 @@ public class ReplayWatchTests
     [Fact]
     public void Speed_and_pause_set_how_many_recorded_frames_each_shown_frame_plays_and_the_end_holds()
     {
-        using var run = new TempRun(Game.SceneNames.GamePlay, trace: false, seed: 2, autoplay: true);
+        using var run = new TempRun(Tovak.Game.Run.SceneNames.GamePlay, trace: false, seed: 2, autoplay: true);
         run.Frames(100);
         run.Session.Dispose();
         var watch = new ReplayWatch(run.Session.StartReplay(run.Session.Replays.Last!));
@@ -44,11 +44,11 @@ public class ReplayWatchTests
     [Fact]
     public void A_won_run_s_end_card_shows_the_level_and_score_it_reached_and_its_time()
     {
-        using var run = new TempRun(Game.SceneNames.GamePlay, trace: false, seed: 1, autoplay: true);
-        for (int i = 0; i < 30000 && run.Engine.Scenes.ActiveScene != Game.SceneNames.Scores; i++) run.Frames(1);
-        Assert.Equal(Game.SceneNames.Scores, run.Engine.Scenes.ActiveScene);
-        int score = run.Engine.Settings.GetInt(Game.StoredKeys.score);
-        Assert.Equal(6, run.Engine.Settings.GetInt(Game.StoredKeys.level));
+        using var run = new TempRun(Tovak.Game.Run.SceneNames.GamePlay, trace: false, seed: 1, autoplay: true);
+        for (int i = 0; i < 30000 && run.Engine.Scenes.ActiveScene != Tovak.Game.Run.SceneNames.Scores; i++) run.Frames(1);
+        Assert.Equal(Tovak.Game.Run.SceneNames.Scores, run.Engine.Scenes.ActiveScene);
+        int score = run.Engine.Settings.GetInt(Tovak.Game.Run.StoredKeys.score);
+        Assert.Equal(6, run.Engine.Settings.GetInt(Tovak.Game.Run.StoredKeys.level));
         run.Frames(2);
         var kept = run.Session.Replays.Last!;
         // The boss puts the class-wide level back to 1 as it falls: the summary alone would say LEVEL 1.

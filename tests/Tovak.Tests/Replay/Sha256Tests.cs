@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using Tovak.Engine;
+using Tovak.Engine.Content;
 using Tovak.Replay;
 
 namespace Tovak.Tests.Replay;

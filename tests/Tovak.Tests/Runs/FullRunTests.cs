@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Tovak.Engine;
+using Tovak.Engine.Platform;
+using Tovak.Engine.Rendering;
+using Tovak.Game.Run;
 using Tovak.Game;
 using Xunit.Abstractions;
 

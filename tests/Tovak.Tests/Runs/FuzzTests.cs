@@ -1,4 +1,4 @@
-using Tovak.Engine;
+using Tovak.Engine.Content;
 using Tovak.Game;
 using Xunit.Abstractions;
 

@@ -1,5 +1,8 @@
 using System.Text.Json;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Game.Enemies;
+using Tovak.Game.Player;
+using Tovak.Game.Run;
 using Tovak.Game;
 
 namespace Tovak.Tests.Runs;
@@ -53,7 +56,7 @@ public class RunTraceTests
                 engine.Frame(1.0 / 60);
                 run.Session.Trace!.AfterFrame();
                 before = run.TraceEvents().Count;
-                Game.Boss.health -= 1;
+                Tovak.Game.Enemies.Boss.health -= 1;
                 break;
         }
         run.Session.Trace!.AfterFrame();

@@ -1,4 +1,5 @@
-using Tovak.Engine;
+using Tovak.Engine.Platform;
+using Tovak.Game.Run;
 using Tovak.Game;
 using Xunit.Abstractions;
 

@@ -1,5 +1,8 @@
 using System.Text.Json;
-using Tovak.Engine;
+using Tovak.Engine.Core;
+using Tovak.Engine.Input;
+using Tovak.Engine.Platform;
+using Tovak.Game.Settings;
 
 namespace Tovak.Tests.Runs;
 
@@ -20,7 +23,7 @@ internal sealed class TempRun : IDisposable
     public TempRun(string scene, bool trace = true, int seed = 1, bool autoplay = false, IInputSource? input = null, string? dataDir = null, int? difficulty = null)
     {
         // As a fresh process has them, whatever the test before left.
-        Game.RunState.Reset();
+        Tovak.Game.Run.RunState.Reset();
         dir = dataDir is null ? Directory.CreateTempSubdirectory("tovak-run-") : new DirectoryInfo(dataDir);
         TracePath = Path.Combine(dir.FullName, "run.jsonl");
         Options = new LaunchOptions
