@@ -14,6 +14,8 @@ public enum Need
     Root = 16,
     /// <summary>Permissions the superuser would read and write past.</summary>
     NotRoot = 32,
+    /// <summary>strace, to count system calls.</summary>
+    Strace = 64,
 }
 
 /// <summary>
@@ -41,6 +43,7 @@ public static class Needs
         if (need.HasFlag(Need.Display) && (!OperatingSystem.IsLinux() || OnPath("Xvfb") is null)) reasons.Add("needs Xvfb on Linux");
         if (need.HasFlag(Need.Xdotool) && OnPath("xdotool") is null) reasons.Add("needs xdotool");
         if (need.HasFlag(Need.Root) && !Environment.IsPrivilegedProcess) reasons.Add("needs root");
+        if (need.HasFlag(Need.Strace) && OnPath("strace") is null) reasons.Add("needs strace");
         return reasons.Count == 0 ? null : string.Join("; ", reasons);
     }
 

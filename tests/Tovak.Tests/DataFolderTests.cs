@@ -40,10 +40,9 @@ public sealed class DataFolderTests : IDisposable
 
     private static string[] Lines(string stderr) => stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
-    [Fact]
+    [NeedsFact(Need.Linux)]
     public void Replays_live_under_the_data_folder_and_settings_under_the_config_folder()
     {
-        if (!OperatingSystem.IsLinux()) return;
         Directory.CreateDirectory(Home);
         var (code, _, stderr) = Launch(null, OneLostRun);
         Assert.True(code == 0, stderr);
@@ -63,10 +62,9 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(["best-run.replay", "last-run.replay", "prefs.json", "prefs.json.bak"], Directory.GetFileSystemEntries(one).Select(Path.GetFileName).Order());
     }
 
-    [Fact]
+    [NeedsFact(Need.Linux)]
     public void Replays_kept_beside_the_settings_move_on_the_first_launch_and_none_is_lost_or_replaced()
     {
-        if (!OperatingSystem.IsLinux()) return;
         Directory.CreateDirectory(ConfigFolder);
         Directory.CreateDirectory(DataFolder);
         File.SetUnixFileMode(ConfigFolder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
@@ -97,12 +95,11 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal((0, ""), (again.code, again.stderr));
     }
 
-    [Theory]
+    [NeedsTheory(Need.Linux | Need.Linux | Need.Linux | Need.Linux)]
     [InlineData(ReplayStore.BestRun)]
     [InlineData(ReplayStore.LastRun)]
     public void A_folder_in_a_replay_s_place_is_moved_aside_once_and_the_replay_kept(string name)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var data = Path.Combine(top, "data");
         var blocker = Path.Combine(data, name);
         Directory.CreateDirectory(blocker);
@@ -120,10 +117,9 @@ public sealed class DataFolderTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, ReplayStore.BestRun)));
     }
 
-    [RootFact]
+    [NeedsFact(Need.Root | Need.Linux)]
     public void As_root_another_user_s_data_folder_is_refused_and_nothing_in_it_changes_owner()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var data = Path.Combine(top, "theirs");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"bestScore\": 4}");
@@ -145,10 +141,9 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal("{\"bestScore\": 4}", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }
 
-    [RootFact]
+    [NeedsFact(Need.Root | Need.Linux)]
     public void As_root_another_user_s_replays_folder_is_refused_and_the_settings_still_kept()
     {
-        if (!OperatingSystem.IsLinux()) return;
         Directory.CreateDirectory(DataFolder);
         File.SetUnixFileMode(DataFolder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         using (var chown = Process.Start("chown", ["nobody", DataFolder])) Assert.True(chown.WaitForExit(10_000) && chown.ExitCode == 0, "chown failed");
@@ -161,10 +156,9 @@ public sealed class DataFolderTests : IDisposable
         Assert.True(File.Exists(Path.Combine(ConfigFolder, "prefs.json")));
     }
 
-    [StraceFact]
+    [NeedsFact(Need.Linux | Need.Strace)]
     public void A_run_s_end_syncs_each_file_once_per_write_not_once_per_key()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var strace = TovakProcess.FindOnPath("strace")!;
         var data = Path.Combine(top, "data");
         Directory.CreateDirectory(data);
@@ -191,26 +185,6 @@ public sealed class DataFolderTests : IDisposable
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["HOME"] = Home;
         return TovakProcess.Finish(start);
-    }
-}
-
-/// <summary>A fact only the superuser can set up (files given to another user): skipped otherwise.</summary>
-internal sealed class RootFactAttribute : FactAttribute
-{
-    public RootFactAttribute()
-    {
-        if (!OperatingSystem.IsLinux()) Skip = "file owners are checked on Linux";
-        else if (!Environment.IsPrivilegedProcess) Skip = "only root can give files to another user";
-    }
-}
-
-/// <summary>A fact that counts system calls through strace: skipped where it is not installed.</summary>
-internal sealed class StraceFactAttribute : FactAttribute
-{
-    public StraceFactAttribute()
-    {
-        if (!OperatingSystem.IsLinux()) Skip = "strace traces Linux system calls";
-        else if (TovakProcess.FindOnPath("strace") is null) Skip = "strace is not installed";
     }
 }
 

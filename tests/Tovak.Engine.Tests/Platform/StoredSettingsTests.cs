@@ -211,13 +211,12 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Single(reports);
     }
 
-    [Theory]
+    [NeedsTheory(Need.Linux)]
     [InlineData("backup is a folder")]
     [InlineData("backup is a pipe")]
     [InlineData("settings linked to a folder")]
     public void An_entry_that_would_block_every_save_is_moved_aside_once_and_the_settings_save(string kind)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var elsewhere = Path.Combine(root, "elsewhere");
         Directory.CreateDirectory(elsewhere);
         File.WriteAllText(Path.Combine(elsewhere, "keep.txt"), "mine");
@@ -313,7 +312,7 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(expected, StoredSettings.DefaultDirectoryFor(platform, xdg, home, "/appdata"));
     }
 
-    [Theory]
+    [NeedsTheory(Need.Unix)]
     [InlineData(RuntimePlatform.LinuxPlayer, "/x/data", "/home/ada", "/x/data/tovak")]
     [InlineData(RuntimePlatform.LinuxPlayer, null, "/home/ada", "/home/ada/.local/share/tovak")]
     [InlineData(RuntimePlatform.LinuxPlayer, "relative/data", "/home/ada", "/home/ada/.local/share/tovak")]
@@ -326,7 +325,6 @@ public sealed class StoredSettingsTests : IDisposable
     [InlineData(RuntimePlatform.OSXPlayer, null, "", null)]
     public void The_replays_folder_follows_each_desktop_convention(RuntimePlatform platform, string? xdgData, string home, string? expected)
     {
-        if (OperatingSystem.IsWindows()) return; // the table uses '/' paths
         Assert.Equal(expected, StoredSettings.DefaultDataDirectoryFor(platform, xdgData, home, "/localappdata"));
     }
 
@@ -456,14 +454,13 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.True(chown.WaitForExit(10_000) && chown.ExitCode == 0, "chown failed");
     }
 
-    [RootTheory]
+    [NeedsTheory(Need.Root | Need.Linux)]
     [InlineData("folder")]
     [InlineData("folder, open to read")]
     [InlineData("settings file")]
     [InlineData("backup")]
     public void Another_users_settings_are_refused_even_by_root_and_no_file_changes_owner(string owned)
     {
-        if (!OperatingSystem.IsLinux()) return;
         Stored(Prefs, "{\"bestScore\": 4}");
         Stored(Backup, "{\"bestScore\": 3}");
         var mode = owned == "folder, open to read" ? "755" : "700";
@@ -497,12 +494,11 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Null(settings.Folder);
     }
 
-    [Theory]
+    [NeedsTheory(Need.Linux)]
     [InlineData("777")]
     [InlineData("707")]
     public void A_folder_that_appears_open_to_others_before_the_first_write_is_not_written_in(string mode)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var dir = Path.Combine(root, "tovak");
         var settings = Open(dir);
         // Another user makes it between the launch's look and the first write.
@@ -518,10 +514,9 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Null(settings.Folder);
     }
 
-    [Fact]
+    [NeedsFact(Need.Linux)]
     public void A_folder_opened_to_others_after_the_launch_is_not_written_in_again()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var settings = Open();
         settings.SetInt("bestScore", 5);
         File.SetUnixFileMode(root, (UnixFileMode)Convert.ToInt32("777", 8));
@@ -664,15 +659,5 @@ public sealed class StoredSettingsTests : IDisposable
         settings.Flush();
         Assert.Equal(24, ReadFile(Prefs)["volume"]);
         Assert.Empty(reports);
-    }
-}
-
-/// <summary>A fact only the superuser can set up (files given to another user): skipped otherwise.</summary>
-internal sealed class RootTheoryAttribute : TheoryAttribute
-{
-    public RootTheoryAttribute()
-    {
-        if (!OperatingSystem.IsLinux()) Skip = "file owners are checked on Linux";
-        else if (!Environment.IsPrivilegedProcess) Skip = "only root can give files to another user";
     }
 }
