@@ -58,10 +58,9 @@ public class ErrorLogTests
         }
     }
 
-    [Fact]
+    [NeedsFact(Need.Linux)]
     public void The_log_is_not_written_in_a_folder_others_may_write_in()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var dir = Directory.CreateTempSubdirectory("tovak-log-");
         try
         {
