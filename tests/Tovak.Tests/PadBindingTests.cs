@@ -15,22 +15,9 @@ namespace Tovak.Tests;
 [Collection(nameof(ClassWideValues))]
 public class PadBindingTests
 {
-    private sealed class Pads : IGamepads, IInputSource
-    {
-        public GamepadButton? next;
-        public bool IsAvailable(int pad) => pad == 0;
-        public bool IsPressed(int pad, GamepadButton button) => next == button;
-        public bool IsDown(int pad, GamepadButton button) => false;
-        public void Fill(InputFrame frame)
-        {
-            GamepadKeys.Fill(frame, this);
-            next = null;
-        }
-    }
-
     private sealed class Run
     {
-        private readonly Pads pads = new();
+        private readonly ScriptedPad pads = new();
         public readonly GameEngine engine;
         public readonly HeroController hero;
 

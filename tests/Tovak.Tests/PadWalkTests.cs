@@ -15,24 +15,11 @@ namespace Tovak.Tests;
 [Collection(nameof(ClassWideValues))]
 public class PadWalkTests
 {
-    private sealed class Pads : IGamepads, IInputSource
-    {
-        public GamepadButton? next;
-        public bool IsAvailable(int pad) => pad == 0;
-        public bool IsPressed(int pad, GamepadButton button) => next == button;
-        public bool IsDown(int pad, GamepadButton button) => false;
-        public void Fill(InputFrame frame)
-        {
-            GamepadKeys.Fill(frame, this);
-            next = null;
-        }
-    }
-
     [Fact]
     public void Every_screen_answers_the_pad()
     {
         var lib = ContentLibrary.Load(ContentLibrary.LocateDefault(), GameTypes.Assembly);
-        var pads = new Pads();
+        var pads = new ScriptedPad();
         var engine = new GameEngine(EngineOptions.For(lib) with { Input = pads, Settings = StoredSettings.InMemory() });
         engine.Scenes.LoadNow(SceneNames.main);
         void Step(int n = 3) { for (int i = 0; i < n; i++) engine.Frame(1.0 / 60); }
