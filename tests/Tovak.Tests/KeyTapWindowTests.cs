@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tovak.Engine.Input;
 using Tovak.Replay;
+using static Tovak.Tests.WindowDriving;
 
 namespace Tovak.Tests;
 
@@ -109,26 +110,4 @@ public class KeyTapWindowTests
     }
 
     private static string Ended(Process game) => game.HasExited ? $" (the game ended with code {game.ExitCode})" : "";
-
-    private static string Xdotool(VirtualDisplay screen, params string[] args)
-    {
-        var start = new ProcessStartInfo(TovakProcess.FindOnPath("xdotool")!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = screen.Name;
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output.Trim();
-    }
-
-    private static bool WaitFor(Func<bool> condition, int seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Thread.Sleep(50);
-        }
-        return condition();
-    }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tovak.Game.Screens;
 using Tovak.Game;
+using static Tovak.Tests.WindowDriving;
 
 namespace Tovak.Tests;
 
@@ -16,7 +17,6 @@ public class PlantedOpenerTests
     public void A_link_click_runs_the_handler_from_the_search_path_never_one_planted_in_the_current_folder()
     {
         var xvfb = TovakProcess.FindOnPath("Xvfb")!;
-        var xdotool = TovakProcess.FindOnPath("xdotool")!;
         var top = Directory.CreateTempSubdirectory("tovak-planted-");
         var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in $"-displayfd 1 -nolisten tcp -screen 0 {Width}x{Height}x24".Split(' ')) start.ArgumentList.Add(a);
@@ -50,12 +50,12 @@ public class PlantedOpenerTests
             _ = game.StandardError.ReadToEndAsync();
             _ = game.StandardOutput.ReadToEndAsync();
 
-            Assert.True(WaitFor(() => Xdotool(xdotool, display, "search", "--onlyvisible", "--pid", game.Id.ToString()).Length > 0, 100), "the window did not appear");
+            Assert.True(WaitFor(() => Xdotool(display, "search", "--onlyvisible", "--pid", game.Id.ToString()).Length > 0, 100), "the window did not appear");
             var button = LinkPanel.ButtonRect(Width, 1);
             int x = (int)(button.x + button.width / 2), y = (int)(button.y + button.height / 2);
             // One click: one queued before the first frame still reaches it, and a lost click is a fault of its own
             // that clicking again would hide. The wait is long for a loaded machine and ends as soon as a handler ran.
-            Xdotool(xdotool, display, "mousemove", x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+            Xdotool(display, "mousemove", x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.2", "mouseup", "1");
             WaitFor(() => File.Exists(opened) || File.Exists(planted), 60);
 
             Assert.False(File.Exists(planted), "the program planted in the current folder ran");
@@ -76,27 +76,5 @@ public class PlantedOpenerTests
     {
         File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-    }
-
-    private static string Xdotool(string xdotool, string display, params string[] args)
-    {
-        var start = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output.Trim();
-    }
-
-    private static bool WaitFor(Func<bool> condition, int seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Thread.Sleep(200);
-        }
-        return condition();
     }
 }
