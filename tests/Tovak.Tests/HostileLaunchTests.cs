@@ -112,7 +112,7 @@ public class HostileLaunchTests
         var path = target switch
         {
             "link elsewhere" => File.CreateSymbolicLink(elsewhere, prefs).FullName,
-            "hard link elsewhere" => HardLink(prefs, elsewhere),
+            "hard link elsewhere" => SpecialFiles.HardLink(prefs, elsewhere),
             "folder through a link" => Path.Combine(Directory.CreateSymbolicLink(elsewhere + ".d", copy.DataDir).FullName, "prefs.json"),
             _ => Path.Combine(copy.DataDir, target),
         };
@@ -125,14 +125,6 @@ public class HostileLaunchTests
         Assert.StartsWith($"tovak: {option}: {path}: is one of the files the game keeps in", OneLineOf(stderr));
         Assert.Equal(stored, File.ReadAllText(prefs));
         Assert.Equal(stored, File.ReadAllText(prefs + ".bak"));
-    }
-
-    private static string HardLink(string existing, string link)
-    {
-        using var ln = Process.Start("ln", [existing, link])!;
-        ln.WaitForExit();
-        Assert.Equal(0, ln.ExitCode);
-        return link;
     }
 
     [NeedsFact(Need.Linux)]
@@ -237,7 +229,7 @@ public class HostileLaunchTests
         switch (what)
         {
             case "pipe":
-                using (var mkfifo = Process.Start("mkfifo", [path])) Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0);
+                SpecialFiles.MakeFifo(path);
                 break;
             case "huge":
                 using (var file = File.Create(path)) file.SetLength(64 << 20);
@@ -262,7 +254,7 @@ public class HostileLaunchTests
         using var copy = new ContentCopy();
         Directory.CreateDirectory(copy.DataDir);
         var prefs = Path.Combine(copy.DataDir, "prefs.json");
-        using (var mkfifo = Process.Start("mkfifo", [prefs])) Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0);
+        SpecialFiles.MakeFifo(prefs);
 
         var (code, stdout, stderr) = TovakProcess.Run(["--headless", "--frames", "5", "--data-dir", copy.DataDir]);
 

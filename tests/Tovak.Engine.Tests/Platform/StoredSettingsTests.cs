@@ -230,7 +230,7 @@ public sealed class StoredSettingsTests : IDisposable
                 break;
             case "backup is a pipe":
                 Stored(Prefs, "{\"bestScore\": 2}");
-                using (var mkfifo = Process.Start("mkfifo", [Backup])) Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0);
+                SpecialFiles.MakeFifo(Backup);
                 break;
             default:
                 File.CreateSymbolicLink(Prefs, elsewhere);
@@ -390,7 +390,7 @@ public sealed class StoredSettingsTests : IDisposable
         switch (kind)
         {
             case "pipe":
-                using (var mkfifo = Process.Start("mkfifo", [Prefs])) Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0);
+                SpecialFiles.MakeFifo(Prefs);
                 break;
             case "link to /dev/zero": File.CreateSymbolicLink(Prefs, "/dev/zero"); break;
             case "folder": Directory.CreateDirectory(Prefs); break;

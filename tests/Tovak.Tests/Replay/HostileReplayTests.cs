@@ -147,7 +147,7 @@ public class HostileReplayTests
             var data = Path.Combine(dir.FullName, "data");
             Directory.CreateDirectory(data);
             var path = where == "--replay" ? Path.Combine(dir.FullName, "run.replay") : Path.Combine(data, where);
-            if (what == "pipe") MakeFifo(path);
+            if (what == "pipe") SpecialFiles.MakeFifo(path);
             else if (what.StartsWith('/')) File.CreateSymbolicLink(path, what);
             else path = "/dev/stdin";
             string[] args = where switch
@@ -185,12 +185,6 @@ public class HostileReplayTests
     private enum FileKind { Regular, Other }
 
     private static FileKind KindOf(string path) => new FileInfo(path) is { LinkTarget: null, Exists: true } ? FileKind.Regular : FileKind.Other;
-
-    private static void MakeFifo(string path)
-    {
-        using var mkfifo = Process.Start("mkfifo", [path])!;
-        Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0);
-    }
 
     /// <summary>The built program; with its standard input a pipe that is held open and never written.</summary>
     private static (int code, string stdout, string stderr) Run(string[] args, bool holdStdin)
@@ -231,9 +225,9 @@ public class HostileReplayTests
             string path = target switch
             {
                 "best-daily.replay through a link" => File.CreateSymbolicLink(outside, Path.Combine(data, "best-daily.replay")).FullName,
-                "hard link to best-run.replay" => HardLink(Path.Combine(data, "best-run.replay"), outside),
-                "hard link to last-run.replay" => HardLink(Path.Combine(data, "last-run.replay"), outside),
-                "hard link to a damaged copy" => HardLink(Path.Combine(data, "prefs.json.damaged-20260101T000000Z"), outside),
+                "hard link to best-run.replay" => SpecialFiles.HardLink(Path.Combine(data, "best-run.replay"), outside),
+                "hard link to last-run.replay" => SpecialFiles.HardLink(Path.Combine(data, "last-run.replay"), outside),
+                "hard link to a damaged copy" => SpecialFiles.HardLink(Path.Combine(data, "prefs.json.damaged-20260101T000000Z"), outside),
                 _ => Path.Combine(data, target),
             };
             string[] mode = option == "--screenshot" ? [] : ["--headless"];
@@ -252,14 +246,6 @@ public class HostileReplayTests
         }
     }
 
-    private static string HardLink(string existing, string link)
-    {
-        using var ln = Process.Start("ln", [existing, link])!;
-        ln.WaitForExit();
-        Assert.Equal(0, ln.ExitCode);
-        return link;
-    }
-
     /// <summary>A pipe would hold the run at its first line until a reader came, and at every line while the reader is slow.</summary>
     [NeedsFact(Need.Linux)]
     public void A_pipe_as_the_trace_is_refused_at_once_and_a_device_still_takes_it()
@@ -268,7 +254,7 @@ public class HostileReplayTests
         try
         {
             var fifo = Path.Combine(dir.FullName, "trace.fifo");
-            MakeFifo(fifo);
+            SpecialFiles.MakeFifo(fifo);
             var data = Path.Combine(dir.FullName, "data");
 
             var (code, stdout, stderr) = TovakProcess.Run(["--headless", "--frames", "30", "--trace", fifo, "--data-dir", data]);
