@@ -15,37 +15,24 @@ public sealed partial class StoredSettings
     }
 
     /// <summary>The per-user folder for this game's settings on the current system; null when the user has no home.</summary>
-    public static string? DefaultDirectory()
-    {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME") ?? "";
-        var platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
-            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
-            : RuntimePlatform.LinuxPlayer;
-        return DefaultDirectoryFor(
-            platform,
-            Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
-            home,
-            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
-    }
+    public static string? DefaultDirectory() => DefaultDirectoryFor(
+        ThisPlatform(), Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), Home(), Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
     /// <summary>
     /// The per-user folder for what the player makes (replays) on the current system: beside the settings where the
     /// system has no folder of its own for it (macOS); null when the user has no home.
     /// </summary>
-    public static string? DefaultDataDirectory()
+    public static string? DefaultDataDirectory() => DefaultDataDirectoryFor(
+        ThisPlatform(), Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Home(), Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+
+    private static string Home()
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME") ?? "";
-        var platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
-            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
-            : RuntimePlatform.LinuxPlayer;
-        return DefaultDataDirectoryFor(
-            platform,
-            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            home,
-            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+        return string.IsNullOrEmpty(home) ? Environment.GetEnvironmentVariable("HOME") ?? "" : home;
     }
+
+    private static RuntimePlatform ThisPlatform() =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
 
     internal static string? DefaultDataDirectoryFor(RuntimePlatform platform, string? xdgDataHome, string home, string localAppData)
     {

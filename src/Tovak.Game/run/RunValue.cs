@@ -49,12 +49,6 @@ public sealed class RunValue
 
     public bool IsNumber => Kind is RunValueKind.Number or RunValueKind.Count or RunValueKind.Flag;
 
-    /// <summary>Whether a replay holds it: all but an object of the scene.</summary>
-    public bool Kept => Kind != RunValueKind.Object;
-
-    /// <summary>Whether the start of a run sets it afresh; a mark the program sets before the run (a daily date) is left.</summary>
-    public bool FreshEachRun => fresh is not null;
-
     public double Number => readNumber!();
 
     public string? Text => readText!();

@@ -62,20 +62,4 @@ public sealed record RunValueSet(double[] Numbers, string?[] Texts)
     public double Number(RunValue value) => Numbers[RunValues.IndexOf(value)];
 
     public string? Text(RunValue value) => Texts[RunValues.IndexOf(value)];
-
-    /// <summary>A copy with one value changed.</summary>
-    public RunValueSet With(RunValue value, double number)
-    {
-        var numbers = (double[])Numbers.Clone();
-        numbers[RunValues.IndexOf(value)] = number;
-        return this with { Numbers = numbers };
-    }
-
-    /// <summary>A copy with one text changed.</summary>
-    public RunValueSet With(RunValue value, string? text)
-    {
-        var texts = (string?[])Texts.Clone();
-        texts[RunValues.IndexOf(value)] = text;
-        return this with { Texts = texts };
-    }
 }

@@ -37,10 +37,6 @@ internal sealed record RunSnapshot
     /// <summary>A practice run: it teaches and cannot be lost.</summary>
     public bool Practice => ClassWide.Number(RunValues.Practice) != 0;
 
-    public RunSnapshot With(RunValue value, double number) => this with { ClassWide = ClassWide.With(value, number) };
-
-    public RunSnapshot With(RunValue value, string? text) => this with { ClassWide = ClassWide.With(value, text) };
-
     public static RunSnapshot Capture(GameEngine engine) => new()
     {
         Scene = engine.Scenes.ActiveScene,
